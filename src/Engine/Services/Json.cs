@@ -52,7 +52,7 @@ public static class Json
     }
 
     static bool IsStored(FieldInfo field) =>
-        field.IsPublic && !field.IsStatic && !field.IsInitOnly && !field.IsNotSerialized && IsSupported(field.FieldType);
+        field.IsPublic && !field.IsStatic && !field.IsInitOnly && !field.IsDefined(typeof(NonSerializedAttribute), false) && IsSupported(field.FieldType);
 
     static bool IsSupported(Type type) =>
         type != typeof(DateTime) && type != typeof(DateTimeOffset) && type != typeof(TimeSpan)
