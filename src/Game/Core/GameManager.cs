@@ -48,7 +48,7 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
     /// <summary>Gems collected since the last start or restart of a level.</summary>
     public int gemsCollectedThisLevel => _gemsCollectedThisLvl;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (instance != this)
         {
@@ -60,7 +60,7 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         Application.targetFrameRate = 60;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _gameState = GameState.Menu;
         GameState = GameState.Menu;
@@ -152,14 +152,14 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         return (index - repeatStart) % (count - repeatStart) + repeatStart;
     }
 
-    protected internal override void OnApplicationPause(bool paused)
+    protected override void OnApplicationPause(bool paused)
     {
         if (!paused) return;
         OnQuitTimeSave();
         UpdateProgress();
     }
 
-    protected internal override void OnApplicationQuit()
+    protected override void OnApplicationQuit()
     {
         OnQuitTimeSave();
         UpdateProgress();

@@ -13,6 +13,7 @@ public sealed class CoreServicesTests : GameTest
     [Fact]
     public void Configuration_records_load_from_the_assets_folder_once()
     {
+        LevelTemplates.Register();
         GameplayConfiguration.instance = null;
         var first = GameplayConfiguration.instance;
         int parsed = Resources.filesParsed;
@@ -40,7 +41,7 @@ public sealed class CoreServicesTests : GameTest
         var created = Lonely.instance;
         Assert.Equal("Lonely_EMERGENCY_SINGLETON", created.sceneObject.name);
         Assert.Same(created, Lonely.instance);
-        Assert.Equal(1, SceneObject.FindAll<Lonely>().Length);
+        Assert.Single(SceneObject.FindAll<Lonely>());
 
         var other = new SceneObject("other").AddComponent<Lonely>();
         EngineObject.DestroyImmediate(created.sceneObject);

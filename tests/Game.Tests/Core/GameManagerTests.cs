@@ -105,7 +105,7 @@ public sealed class GameManagerTests : GameTest
         manager.StartLevel();
         RunFrames(3);
         Assert.Equal("L1", LevelName(manager));
-        Assert.Equal(1, SceneObject.FindAll<LevelManagerBase>().Length);
+        Assert.Single(SceneObject.FindAll<LevelManagerBase>());
 
         manager.OnLevelLose();
         manager.RestartLevel();
