@@ -108,7 +108,7 @@ public sealed class InputScriptTests : SceneTest
 
         public readonly List<Sample> samples = [];
 
-        protected internal override void Update() => samples.Add(new Sample(
+        protected override void Update() => samples.Add(new Sample(
             Time.frameCount, Input.GetPointerDown(), Input.GetPointer(), Input.GetPointerUp(), Input.backPressed, Input.pointerPosition));
     }
 }
