@@ -12,6 +12,7 @@ public sealed class AppOptions
           --frames N          quit after N frames
           --data-dir DIR      keep the save file and preferences in DIR
           --report FILE.json  write the state at exit to FILE.json
+          --script FILE       replay the timed pointer and key events in FILE
         """;
 
     public bool headless;
@@ -19,6 +20,7 @@ public sealed class AppOptions
     public int frames = -1;
     public string? dataDir;
     public string? reportPath;
+    public string? scriptPath;
 
     /// <exception cref="FormatException">The arguments are not understood; the message says which.</exception>
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -34,6 +36,7 @@ public sealed class AppOptions
                 case "--frames": options.frames = ParseCount(arg, Value(args, ref i)); break;
                 case "--data-dir": options.dataDir = Value(args, ref i); break;
                 case "--report": options.reportPath = Value(args, ref i); break;
+                case "--script": options.scriptPath = Value(args, ref i); break;
                 default: throw new FormatException($"unknown option {arg}");
             }
         }

@@ -18,6 +18,17 @@ catch (FormatException e)
     return 2;
 }
 
+InputScript? script = null;
+try
+{
+    if (options.scriptPath is not null) script = InputScript.Load(options.scriptPath);
+}
+catch (Exception e) when (e is InputScriptException or IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"raincatch: {e.Message}");
+    return 2;
+}
+
 if (options.dataDir is not null) Application.persistentDataPath = options.dataDir;
 Log.OpenFile(Path.Combine(Application.persistentDataPath, "raincatch.log"));
 Application.isHeadless = options.headless;
@@ -30,6 +41,8 @@ Console.CancelKeyPress += (_, e) =>
     Application.Quit();
 };
 
+Input.Attach();
+script?.Play();
 SampleScene.Load();
 int frames = EngineLoop.Run(options.frames);
 EngineLoop.SendApplicationQuit();

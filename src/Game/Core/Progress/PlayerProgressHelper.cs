@@ -31,7 +31,7 @@ public static class PlayerProgressHelper
     public static void SavePlayerProgress<T>(T? progress) where T : class, new()
     {
         if (progress is null) return;
-        ReplaceFile(SaveFilePath, Encryptor.EncryptBase64(Json.ToJson(progress)));
+        SafeFile.WriteAllText(SaveFilePath, Encryptor.EncryptBase64(Json.ToJson(progress)));
     }
 
     static bool TryParse<T>(string content, [NotNullWhen(true)] out T? progress, out string problem) where T : class
@@ -62,17 +62,4 @@ public static class PlayerProgressHelper
     }
 
     static string FirstLine(string text) => text.Split('\n', 2)[0].TrimEnd();
-
-    // Written beside the save and renamed over it: a rename within one folder is atomic,
-    // so a reader sees either the old save or the new one, never a torn file.
-    static void ReplaceFile(string path, string text)
-    {
-        string temporary = path + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(Encoding.UTF8.GetBytes(text));
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temporary, path, overwrite: true);
-    }
 }
