@@ -22,6 +22,9 @@ public static class Application
     /// <summary>The frame rate a windowed run is held to when the driver offers no vsync; 0 or less runs unthrottled.</summary>
     public static int targetFrameRate { get; set; } = -1;
 
+    /// <summary>True when presenting a frame already waits for the display, so the loop need not sleep.</summary>
+    public static bool vsyncActive { get; set; }
+
     /// <summary>True when running without a window (tests, benchmarks, --headless).</summary>
     public static bool isHeadless { get; set; } = true;
 

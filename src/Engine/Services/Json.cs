@@ -14,9 +14,6 @@ public static class Json
 {
     static readonly JsonSerializerOptions options = CreateOptions();
 
-    /// <summary>Extra converters that data files need (for example templates by name); add before first use.</summary>
-    public static IList<JsonConverter> converters => options.Converters;
-
     public static string ToJson(object value) => JsonSerializer.Serialize(value, value.GetType(), options);
 
     /// <exception cref="JsonException">The text is not JSON of the expected shape.</exception>
@@ -37,6 +34,7 @@ public static class Json
             TypeInfoResolver = resolver,
             NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
             WriteIndented = false,
+            Converters = { new TemplateJsonConverter() },
         };
     }
 
@@ -52,7 +50,7 @@ public static class Json
     }
 
     static bool IsStored(FieldInfo field) =>
-        field.IsPublic && !field.IsStatic && !field.IsInitOnly && !field.IsNotSerialized && IsSupported(field.FieldType);
+        field.IsPublic && !field.IsStatic && !field.IsInitOnly && !field.IsDefined(typeof(NonSerializedAttribute), inherit: false) && IsSupported(field.FieldType);
 
     static bool IsSupported(Type type) =>
         type != typeof(DateTime) && type != typeof(DateTimeOffset) && type != typeof(TimeSpan)

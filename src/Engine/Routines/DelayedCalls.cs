@@ -1,0 +1,84 @@
+using System.Reflection;
+
+namespace Raincatch.Engine;
+
+/// <summary>Calls of a component's parameterless method by name after a delay in game time, once or repeating.</summary>
+internal static class DelayedCalls
+{
+    sealed class Pending(Behaviour owner, string methodName, MethodInfo method, double due, float repeatEvery)
+    {
+        public Behaviour owner = owner;
+        public string methodName = methodName;
+        public MethodInfo method = method;
+        public double due = due;
+        public float repeatEvery = repeatEvery;
+        public bool cancelled;
+    }
+
+    const BindingFlags AnyInstanceMethod = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+    static readonly List<Pending> pending = [];
+
+    internal static void Add(Behaviour owner, string methodName, float delay, float repeatEvery)
+    {
+        var method = FindMethod(owner.GetType(), methodName);
+        if (method is null)
+        {
+            Log.Error($"{owner.GetType().Name} has no parameterless method called {methodName} to invoke.");
+            return;
+        }
+        pending.Add(new Pending(owner, methodName, method, Time.time + Math.Max(0f, delay), repeatEvery));
+    }
+
+    internal static void Cancel(Behaviour owner, string? methodName)
+    {
+        foreach (var call in pending)
+            if (call.owner == (object)owner && (methodName is null || call.methodName == methodName)) call.cancelled = true;
+    }
+
+    internal static bool IsPending(Behaviour owner, string methodName) =>
+        pending.Any(c => !c.cancelled && c.owner == (object)owner && c.methodName == methodName);
+
+    internal static void Tick()
+    {
+        int existing = pending.Count;
+        for (int i = 0; i < existing; i++)
+        {
+            var call = pending[i];
+            if (call.cancelled) continue;
+            if (call.owner.isDestroyed)
+            {
+                call.cancelled = true;
+                continue;
+            }
+            if (Time.time < call.due) continue;
+            if (call.repeatEvery > 0f) call.due += call.repeatEvery;
+            else call.cancelled = true;
+            Run(call);
+        }
+        pending.RemoveAll(c => c.cancelled);
+    }
+
+    internal static void Clear() => pending.Clear();
+
+    static void Run(Pending call)
+    {
+        try
+        {
+            call.method.Invoke(call.owner, null);
+        }
+        catch (TargetInvocationException e) when (e.InnerException is not null)
+        {
+            Log.Exception(e.InnerException, $"{call.methodName} of {call.owner.GetType().Name}");
+        }
+    }
+
+    static MethodInfo? FindMethod(Type type, string methodName)
+    {
+        for (var t = type; t is not null; t = t.BaseType)
+        {
+            var method = t.GetMethod(methodName, AnyInstanceMethod | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (method is not null) return method;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Raincatch.Engine;
+
+/// <summary>Yielded by a routine: resume in the first frame in which the condition holds.</summary>
+public sealed class WaitUntil(Func<bool> condition)
+{
+    public Func<bool> condition { get; } = condition;
+}

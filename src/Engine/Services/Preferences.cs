@@ -1,0 +1,75 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Raincatch.Engine;
+
+/// <summary>Small named settings kept in "prefs.json" beside the save file; written on every change.</summary>
+public static class Preferences
+{
+    static JsonObject? values;
+    static string? loadedFrom;
+
+    static string filePath => Path.Combine(Application.persistentDataPath, "prefs.json");
+
+    public static bool HasKey(string key) => Values().ContainsKey(key);
+
+    public static int GetInt(string key, int fallback = 0) => TryGet(key, fallback);
+
+    public static float GetFloat(string key, float fallback = 0f) => TryGet(key, fallback);
+
+    public static string GetString(string key, string fallback = "") => TryGet(key, fallback);
+
+    public static void SetInt(string key, int value) => Set(key, JsonValue.Create(value));
+
+    public static void SetFloat(string key, float value) => Set(key, JsonValue.Create(value));
+
+    public static void SetString(string key, string value) => Set(key, JsonValue.Create(value));
+
+    public static void DeleteKey(string key)
+    {
+        if (Values().Remove(key)) Save();
+    }
+
+    public static void DeleteAll()
+    {
+        Values().Clear();
+        Save();
+    }
+
+    static T TryGet<T>(string key, T fallback)
+    {
+        if (Values()[key] is not JsonValue value) return fallback;
+        return value.TryGetValue(out T? result) ? result : fallback;
+    }
+
+    static void Set(string key, JsonNode node)
+    {
+        Values()[key] = node;
+        Save();
+    }
+
+    static JsonObject Values()
+    {
+        // The data folder can change (tests, --data-dir); follow it.
+        if (values is not null && loadedFrom == filePath) return values;
+        loadedFrom = filePath;
+        values = Read(loadedFrom);
+        return values;
+    }
+
+    static JsonObject Read(string path)
+    {
+        if (!File.Exists(path)) return [];
+        try
+        {
+            return JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? throw new JsonException("not a JSON object");
+        }
+        catch (Exception e) when (e is JsonException or IOException)
+        {
+            Log.Warning($"The preferences file {path} cannot be read ({e.Message}); starting with none.");
+            return [];
+        }
+    }
+
+    static void Save() => SafeFile.WriteAllText(filePath, values!.ToJsonString());
+}

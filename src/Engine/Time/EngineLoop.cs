@@ -1,0 +1,100 @@
+namespace Raincatch.Engine;
+
+/// <summary>
+/// The frame loop. Each frame: poll input → fixed steps (FixedUpdate of all, then the physics
+/// step) → Start of new components → Update → due routines and delayed calls → LateUpdate →
+/// destructions requested so far → render → end-of-frame routines → remaining destructions → present.
+/// Destructions complete before rendering so that nothing destroyed this frame is drawn, and
+/// before end-of-frame routines so that those never meet an object that is about to go.
+/// </summary>
+public static class EngineLoop
+{
+    /// <summary>The most fixed steps one frame runs; a slower frame lets game time fall behind instead.</summary>
+    public const int MaxFixedStepsPerFrame = 8;
+
+    /// <summary>First thing in a frame: the platform turns window events into input state.</summary>
+    public static event Action? InputPolling;
+
+    /// <summary>After the FixedUpdate calls of a fixed step, with the step's length.</summary>
+    public static event Action<float>? PhysicsStepping;
+
+    /// <summary>After LateUpdate: cameras draw the scene, then the user interface.</summary>
+    public static event Action? Rendering;
+
+    /// <summary>Last thing in a frame: the platform shows what was drawn.</summary>
+    public static event Action? Presenting;
+
+    /// <summary>Forgets every hook and puts the clocks back to zero.</summary>
+    public static void Reset()
+    {
+        InputPolling = null;
+        PhysicsStepping = null;
+        Rendering = null;
+        Presenting = null;
+        Time.Reset();
+        Application.ResetQuit();
+    }
+
+    /// <summary>Runs frames until <see cref="Application.Quit"/> is called or <paramref name="maxFrames"/> have run (negative: no limit).</summary>
+    /// <returns>The number of frames run.</returns>
+    public static int Run(int maxFrames = -1)
+    {
+        int frames = 0;
+        while (!Application.quitRequested && (maxFrames < 0 || frames < maxFrames))
+        {
+            double frameStart = Time.realtimeSinceStartup;
+            RunFrame();
+            frames++;
+            Throttle(frameStart);
+        }
+        return frames;
+    }
+
+    /// <summary>Runs exactly one frame.</summary>
+    public static void RunFrame()
+    {
+        Time.BeginFrame();
+        InputPolling?.Invoke();
+        RunFixedSteps();
+        Scene.RunStarts();
+        Scene.ForEachLive(static c => c.CallUpdate(), "Update");
+        Routines.Tick(endOfFrame: false);
+        DelayedCalls.Tick();
+        Scene.ForEachLive(static c => c.CallLateUpdate(), "LateUpdate");
+        Scene.CompleteDestroys();
+        Rendering?.Invoke();
+        Routines.Tick(endOfFrame: true);
+        Scene.CompleteDestroys();
+        Presenting?.Invoke();
+    }
+
+    /// <summary>Tells every live component that the application is paused (sent to the background) or resumed.</summary>
+    public static void SendApplicationPause(bool paused) => Scene.SendApplicationPause(paused);
+
+    /// <summary>Tells every live component that the application is about to quit.</summary>
+    public static void SendApplicationQuit() => Scene.SendApplicationQuit();
+
+    static void RunFixedSteps()
+    {
+        for (int steps = 0; steps < MaxFixedStepsPerFrame && Time.fixedTime + Time.fixedDeltaTime <= Time.time + 1e-5f; steps++)
+        {
+            Time.BeginFixedStep();
+            try
+            {
+                Scene.ForEachLive(static c => c.CallFixedUpdate(), "FixedUpdate");
+                PhysicsStepping?.Invoke(Time.fixedDeltaTime);
+            }
+            finally
+            {
+                Time.EndFixedStep();
+            }
+        }
+    }
+
+    static void Throttle(double frameStart)
+    {
+        if (Application.isHeadless || Time.deterministic || Application.vsyncActive || Application.targetFrameRate <= 0) return;
+        double remaining = 1.0 / Application.targetFrameRate - (Time.realtimeSinceStartup - frameStart);
+        if (remaining > 0) Thread.Sleep(TimeSpan.FromSeconds(remaining));
+    }
+}

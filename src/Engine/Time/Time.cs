@@ -1,0 +1,80 @@
+using System.Diagnostics;
+
+namespace Raincatch.Engine;
+
+/// <summary>
+/// The clocks of the frame loop. Game time is scaled and clamped per frame; real (unscaled)
+/// time is not scaled. In deterministic mode every frame lasts exactly <see cref="deterministicFrameTime"/>
+/// of both, whatever the wall clock says, so tests and benchmarks repeat.
+/// </summary>
+public static class Time
+{
+    static readonly Stopwatch clock = Stopwatch.StartNew();
+    static double lastFrameStart;
+    static float frameDeltaTime;
+
+    /// <summary>Game seconds since the loop started, at the beginning of this frame.</summary>
+    public static float time { get; private set; }
+
+    /// <summary>Game seconds of this frame; inside FixedUpdate, the fixed step.</summary>
+    public static float deltaTime => inFixedStep ? fixedDeltaTime : frameDeltaTime;
+
+    public static float unscaledTime { get; private set; }
+
+    public static float unscaledDeltaTime { get; private set; }
+
+    /// <summary>Length of one physics step in game seconds.</summary>
+    public static float fixedDeltaTime { get; set; } = 0.02f;
+
+    /// <summary>Game time of the fixed step now running (or last run).</summary>
+    public static float fixedTime { get; private set; }
+
+    public static float timeScale { get; set; } = 1f;
+
+    /// <summary>The longest frame the game clock will advance by; longer frames run the game slower.</summary>
+    public static float maximumDeltaTime { get; set; } = 1f / 3f;
+
+    /// <summary>Frames begun since the loop started.</summary>
+    public static int frameCount { get; private set; }
+
+    public static bool deterministic { get; set; }
+
+    public static float deterministicFrameTime { get; set; } = 1f / 60f;
+
+    /// <summary>Wall-clock seconds since the program started.</summary>
+    public static double realtimeSinceStartup => clock.Elapsed.TotalSeconds;
+
+    internal static bool inFixedStep { get; private set; }
+
+    /// <summary>Puts every clock back to zero (for a new run or a test).</summary>
+    public static void Reset()
+    {
+        time = unscaledTime = unscaledDeltaTime = fixedTime = frameDeltaTime = 0f;
+        frameCount = 0;
+        timeScale = 1f;
+        fixedDeltaTime = 0.02f;
+        lastFrameStart = realtimeSinceStartup;
+        inFixedStep = false;
+    }
+
+    internal static void BeginFrame()
+    {
+        double now = realtimeSinceStartup;
+        float real = deterministic ? deterministicFrameTime : (float)(now - lastFrameStart);
+        lastFrameStart = now;
+        if (frameCount == 0 && !deterministic) real = 0f;
+        frameCount++;
+        unscaledDeltaTime = real;
+        unscaledTime += real;
+        frameDeltaTime = Math.Min(real, maximumDeltaTime) * timeScale;
+        time += frameDeltaTime;
+    }
+
+    internal static void BeginFixedStep()
+    {
+        inFixedStep = true;
+        fixedTime += fixedDeltaTime;
+    }
+
+    internal static void EndFixedStep() => inFixedStep = false;
+}
