@@ -16,6 +16,12 @@ internal static class GLDevice
 
     public static bool isOpen => api != null;
     public static int maxTextureSize { get; private set; }
+
+    /// <summary>
+    /// The texture unit used for creating and filling textures, never for sampling: a texture uploaded
+    /// lazily while a draw's textures are being bound must not replace one of them.
+    /// </summary>
+    public static int editingUnit { get; private set; }
     public static string renderer { get; private set; } = "";
     public static string version { get; private set; } = "";
 
@@ -37,6 +43,7 @@ internal static class GLDevice
         renderer = context.GetStringS(StringName.Renderer);
         version = context.GetStringS(StringName.Version);
         maxTextureSize = context.GetInteger(GetPName.MaxTextureSize);
+        editingUnit = Math.Min(context.GetInteger(GetPName.MaxCombinedTextureImageUnits), 32) - 1;
         // Rows of one- and two-channel 8-bit textures are not multiples of four bytes.
         context.PixelStore(PixelStoreParameter.PackAlignment, 1);
         context.PixelStore(PixelStoreParameter.UnpackAlignment, 1);

@@ -153,6 +153,11 @@ internal sealed unsafe class GLProgram
             }
             int location = gl.GetUniformLocation(program, name);
             int unit = kind == UniformKind.Texture2D ? textureUnits++ : -1;
+            if (unit >= GLDevice.editingUnit)
+            {
+                Log.Error($"Shader '{shaderName}' pass {pass}: sampler '{name}' is one more than the {GLDevice.editingUnit} texture units a pass may use.");
+                continue;
+            }
             // Each sampler keeps its own unit for the program's life; only the bound texture changes per draw.
             if (unit >= 0) gl.Uniform1(location, unit);
             slots.Add(new UniformSlot(location, kind.Value, size, Shader.PropertyToID(name), unit));

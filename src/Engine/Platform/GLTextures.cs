@@ -10,7 +10,7 @@ internal static unsafe class GLTextures
         var gl = GLDevice.gl;
         var f = GLFormat.Of(format);
         uint texture = gl.GenTexture();
-        gl.BindTexture(TextureTarget.Texture2D, texture);
+        BindForEditing(gl, texture);
         gl.TexImage2D(TextureTarget.Texture2D, 0, f.internalFormat, (uint)width, (uint)height, 0, f.pixelFormat, f.transferType, null);
         // No mipmaps anywhere: without this the texture would count as incomplete for sampling.
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMaxLevel, 0);
@@ -23,7 +23,7 @@ internal static unsafe class GLTextures
     public static void SetSampling(uint texture, FilterMode filter, TextureWrapMode wrap)
     {
         var gl = GLDevice.gl;
-        gl.BindTexture(TextureTarget.Texture2D, texture);
+        BindForEditing(gl, texture);
         ApplySampling(gl, filter, wrap);
     }
 
@@ -31,7 +31,7 @@ internal static unsafe class GLTextures
     public static void UploadRgba(uint texture, int width, int height, ReadOnlySpan<Color> pixels)
     {
         var gl = GLDevice.gl;
-        gl.BindTexture(TextureTarget.Texture2D, texture);
+        BindForEditing(gl, texture);
         fixed (Color* data = pixels)
             gl.TexSubImage2D(TextureTarget.Texture2D, 0, 0, 0, (uint)width, (uint)height, PixelFormat.Rgba, PixelType.Float, data);
         GLDevice.CheckError($"uploading a {width}x{height} texture");
@@ -86,11 +86,17 @@ internal static unsafe class GLTextures
         if (depthBuffer != 0) gl.DeleteRenderbuffer(depthBuffer);
     }
 
-    /// <summary>Binds textures to units 0..n-1 in the order given; done again before every draw.</summary>
+    /// <summary>Binds a texture to a sampling unit; done again before every draw.</summary>
     public static void BindForSampling(uint unit, uint texture)
     {
         var gl = GLDevice.gl;
         gl.ActiveTexture(TextureUnit.Texture0 + (int)unit);
+        gl.BindTexture(TextureTarget.Texture2D, texture);
+    }
+
+    static void BindForEditing(GL gl, uint texture)
+    {
+        gl.ActiveTexture(TextureUnit.Texture0 + GLDevice.editingUnit);
         gl.BindTexture(TextureTarget.Texture2D, texture);
     }
 

@@ -115,7 +115,9 @@ public sealed class ShaderTests(GpuFixture gpu)
             void main() { outColor = _Weights[0] * texelFetch(_First, ivec2(0), 0) + _Weights[1] * texelFetch(_Second, ivec2(0), 0); }
             """);
         using var first = GpuDraw.Source(1, 1, (_, _) => new Color(1, 0, 0, 0));
-        using var second = GpuDraw.Source(1, 1, (_, _) => new Color(0, 1, 0, 0));
+        // Never applied: it is uploaded on first use, in the middle of binding the draw's textures.
+        using var second = new Texture2D(1, 1, RenderTextureFormat.RGBA32F);
+        second.SetPixel(0, 0, new Color(0, 1, 0, 0));
         var material = new Material(shader);
         material.SetTexture("_First", first);
         material.SetTexture("_Second", second);
@@ -124,13 +126,16 @@ public sealed class ShaderTests(GpuFixture gpu)
 
         Graphics.PushRenderTarget(target);
         GpuDraw.FullTarget(material);
+        var firstDraw = GpuDraw.Texel(target, 0, 0);
         // Another draw binds a different texture to unit 0 in between.
         var scratch = RenderTexture.GetTemporary(4, 4);
         Graphics.Blit(second, scratch);
         RenderTexture.ReleaseTemporary(scratch);
+        Graphics.Clear(Color.clear);
         GpuDraw.FullTarget(material);
         Graphics.PopRenderTarget();
 
+        Assert.Equal(new Color(2, 3, 0, 0), firstDraw);
         Assert.Equal(new Color(2, 3, 0, 0), GpuDraw.Texel(target, 0, 0));
     });
 }
