@@ -57,7 +57,9 @@ public sealed unsafe class Window : IDisposable
             DestroyNative();
             throw;
         }
-        vsync = SDL_GL_SetSwapInterval(1);
+        // Offscreen swaps wait for no display, so a headless run does not ask for vsync at all.
+        vsync = !headless && SDL_GL_SetSwapInterval(1);
+        Application.vsyncActive = vsync;
         main = this;
         UpdateSize();
         Log.Info($"Graphics: {GLDevice.version} on {GLDevice.renderer}, video driver {SDL_GetCurrentVideoDriver()}, " +
