@@ -1,0 +1,56 @@
+// Ondo prelude: the grid binding every simulation pass, modifier, reader and renderer reads a grid through.
+//
+// One texel per column; texel (i, j) is column i along the grid's local X and j along its local Z.
+//   _OndoDataA  R ground height (world Y of the ground surface), G wet depth
+//   _OndoDataB  RGBA outgoing transfer (flux) towards -X, +X, -Z, +Z
+//   _OndoDataC  R fluid depth
+//   _OndoDataD  RGBA fluid colour
+//   _OndoDataE  R emission, G smoothness, B metallic, A viscosity
+//   _OndoDataF  R foam, G custom1, B custom2, A custom3
+// Pixel space: x = column along local X, y = column along local Z, z = minus the local height.
+// Coord space: x and y run from 0 at the first column to 1 at the last.
+
+uniform float _OndoResolution;
+uniform float _OndoSpeed;
+uniform float _OndoDelta;
+uniform float _OndoSimulationHeight;
+
+uniform sampler2D _OndoDataA;
+uniform sampler2D _OndoDataB;
+uniform sampler2D _OndoDataC;
+uniform sampler2D _OndoDataD;
+uniform sampler2D _OndoDataE;
+uniform sampler2D _OndoDataF;
+
+uniform mat4 _OndoMatrix;        // world → pixel space (row-vector matrix uploaded as is: use _OndoMatrix * p)
+uniform vec4 _OndoCoordU000;     // (1 / count x, 0, 0, 0)
+uniform vec4 _OndoCoord0V00;     // (0, 1 / count z, 0, 0)
+uniform vec4 _OndoCoordUV00;     // (1 / count x, 1 / count z, 0, 0)
+uniform vec4 _OndoCountXZ;       // (count x, count z, 0, 0)
+uniform vec4 _OndoSeparationXZ;  // (spacing x, spacing z, 0, 0) in local units
+
+// Neighbour order of the four transfer channels of data B.
+const ivec2 ONDO_NEIGHBOUR[4] = ivec2[4](ivec2(-1, 0), ivec2(1, 0), ivec2(0, -1), ivec2(0, 1));
+
+ivec2 OndoCount()
+{
+    return ivec2(_OndoCountXZ.xy + 0.5);
+}
+
+bool OndoInside(ivec2 column)
+{
+    ivec2 count = OndoCount();
+    return column.x >= 0 && column.y >= 0 && column.x < count.x && column.y < count.y;
+}
+
+// The column under a fragment of a full-target pass.
+ivec2 OndoColumn()
+{
+    return ivec2(gl_FragCoord.xy);
+}
+
+// Pixel-space position of a world point (x, y: columns; z: minus the local height).
+vec3 OndoWorldToPixel(vec3 world)
+{
+    return (_OndoMatrix * vec4(world, 1.0)).xyz;
+}
