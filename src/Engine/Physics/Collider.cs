@@ -69,9 +69,9 @@ public abstract class Collider : Behaviour
     /// <summary>Half-size, along the world axes, of the box around the shape.</summary>
     internal abstract Vector3 WorldExtents(Quaternion rotation, Vector3 scale);
 
-    protected internal sealed override void OnEnable() => PhysicsWorld.Add(this);
+    protected sealed override void OnEnable() => PhysicsWorld.Add(this);
 
-    protected internal sealed override void OnDisable() => PhysicsWorld.Remove(this);
+    protected sealed override void OnDisable() => PhysicsWorld.Remove(this);
 
     /// <summary>Subclasses call this when their size or centre changes, so the next query sees it.</summary>
     private protected void GeometryChanged() => Rebuild();

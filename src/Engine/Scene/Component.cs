@@ -36,6 +36,28 @@ public abstract class Component : EngineObject
     /// <summary>Whether the engine currently sends this component its per-frame calls.</summary>
     internal virtual bool wantsCalls => true;
 
+
+    // The loop calls the lifecycle through these, so that subclasses in any assembly override plain protected methods.
+    internal void CallAwake() => Awake();
+
+    internal void CallOnEnable() => OnEnable();
+
+    internal void CallOnDisable() => OnDisable();
+
+    internal void CallStart() => Start();
+
+    internal void CallUpdate() => Update();
+
+    internal void CallLateUpdate() => LateUpdate();
+
+    internal void CallFixedUpdate() => FixedUpdate();
+
+    internal void CallOnApplicationQuit() => OnApplicationQuit();
+
+    internal void CallOnDestroy() => OnDestroy();
+
+    internal void CallOnApplicationPause(bool paused) => OnApplicationPause(paused);
+
     public T? GetComponent<T>() where T : class => sceneObject.GetComponent<T>();
 
     public T[] GetComponents<T>() where T : class => sceneObject.GetComponents<T>();
@@ -48,24 +70,24 @@ public abstract class Component : EngineObject
     public bool CompareTag(string value) => sceneObject.CompareTag(value);
 
     /// <summary>Called once, when the component exists on an active object (fields are already set).</summary>
-    protected internal virtual void Awake() { }
+    protected virtual void Awake() { }
 
-    protected internal virtual void OnEnable() { }
+    protected virtual void OnEnable() { }
 
-    protected internal virtual void OnDisable() { }
+    protected virtual void OnDisable() { }
 
     /// <summary>Called once, before the first <see cref="Update"/> after the component is first enabled.</summary>
-    protected internal virtual void Start() { }
+    protected virtual void Start() { }
 
-    protected internal virtual void Update() { }
+    protected virtual void Update() { }
 
-    protected internal virtual void LateUpdate() { }
+    protected virtual void LateUpdate() { }
 
-    protected internal virtual void FixedUpdate() { }
+    protected virtual void FixedUpdate() { }
 
-    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected virtual void OnApplicationPause(bool paused) { }
 
-    protected internal virtual void OnApplicationQuit() { }
+    protected virtual void OnApplicationQuit() { }
 
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnDestroy() { }
 }

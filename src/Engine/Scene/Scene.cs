@@ -55,7 +55,7 @@ public static class Scene
         if (owner.activeInHierarchy && !component.awoken)
         {
             component.awoken = true;
-            Call(component, static c => c.Awake(), "Awake");
+            Call(component, static c => c.CallAwake(), "Awake");
             if (component.isDestroyed) return;
         }
 
@@ -63,13 +63,13 @@ public static class Scene
         if (shouldLive && !component.live)
         {
             component.live = true;
-            Call(component, static c => c.OnEnable(), "OnEnable");
+            Call(component, static c => c.CallOnEnable(), "OnEnable");
             if (!component.started && !waitingForStart.Contains(component)) waitingForStart.Add(component);
         }
         else if (!shouldLive && component.live)
         {
             component.live = false;
-            Call(component, static c => c.OnDisable(), "OnDisable");
+            Call(component, static c => c.CallOnDisable(), "OnDisable");
         }
 
         if (!owner.activeInHierarchy && component is Behaviour behaviour) Routines.StopAll(behaviour);
@@ -136,7 +136,7 @@ public static class Scene
                 // A component switched off before its Start waits until it is enabled again.
                 if (component.isDestroyed || !component.live || component.started) continue;
                 component.started = true;
-                Call(component, static c => c.Start(), "Start");
+                Call(component, static c => c.CallStart(), "Start");
             }
         }
     }
@@ -155,13 +155,13 @@ public static class Scene
     internal static void SendApplicationPause(bool paused)
     {
         foreach (var component in components.ToArray())
-            if (component.live) Call(component, c => c.OnApplicationPause(paused), "OnApplicationPause");
+            if (component.live) Call(component, c => c.CallOnApplicationPause(paused), "OnApplicationPause");
     }
 
     internal static void SendApplicationQuit()
     {
         foreach (var component in components.ToArray())
-            if (component.live) Call(component, static c => c.OnApplicationQuit(), "OnApplicationQuit");
+            if (component.live) Call(component, static c => c.CallOnApplicationQuit(), "OnApplicationQuit");
     }
 
     internal static T? FindFirst<T>() where T : class
@@ -190,13 +190,13 @@ public static class Scene
                 if (component.live)
                 {
                     component.live = false;
-                    Call(component, static c => c.OnDisable(), "OnDisable");
+                    Call(component, static c => c.CallOnDisable(), "OnDisable");
                 }
         foreach (var member in subtree)
         {
             foreach (var component in member.componentList.ToArray())
             {
-                if (component.awoken) Call(component, static c => c.OnDestroy(), "OnDestroy");
+                if (component.awoken) Call(component, static c => c.CallOnDestroy(), "OnDestroy");
                 MarkDestroyed(component);
             }
             member.isDestroyed = true;
@@ -209,9 +209,9 @@ public static class Scene
         if (component.live)
         {
             component.live = false;
-            Call(component, static c => c.OnDisable(), "OnDisable");
+            Call(component, static c => c.CallOnDisable(), "OnDisable");
         }
-        if (component.awoken) Call(component, static c => c.OnDestroy(), "OnDestroy");
+        if (component.awoken) Call(component, static c => c.CallOnDestroy(), "OnDestroy");
         MarkDestroyed(component);
         component.sceneObject.RemoveComponent(component);
     }

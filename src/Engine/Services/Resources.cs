@@ -58,6 +58,7 @@ public static class Resources
 
     static DataAsset? LoadFile(string file)
     {
+        // A file that fails to parse is remembered as null too, so its error is logged once.
         if (loaded.TryGetValue(file, out var cached) && (cached is null || !cached.isDestroyed)) return cached;
         var asset = Parse(file);
         loaded[file] = asset;

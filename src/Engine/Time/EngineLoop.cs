@@ -57,10 +57,10 @@ public static class EngineLoop
         InputPolling?.Invoke();
         RunFixedSteps();
         Scene.RunStarts();
-        Scene.ForEachLive(static c => c.Update(), "Update");
+        Scene.ForEachLive(static c => c.CallUpdate(), "Update");
         Routines.Tick(endOfFrame: false);
         DelayedCalls.Tick();
-        Scene.ForEachLive(static c => c.LateUpdate(), "LateUpdate");
+        Scene.ForEachLive(static c => c.CallLateUpdate(), "LateUpdate");
         Scene.CompleteDestroys();
         Rendering?.Invoke();
         Routines.Tick(endOfFrame: true);
@@ -81,7 +81,7 @@ public static class EngineLoop
             Time.BeginFixedStep();
             try
             {
-                Scene.ForEachLive(static c => c.FixedUpdate(), "FixedUpdate");
+                Scene.ForEachLive(static c => c.CallFixedUpdate(), "FixedUpdate");
                 PhysicsStepping?.Invoke(Time.fixedDeltaTime);
             }
             finally

@@ -1,0 +1,176 @@
+using System.Numerics;
+
+namespace Raincatch.Engine;
+
+/// <summary>
+/// Immediate drawing: the active render targets (a stack, so a pass can draw elsewhere and restore
+/// the caller's), clears, mesh draws with the pass last set by <see cref="Material.SetPass"/>, full-target
+/// blits, and the view and projection matrices that programs read as _ViewMatrix and _ProjectionMatrix.
+/// </summary>
+public static class Graphics
+{
+    static readonly Stack<RenderTargetBinding> pushed = new();
+    static readonly HashSet<(string shader, int pass)> reportedPasses = new();
+    static readonly int modelMatrixId = Shader.PropertyToID("_ModelMatrix");
+    static readonly int viewMatrixId = Shader.PropertyToID("_ViewMatrix");
+    static readonly int projectionMatrixId = Shader.PropertyToID("_ProjectionMatrix");
+    static readonly int mainTextureId = Shader.PropertyToID("_MainTex");
+    static RenderTargetBinding active = RenderTargetBinding.backbuffer;
+    static Material? passMaterial;
+    static int passIndex = -1;
+    static ShaderPass? pass;
+    static Mesh? quad;
+    static Material? copyMaterial;
+
+    static Graphics() => GLDevice.Closing += () =>
+    {
+        pushed.Clear();
+        active = RenderTargetBinding.backbuffer;
+        (passMaterial, passIndex, pass) = (null, -1, null);
+        quad = null;
+        copyMaterial = null;
+    };
+
+    /// <summary>World to view space; row vectors, as everywhere (<c>v * M</c>).</summary>
+    public static Matrix4x4 viewMatrix
+    {
+        get => Shader.globals.GetMatrix(viewMatrixId);
+        set => Shader.globals.SetMatrix(viewMatrixId, value);
+    }
+
+    /// <summary>View to clip space.</summary>
+    public static Matrix4x4 projectionMatrix
+    {
+        get => Shader.globals.GetMatrix(projectionMatrixId);
+        set => Shader.globals.SetMatrix(projectionMatrixId, value);
+    }
+
+    /// <summary>The largest width or height a texture may have on this device.</summary>
+    public static int maxTextureSize => GLDevice.maxTextureSize;
+
+    /// <summary>Whether <see cref="GpuReadback"/> can read without stalling (pixel buffers and fences: always, on OpenGL 3.3).</summary>
+    public static bool supportsAsyncReadback => GLDevice.isOpen;
+
+    public static string deviceName => GLDevice.renderer;
+
+    /// <summary>Colour buffer 0 of the active targets, or null while drawing into the backbuffer.</summary>
+    public static RenderTexture? activeRenderTarget => active.first;
+
+    /// <summary>Makes one texture, or null for the backbuffer, the target of later draws; the viewport covers it.</summary>
+    public static void SetRenderTarget(RenderTexture? target) => Activate(target == null ? RenderTargetBinding.backbuffer : RenderTargetBinding.Of([target], null));
+
+    /// <summary>Makes 1 to 4 textures of one size the targets of later draws (output 0 to 3), with the depth buffer of <paramref name="depthSource"/> (default: of colour buffer 0).</summary>
+    public static void SetRenderTarget(ReadOnlySpan<RenderTexture> colors, RenderTexture? depthSource = null) => Activate(RenderTargetBinding.Of(colors, depthSource));
+
+    /// <summary>Remembers the active targets, then sets new ones; <see cref="PopRenderTarget"/> restores them.</summary>
+    public static void PushRenderTarget(RenderTexture? target)
+    {
+        pushed.Push(active);
+        SetRenderTarget(target);
+    }
+
+    public static void PushRenderTarget(ReadOnlySpan<RenderTexture> colors, RenderTexture? depthSource = null)
+    {
+        var binding = RenderTargetBinding.Of(colors, depthSource);
+        pushed.Push(active);
+        Activate(binding);
+    }
+
+    /// <summary>Makes the targets active again that were active at the matching push.</summary>
+    public static void PopRenderTarget()
+    {
+        if (pushed.Count == 0) throw new InvalidOperationException("PopRenderTarget without a matching PushRenderTarget.");
+        Activate(pushed.Pop());
+    }
+
+    /// <summary>Clears all active colour buffers to <paramref name="color"/> and the depth buffer, if any, to <paramref name="depth"/>.</summary>
+    public static void Clear(Color color, float depth = 1f) => GLDevice.Clear(color, depth, active.hasDepth);
+
+    /// <summary>Draws one submesh now with the pass last set by <see cref="Material.SetPass"/>, <paramref name="properties"/> over the material's values.</summary>
+    public static void DrawMeshNow(Mesh mesh, Matrix4x4 matrix, int submesh = 0, PropertySet? properties = null)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        if (pass == null || passMaterial == null)
+        {
+            ReportMissingPass();
+            return;
+        }
+        GLState.Apply(pass.state);
+        var program = pass.program!;
+        program.Use();
+        Shader.globals.SetMatrix(modelMatrixId, matrix);
+        program.Upload(properties, passMaterial, Shader.globals);
+        mesh.DrawSubmesh(submesh);
+        GLDevice.CheckError($"drawing with shader '{passMaterial.shader.name}' pass {passIndex}");
+    }
+
+    /// <summary>Copies <paramref name="source"/> into <paramref name="destination"/> (null: the backbuffer), texel for texel when the sizes agree.</summary>
+    public static void Blit(Texture source, RenderTexture? destination)
+    {
+        copyMaterial ??= new Material(Shader.Find("Engine/Copy") ?? throw new InvalidOperationException("The engine program Engine/Copy is missing."));
+        Blit(source, destination, copyMaterial, 0);
+    }
+
+    /// <summary>Draws one pass over the whole of <paramref name="destination"/> with <paramref name="source"/> as _MainTex; the previously set pass stays set.</summary>
+    public static void Blit(Texture? source, RenderTexture? destination, Material material, int pass = 0)
+    {
+        ArgumentNullException.ThrowIfNull(material);
+        if (source != null && source == destination) throw new ArgumentException($"{destination} cannot be read and written by one blit.", nameof(destination));
+        if (source != null) material.SetTexture(mainTextureId, source);
+        var (savedMaterial, savedIndex, savedPass) = (passMaterial, passIndex, Graphics.pass);
+        PushRenderTarget(destination);
+        try
+        {
+            material.SetPass(pass);
+            DrawMeshNow(quad ??= Mesh.CreateQuad(), Matrix4x4.Identity);
+        }
+        finally
+        {
+            PopRenderTarget();
+            (passMaterial, passIndex, Graphics.pass) = (savedMaterial, savedIndex, savedPass);
+        }
+    }
+
+    /// <summary>Waits until the device has finished all work given so far (for honest timing).</summary>
+    public static void Finish() => GLDevice.Finish();
+
+    /// <summary>The size of the active target in texels.</summary>
+    internal static (int width, int height) activeTargetSize => (active.width, active.height);
+
+    internal static bool SetActivePass(Material material, int index)
+    {
+        passMaterial = material;
+        passIndex = index;
+        pass = material.shader.GetPass(index);
+        return pass != null;
+    }
+
+    internal static void OnBackbufferResized()
+    {
+        if (GLDevice.isOpen && active.first == null) active.Bind();
+    }
+
+    /// <summary>A released texture cannot stay a target: fall back to the backbuffer rather than draw into a dead object.</summary>
+    internal static void OnTargetReleased(RenderTexture texture)
+    {
+        if (!active.Uses(texture)) return;
+        Log.Warning($"{texture} was released while it was an active target; drawing into the backbuffer instead.");
+        active = RenderTargetBinding.backbuffer;
+        if (GLDevice.isOpen) active.Bind();
+    }
+
+    static void Activate(RenderTargetBinding binding)
+    {
+        active = binding;
+        active.Bind();
+    }
+
+    static void ReportMissingPass()
+    {
+        string shader = passMaterial?.shader.name ?? "(none)";
+        if (reportedPasses.Add((shader, passIndex)))
+            Log.Warning(passMaterial == null
+                ? "DrawMeshNow before any Material.SetPass: nothing drawn."
+                : $"Shader '{shader}' has no usable pass {passIndex}: nothing drawn.");
+    }
+}

@@ -1,0 +1,12 @@
+namespace Raincatch.Engine;
+
+/// <summary>What a stored program property holds.</summary>
+internal enum PropertyKind
+{
+    Float,
+    Int,
+    Vector,
+    Matrix,
+    Texture,
+    FloatArray,
+}

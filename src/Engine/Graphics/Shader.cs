@@ -1,0 +1,120 @@
+using System.Numerics;
+
+namespace Raincatch.Engine;
+
+/// <summary>
+/// A graphics program of numbered passes, loaded by name from one GLSL file under <see cref="root"/>
+/// ("ONDO/Replace" is ONDO/Replace.glsl) the first time it is asked for, then kept.
+/// </summary>
+public sealed class Shader
+{
+    static readonly Dictionary<string, Shader?> loaded = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, int> propertyIds = new(StringComparer.Ordinal);
+    static string? rootPath;
+
+    /// <summary>Values every draw falls back to when neither the per-draw set nor the material has them.</summary>
+    internal static readonly PropertySet globals = new();
+
+    readonly ShaderPass[] passes;
+
+    Shader(string name, ShaderPass[] passes)
+    {
+        this.name = name;
+        this.passes = passes;
+    }
+
+    static Shader() => GLDevice.Closing += loaded.Clear;
+
+    /// <summary>The folder of program files; by default assets/shaders beside the program. Setting it forgets loaded programs.</summary>
+    public static string root
+    {
+        get => rootPath ??= Path.Combine(AppContext.BaseDirectory, "assets", "shaders");
+        set
+        {
+            rootPath = Path.GetFullPath(value);
+            ForgetLoaded();
+        }
+    }
+
+    public string name { get; }
+    public int passCount => passes.Length;
+
+    /// <summary>True when every pass compiled and linked.</summary>
+    public bool isSupported => passes.All(p => p.program != null);
+
+    /// <summary>The program of that name, loaded once; null (and logged) when its file does not exist.</summary>
+    public static Shader? Find(string name)
+    {
+        if (loaded.TryGetValue(name, out var shader)) return shader;
+        string path = Path.Combine(root, name + ".glsl");
+        if (!File.Exists(path))
+        {
+            Log.Error($"Shader '{name}' not found: no file {path}.");
+            loaded[name] = null;
+            return null;
+        }
+        shader = FromSource(name, File.ReadAllText(path));
+        loaded[name] = shader;
+        return shader;
+    }
+
+    /// <summary>Builds a program from source text; includes still come from <see cref="root"/>. Failures are logged per pass.</summary>
+    internal static Shader FromSource(string name, string source)
+    {
+        var sources = ShaderParser.Parse(name + ".glsl", source, ReadInclude);
+        if (sources.Count == 0) Log.Error($"Shader '{name}' has no '#pass'; it draws nothing.");
+        var passes = sources.Select((pass, index) => Build(name, index, pass)).ToArray();
+        return new Shader(name, passes);
+    }
+
+    /// <summary>The identifier of a property name, the same for the whole run.</summary>
+    public static int PropertyToID(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (!propertyIds.TryGetValue(name, out int id)) propertyIds.Add(name, id = propertyIds.Count + 1);
+        return id;
+    }
+
+    public static void SetGlobalFloat(int id, float value) => globals.SetFloat(id, value);
+    public static void SetGlobalFloat(string name, float value) => globals.SetFloat(name, value);
+    public static void SetGlobalInt(int id, int value) => globals.SetInt(id, value);
+    public static void SetGlobalInt(string name, int value) => globals.SetInt(name, value);
+    public static void SetGlobalVector(int id, Vector4 value) => globals.SetVector(id, value);
+    public static void SetGlobalVector(string name, Vector4 value) => globals.SetVector(name, value);
+    public static void SetGlobalColor(int id, Color value) => globals.SetColor(id, value);
+    public static void SetGlobalColor(string name, Color value) => globals.SetColor(name, value);
+    public static void SetGlobalMatrix(int id, Matrix4x4 value) => globals.SetMatrix(id, value);
+    public static void SetGlobalMatrix(string name, Matrix4x4 value) => globals.SetMatrix(name, value);
+    public static void SetGlobalTexture(int id, Texture? value) => globals.SetTexture(id, value);
+    public static void SetGlobalTexture(string name, Texture? value) => globals.SetTexture(name, value);
+    public static void SetGlobalFloatArray(int id, ReadOnlySpan<float> values) => globals.SetFloatArray(id, values);
+    public static void SetGlobalFloatArray(string name, ReadOnlySpan<float> values) => globals.SetFloatArray(name, values);
+
+    internal ShaderPass? GetPass(int pass) => pass >= 0 && pass < passes.Length && passes[pass].program != null ? passes[pass] : null;
+
+    public override string ToString() => $"Shader({name}, {passCount} passes)";
+
+    static ShaderPass Build(string name, int index, ShaderPassSource source)
+    {
+        if (source.error != null)
+        {
+            Log.Error($"Shader '{name}' pass {index}: {source.error}");
+            return new ShaderPass(null, source.state);
+        }
+        return new ShaderPass(GLProgram.Create(name, index, source.vertex!, source.fragment!), source.state);
+    }
+
+    static string? ReadInclude(string path)
+    {
+        string full = Path.Combine(root, path);
+        return File.Exists(full) ? File.ReadAllText(full) : null;
+    }
+
+    static void ForgetLoaded()
+    {
+        foreach (var shader in loaded.Values)
+            foreach (var pass in shader?.passes ?? [])
+                pass.program?.Delete();
+        loaded.Clear();
+    }
+}

@@ -1,0 +1,4 @@
+namespace Raincatch.Engine;
+
+/// <summary>One pass as read from a program file: its state and the GLSL of its two stages, or why it is unusable.</summary>
+internal sealed record ShaderPassSource(RenderState state, StageSource? vertex, StageSource? fragment, string? error);

@@ -1,0 +1,89 @@
+namespace Raincatch.Engine;
+
+/// <summary>An image on the graphics device that programs sample: size, format and sampling state.</summary>
+public abstract class Texture : IDisposable
+{
+    static Texture2D? whiteTexture;
+
+    FilterMode filter;
+    TextureWrapMode wrap;
+
+    /// <summary>The device object, 0 while none exists.</summary>
+    internal uint handle;
+
+    private protected Texture(int width, int height, RenderTextureFormat format, FilterMode filter, TextureWrapMode wrap)
+    {
+        CheckSize(width, height);
+        this.width = width;
+        this.height = height;
+        this.format = format;
+        this.filter = filter;
+        this.wrap = wrap;
+    }
+
+    static Texture() => GLDevice.Closing += () => whiteTexture = null;
+
+    /// <summary>A 1x1 texture whose every channel is 1; unset texture properties sample it too.</summary>
+    public static Texture2D white => whiteTexture ??= CreateWhite();
+
+    public int width { get; private protected set; }
+    public int height { get; private protected set; }
+    public RenderTextureFormat format { get; }
+
+    public FilterMode filterMode
+    {
+        get => filter;
+        set
+        {
+            filter = value;
+            if (handle != 0) GLTextures.SetSampling(handle, filter, wrap);
+        }
+    }
+
+    public TextureWrapMode wrapMode
+    {
+        get => wrap;
+        set
+        {
+            wrap = value;
+            if (handle != 0) GLTextures.SetSampling(handle, filter, wrap);
+        }
+    }
+
+    /// <summary>True once the device object was freed; a released texture cannot be drawn with.</summary>
+    public bool isReleased { get; private set; }
+
+    /// <summary>Frees the device object.</summary>
+    public virtual void Dispose()
+    {
+        if (isReleased) return;
+        isReleased = true;
+        DeleteDeviceObjects();
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>The device object to sample, created (and filled) first if needed.</summary>
+    internal abstract uint PrepareForSampling();
+
+    private protected abstract void DeleteDeviceObjects();
+
+    private protected void ThrowIfReleased()
+    {
+        if (isReleased) throw new ObjectDisposedException(GetType().Name, $"The {width}x{height} {format} texture was released.");
+    }
+
+    private protected static void CheckSize(int width, int height)
+    {
+        int max = GLDevice.isOpen ? GLDevice.maxTextureSize : int.MaxValue;
+        if (width < 1 || height < 1 || width > max || height > max)
+            throw new ArgumentOutOfRangeException(nameof(width), $"A texture of {width}x{height} texels is not possible (1 to {max} per side).");
+    }
+
+    static Texture2D CreateWhite()
+    {
+        var texture = new Texture2D(1, 1, RenderTextureFormat.RGBA8);
+        texture.SetPixel(0, 0, Color.white);
+        texture.Apply();
+        return texture;
+    }
+}

@@ -1,0 +1,153 @@
+namespace Raincatch.Engine;
+
+/// <summary>
+/// Pointer and key state for the current frame. Event sources (the window, a script) queue events
+/// between frames; <see cref="BeginFrame"/> applies them in arrival order at the start of a frame, so
+/// every reader in the frame sees the same state and no edge is lost: a press and a release that
+/// arrive before the same frame make both <see cref="GetPointerDown"/> and <see cref="GetPointerUp"/>
+/// true in it. Screen positions are pixels with the origin at the bottom-left corner of the window
+/// and y growing upwards. Main thread only.
+/// </summary>
+public static class Input
+{
+    static readonly int keySlots = Enum.GetValues<KeyCode>().Max(k => (int)k) + 1;
+    static readonly bool[] keysHeld = new bool[keySlots];
+    static readonly bool[] keysWentDown = new bool[keySlots];
+    static readonly bool[] keysWentUp = new bool[keySlots];
+    static readonly List<PointerEvent> pendingPointer = [];
+    static readonly List<(KeyCode key, bool down)> pendingKeys = [];
+
+    static bool pointerHeld;
+    static bool pointerWentDown;
+    static bool pointerWentUp;
+    static PointerSource ownerSource;
+    static int ownerFinger;
+    static Vector2 positionAtFrameStart;
+
+    /// <summary>
+    /// Raised at the start of <see cref="BeginFrame"/>, before queued events are applied: a source that
+    /// produces its events on demand (the window's event pump, a script) queues them here, so they count
+    /// in this frame whatever order the frame hooks were subscribed in.
+    /// </summary>
+    public static event Action? Collecting;
+
+    /// <summary>Where the pointer is, in pixels from the bottom-left corner; the mouse moves it while nothing is held.</summary>
+    public static Vector2 pointerPosition { get; private set; }
+
+    /// <summary>How far the pointer moved since the previous frame, in pixels.</summary>
+    public static Vector2 pointerDelta { get; private set; }
+
+    /// <summary>Where the current (or last) press of the pointer began.</summary>
+    public static Vector2 pointerPressPosition { get; private set; }
+
+    /// <summary>The back key went down this frame (a phone's back key arrives as Escape).</summary>
+    public static bool backPressed => GetKeyDown(KeyCode.Escape);
+
+    /// <summary>The pointer is held: the left mouse button or the finger that pressed first.</summary>
+    public static bool GetPointer() => pointerHeld;
+
+    /// <summary>The pointer was pressed this frame (it may also have been released again).</summary>
+    public static bool GetPointerDown() => pointerWentDown;
+
+    /// <summary>The pointer was released this frame.</summary>
+    public static bool GetPointerUp() => pointerWentUp;
+
+    public static bool GetKey(KeyCode key) => Has(keysHeld, key);
+
+    /// <summary>The key went down this frame; an operating system's key repeat does not count again.</summary>
+    public static bool GetKeyDown(KeyCode key) => Has(keysWentDown, key);
+
+    public static bool GetKeyUp(KeyCode key) => Has(keysWentUp, key);
+
+    /// <summary>Applies input at the start of every frame from now on (hooks <see cref="EngineLoop.InputPolling"/>; calling it again changes nothing).</summary>
+    public static void Attach()
+    {
+        EngineLoop.InputPolling -= BeginFrame;
+        EngineLoop.InputPolling += BeginFrame;
+    }
+
+    public static void Detach() => EngineLoop.InputPolling -= BeginFrame;
+
+    /// <summary>
+    /// Queues a mouse-button or finger event for the next frame. <paramref name="position"/> is in pixels
+    /// from the bottom-left corner (flip a top-left y as height − y). Mouse events stand for the left
+    /// button; <paramref name="fingerId"/> tells fingers apart and is ignored for the mouse.
+    /// </summary>
+    public static void QueuePointer(PointerEventKind kind, Vector2 position, PointerSource source = PointerSource.Mouse, int fingerId = 0)
+    {
+        if (!Enum.IsDefined(kind)) throw new ArgumentOutOfRangeException(nameof(kind), kind, "Not a pointer event kind.");
+        if (!Enum.IsDefined(source)) throw new ArgumentOutOfRangeException(nameof(source), source, "Not a pointer source.");
+        pendingPointer.Add(new PointerEvent(kind, position, source, source == PointerSource.Mouse ? 0 : fingerId));
+    }
+
+    /// <summary>Queues a key going down or up for the next frame; a down while the key is held (a repeat) is ignored.</summary>
+    public static void QueueKey(KeyCode key, bool down)
+    {
+        if (key == KeyCode.None || !Enum.IsDefined(key)) throw new ArgumentOutOfRangeException(nameof(key), key, "Not a key.");
+        pendingKeys.Add((key, down));
+    }
+
+    /// <summary>Collects and applies the events queued since the previous frame; the frame loop calls it once attached.</summary>
+    public static void BeginFrame()
+    {
+        Collecting?.Invoke();
+        pointerWentDown = pointerWentUp = false;
+        Array.Clear(keysWentDown);
+        Array.Clear(keysWentUp);
+        foreach (var e in pendingPointer) Apply(e);
+        foreach (var (key, down) in pendingKeys) Apply(key, down);
+        pendingPointer.Clear();
+        pendingKeys.Clear();
+        pointerDelta = pointerPosition - positionAtFrameStart;
+        positionAtFrameStart = pointerPosition;
+    }
+
+    /// <summary>Forgets all state, queued events and hooks (for a new run or a test).</summary>
+    public static void Reset()
+    {
+        Detach();
+        Collecting = null;
+        pendingPointer.Clear();
+        pendingKeys.Clear();
+        Array.Clear(keysHeld);
+        Array.Clear(keysWentDown);
+        Array.Clear(keysWentUp);
+        pointerHeld = pointerWentDown = pointerWentUp = false;
+        ownerSource = PointerSource.Mouse;
+        ownerFinger = 0;
+        pointerPosition = pointerDelta = pointerPressPosition = positionAtFrameStart = Vector2.Zero;
+    }
+
+    // The first mouse button or finger to go down owns the pointer until it goes up; every other
+    // device is ignored meanwhile, which also absorbs the mouse events some systems copy from touches.
+    static void Apply(PointerEvent e)
+    {
+        bool fromOwner = pointerHeld && e.source == ownerSource && e.fingerId == ownerFinger;
+        switch (e.kind)
+        {
+            case PointerEventKind.Down when !pointerHeld:
+                pointerHeld = pointerWentDown = true;
+                (ownerSource, ownerFinger) = (e.source, e.fingerId);
+                pointerPosition = pointerPressPosition = e.position;
+                break;
+            case PointerEventKind.Move when fromOwner || (!pointerHeld && e.source == PointerSource.Mouse):
+                pointerPosition = e.position;
+                break;
+            case PointerEventKind.Up when fromOwner:
+                pointerHeld = false;
+                pointerWentUp = true;
+                pointerPosition = e.position;
+                break;
+        }
+    }
+
+    static void Apply(KeyCode key, bool down)
+    {
+        int slot = (int)key;
+        if (down == keysHeld[slot]) return;
+        keysHeld[slot] = down;
+        (down ? keysWentDown : keysWentUp)[slot] = true;
+    }
+
+    static bool Has(bool[] keys, KeyCode key) => (uint)key < (uint)keys.Length && keys[(int)key];
+}

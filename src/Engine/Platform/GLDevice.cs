@@ -1,0 +1,96 @@
+using Silk.NET.OpenGL;
+
+namespace Raincatch.Engine;
+
+/// <summary>
+/// The one OpenGL context of the run and the thread that owns it. Every backend call goes through
+/// <see cref="gl"/>, which refuses other threads: a context is current on one thread only.
+/// </summary>
+internal static class GLDevice
+{
+    static GL? api;
+    static int ownerThread;
+
+    /// <summary>Raised just before the context goes away, so caches of GL objects can forget them.</summary>
+    public static event Action? Closing;
+
+    public static bool isOpen => api != null;
+    public static int maxTextureSize { get; private set; }
+
+    /// <summary>
+    /// The texture unit used for creating and filling textures, never for sampling: a texture uploaded
+    /// lazily while a draw's textures are being bound must not replace one of them.
+    /// </summary>
+    public static int editingUnit { get; private set; }
+    public static string renderer { get; private set; } = "";
+    public static string version { get; private set; } = "";
+
+    public static GL gl
+    {
+        get
+        {
+            if (api == null) throw new InvalidOperationException("No graphics device: open a Window first.");
+            if (Environment.CurrentManagedThreadId != ownerThread)
+                throw new InvalidOperationException("The graphics device is used from a thread that does not own its context.");
+            return api;
+        }
+    }
+
+    public static void Open(GL context)
+    {
+        api = context;
+        ownerThread = Environment.CurrentManagedThreadId;
+        renderer = context.GetStringS(StringName.Renderer);
+        version = context.GetStringS(StringName.Version);
+        maxTextureSize = context.GetInteger(GetPName.MaxTextureSize);
+        editingUnit = Math.Min(context.GetInteger(GetPName.MaxCombinedTextureImageUnits), 32) - 1;
+        // Rows of one- and two-channel 8-bit textures are not multiples of four bytes.
+        context.PixelStore(PixelStoreParameter.PackAlignment, 1);
+        context.PixelStore(PixelStoreParameter.UnpackAlignment, 1);
+        SetMissingAttributeDefaults(context);
+        GLState.Reset(context);
+        CheckError("opening the graphics device");
+    }
+
+    public static void Close()
+    {
+        if (api == null) return;
+        Closing?.Invoke();
+        api = null;
+    }
+
+    /// <summary>Logs every pending GL error with what was being done; returns whether there was one.</summary>
+    public static bool CheckError(string doing)
+    {
+        bool any = false;
+        for (var error = gl.GetError(); error != GLEnum.NoError; error = gl.GetError())
+        {
+            Log.Error($"GL error {error} while {doing}.");
+            any = true;
+        }
+        return any;
+    }
+
+    public static void Finish() => gl.Finish();
+
+    /// <summary>Clears every bound colour buffer, and the depth buffer when there is one.</summary>
+    public static void Clear(Color color, float depth, bool hasDepth)
+    {
+        var context = gl;
+        GLState.PrepareClear();
+        context.ClearColor(color.r, color.g, color.b, color.a);
+        context.ClearDepth(depth);
+        context.Clear(hasDepth ? ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit : ClearBufferMask.ColorBufferBit);
+        CheckError("clearing the target");
+    }
+
+    // A mesh without colours draws white, without tangents along +X; the values live in the context, not the vertex array.
+    static void SetMissingAttributeDefaults(GL context)
+    {
+        context.VertexAttrib4(VertexAttributeLocation.normal, 0f, 0f, -1f, 0f);
+        context.VertexAttrib4(VertexAttributeLocation.tangent, 1f, 0f, 0f, 1f);
+        context.VertexAttrib4(VertexAttributeLocation.color, 1f, 1f, 1f, 1f);
+        for (uint channel = 0; channel < 4; channel++)
+            context.VertexAttrib4(VertexAttributeLocation.uv0 + channel, 0f, 0f, 0f, 1f);
+    }
+}

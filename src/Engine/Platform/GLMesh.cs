@@ -1,0 +1,64 @@
+using Silk.NET.OpenGL;
+
+namespace Raincatch.Engine;
+
+/// <summary>A mesh on the device: a vertex array over one vertex buffer (one run per attribute) and one index buffer.</summary>
+internal sealed unsafe class GLMesh
+{
+    readonly uint vertexArray;
+    readonly uint vertexBuffer;
+    readonly uint indexBuffer;
+
+    GLMesh(uint vertexArray, uint vertexBuffer, uint indexBuffer)
+    {
+        this.vertexArray = vertexArray;
+        this.vertexBuffer = vertexBuffer;
+        this.indexBuffer = indexBuffer;
+    }
+
+    public static GLMesh Create()
+    {
+        var gl = GLDevice.gl;
+        return new GLMesh(gl.GenVertexArray(), gl.GenBuffer(), gl.GenBuffer());
+    }
+
+    public void Upload(ReadOnlySpan<float> vertices, ReadOnlySpan<VertexBlock> blocks, ReadOnlySpan<byte> indices, bool dynamic)
+    {
+        var gl = GLDevice.gl;
+        var usage = dynamic ? BufferUsageARB.DynamicDraw : BufferUsageARB.StaticDraw;
+        gl.BindVertexArray(vertexArray);
+        gl.BindBuffer(BufferTargetARB.ArrayBuffer, vertexBuffer);
+        gl.BufferData(BufferTargetARB.ArrayBuffer, vertices, usage);
+        for (uint location = 0; location < VertexAttributeLocation.names.Length; location++)
+            gl.DisableVertexAttribArray(location);
+        foreach (var block in blocks)
+        {
+            gl.EnableVertexAttribArray(block.location);
+            gl.VertexAttribPointer(block.location, block.components, VertexAttribPointerType.Float, false, 0,
+                (void*)(block.offset * sizeof(float)));
+        }
+        gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, indexBuffer);
+        gl.BufferData(BufferTargetARB.ElementArrayBuffer, indices, usage);
+        gl.BindVertexArray(0);
+        GLDevice.CheckError("uploading a mesh");
+    }
+
+    public void Draw(int firstIndex, int indexCount, IndexFormat format)
+    {
+        var gl = GLDevice.gl;
+        int indexSize = format == IndexFormat.UInt16 ? sizeof(ushort) : sizeof(uint);
+        var type = format == IndexFormat.UInt16 ? DrawElementsType.UnsignedShort : DrawElementsType.UnsignedInt;
+        gl.BindVertexArray(vertexArray);
+        gl.DrawElements(PrimitiveType.Triangles, (uint)indexCount, type, (void*)(firstIndex * indexSize));
+        gl.BindVertexArray(0);
+    }
+
+    public void Delete()
+    {
+        if (!GLDevice.isOpen) return;
+        var gl = GLDevice.gl;
+        gl.DeleteVertexArray(vertexArray);
+        gl.DeleteBuffer(vertexBuffer);
+        gl.DeleteBuffer(indexBuffer);
+    }
+}

@@ -1,0 +1,160 @@
+using SDL;
+using Silk.NET.OpenGL;
+using static SDL.SDL3;
+
+namespace Raincatch.Engine;
+
+/// <summary>
+/// The program's window and its OpenGL 3.3 core context. Headless runs use SDL's offscreen driver,
+/// which gives the same kind of context with no display. The thread that opens the window owns the
+/// context: every draw must come from it.
+/// </summary>
+public sealed unsafe class Window : IDisposable
+{
+    SDL_Window* window;
+    SDL_GLContextState* context;
+
+    /// <summary>The open window, or null.</summary>
+    public static Window? main { get; private set; }
+
+    /// <summary>Every SDL event, in arrival order, after the window has handled quit and resizing.</summary>
+    public event SdlEventHandler? EventReceived;
+
+    /// <summary>The drawable size changed; arguments are the new width and height in pixels.</summary>
+    public event Action<int, int>? Resized;
+
+    /// <summary>Drawable width in pixels.</summary>
+    public int width { get; private set; }
+
+    /// <summary>Drawable height in pixels.</summary>
+    public int height { get; private set; }
+
+    public bool isHeadless { get; }
+
+    /// <summary>Whether the driver accepted vsync; without it the frame loop paces itself.</summary>
+    public bool vsync { get; }
+
+    /// <summary>Set once the user or the system asked the program to close.</summary>
+    public bool closeRequested { get; private set; }
+
+    /// <summary>Opens a window, headless when <see cref="Application.isHeadless"/> says so.</summary>
+    public Window(string title, int width, int height) : this(title, width, height, Application.isHeadless)
+    {
+    }
+
+    /// <exception cref="NativeException">SDL or the driver refused the window or the context.</exception>
+    public Window(string title, int width, int height, bool headless)
+    {
+        if (main != null) throw new InvalidOperationException("A window is already open; the engine draws into one.");
+        isHeadless = headless;
+        InitVideo(headless);
+        try
+        {
+            CreateWindowAndContext(title, width, height);
+        }
+        catch
+        {
+            DestroyNative();
+            throw;
+        }
+        // Offscreen swaps wait for no display, so a headless run does not ask for vsync at all.
+        vsync = !headless && SDL_GL_SetSwapInterval(1);
+        Application.vsyncActive = vsync;
+        main = this;
+        UpdateSize();
+        Log.Info($"Graphics: {GLDevice.version} on {GLDevice.renderer}, video driver {SDL_GetCurrentVideoDriver()}, " +
+            $"{this.width}x{this.height}, vsync {(vsync ? "on" : "off")}.");
+    }
+
+    /// <summary>Handles every pending event; returns false once closing was requested.</summary>
+    public bool PollEvents()
+    {
+        SDL_Event sdlEvent;
+        while (SDL_PollEvent(&sdlEvent)) Handle(sdlEvent);
+        return !closeRequested;
+    }
+
+    /// <summary>Shows the frame drawn into the backbuffer.</summary>
+    public void Present()
+    {
+        if (!SDL_GL_SwapWindow(window)) throw NativeException.FromSdl(nameof(SDL_GL_SwapWindow));
+    }
+
+    public void Dispose()
+    {
+        if (main == this) main = null;
+        DestroyNative();
+    }
+
+    static void InitVideo(bool headless)
+    {
+        // The offscreen driver needs no display and still gives a full GL context (EGL + Mesa).
+        if (headless) SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "offscreen");
+        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO)) throw NativeException.FromSdl(nameof(SDL_Init));
+    }
+
+    void CreateWindowAndContext(string title, int width, int height)
+    {
+        SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MAJOR_VERSION, 3);
+        SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MINOR_VERSION, 3);
+        SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_PROFILE_MASK, SDL_GL_CONTEXT_PROFILE_CORE);
+        SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_FLAGS, SDL_GL_CONTEXT_FORWARD_COMPATIBLE_FLAG);
+        SetAttribute(SDL_GLAttr.SDL_GL_DOUBLEBUFFER, 1);
+        SetAttribute(SDL_GLAttr.SDL_GL_DEPTH_SIZE, 24);
+        window = SDL_CreateWindow(title, width, height, SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_RESIZABLE);
+        if (window == null) throw NativeException.FromSdl(nameof(SDL_CreateWindow));
+        context = SDL_GL_CreateContext(window);
+        if (context == null) throw NativeException.FromSdl(nameof(SDL_GL_CreateContext));
+        if (!SDL_GL_MakeCurrent(window, context)) throw NativeException.FromSdl(nameof(SDL_GL_MakeCurrent));
+        GLDevice.Open(GL.GetApi(name => SDL_GL_GetProcAddress(name)));
+    }
+
+    static void SetAttribute(SDL_GLAttr attribute, int value)
+    {
+        if (!SDL_GL_SetAttribute(attribute, value)) throw NativeException.FromSdl($"{nameof(SDL_GL_SetAttribute)}({attribute})");
+    }
+
+    void Handle(in SDL_Event sdlEvent)
+    {
+        switch (sdlEvent.Type)
+        {
+            case SDL_EventType.SDL_EVENT_QUIT:
+            case SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
+                closeRequested = true;
+                Application.Quit();
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
+                UpdateSize();
+                break;
+        }
+        try
+        {
+            EventReceived?.Invoke(sdlEvent);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, $"Handling SDL event {sdlEvent.Type}");
+        }
+    }
+
+    void UpdateSize()
+    {
+        int w, h;
+        if (!SDL_GetWindowSizeInPixels(window, &w, &h)) throw NativeException.FromSdl(nameof(SDL_GetWindowSizeInPixels));
+        if (w == width && h == height) return;
+        width = w;
+        height = h;
+        Graphics.OnBackbufferResized();
+        Resized?.Invoke(w, h);
+    }
+
+    void DestroyNative()
+    {
+        GLDevice.Close();
+        if (context != null) SDL_GL_DestroyContext(context);
+        if (window != null) SDL_DestroyWindow(window);
+        context = null;
+        window = null;
+        SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
+    }
+}

@@ -1,0 +1,17 @@
+namespace Raincatch.Game;
+
+/// <summary>A record of its own for editor tooling; the game reads nothing from it.</summary>
+public sealed class EditorConfiguration : Configuration
+{
+    static EditorConfiguration? _instance;
+
+    public static EditorConfiguration? instance
+    {
+        get
+        {
+            if (_instance == null) _instance = Load<EditorConfiguration>();
+            return _instance;
+        }
+        set => _instance = value;
+    }
+}

@@ -1,0 +1,37 @@
+namespace Raincatch.Game;
+
+/// <summary>Tunable values of play: the default rain schedule, rain length, falling speed and the level shortcut.</summary>
+public sealed class GameplayConfiguration : Configuration
+{
+    static GameplayConfiguration? _instance;
+
+    /// <summary>When set, a level already present in the scene is played instead of a template.</summary>
+    public bool DEBUG_LEVEL;
+
+    /// <summary>Seconds after the start of play at which each rain begins, ascending.</summary>
+    public List<float> RainTimes = [];
+
+    /// <summary>How long each rain lasts, in seconds.</summary>
+    public float RainTime;
+
+    /// <summary>Speed at which a released block's cubes fall into place.</summary>
+    public float BlocksFallingSpeed;
+
+    public static GameplayConfiguration? instance
+    {
+        get
+        {
+            if (_instance == null) _instance = Load<GameplayConfiguration>();
+            return _instance;
+        }
+        set => _instance = value;
+    }
+
+    /// <summary>Deletes the save file and every preference.</summary>
+    public void ClearAllGameFiles()
+    {
+        if (File.Exists(PlayerProgressHelper.SaveFilePath)) File.Delete(PlayerProgressHelper.SaveFilePath);
+        Preferences.DeleteAll();
+        Log.Info("All data cleared!");
+    }
+}

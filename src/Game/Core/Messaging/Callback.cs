@@ -1,0 +1,4 @@
+namespace Raincatch.Game;
+
+/// <summary>A listener of an event without arguments.</summary>
+public delegate void Callback();

@@ -1,0 +1,37 @@
+namespace Raincatch.Game;
+
+/// <summary>The event bus for events with one argument.</summary>
+public static class Messenger<T>
+{
+    public static void AddListener(string eventType, Callback<T> handler) =>
+        MessengerInternal.AddListener(eventType, handler);
+
+    public static void AddListener<TReturn>(string eventType, Func<T, TReturn> handler) =>
+        MessengerInternal.AddListener(eventType, handler);
+
+    public static void RemoveListener(string eventType, Callback<T> handler) =>
+        MessengerInternal.RemoveListener(eventType, handler);
+
+    public static void RemoveListener<TReturn>(string eventType, Func<T, TReturn> handler) =>
+        MessengerInternal.RemoveListener(eventType, handler);
+
+    public static void Broadcast(string eventType, T arg1) =>
+        Broadcast(eventType, arg1, MessengerInternal.DEFAULT_MODE);
+
+    /// <summary>Calls every listener of the moment in registration order; a listener's exception ends the broadcast.</summary>
+    public static void Broadcast(string eventType, T arg1, MessengerMode mode)
+    {
+        MessengerInternal.OnBroadcasting(eventType, mode);
+        foreach (var listener in MessengerInternal.GetInvocationList<Callback<T>>(eventType)) listener(arg1);
+    }
+
+    public static void Broadcast<TReturn>(string eventType, T arg1, Callback<TReturn> returnCall) =>
+        Broadcast(eventType, arg1, returnCall, MessengerInternal.DEFAULT_MODE);
+
+    /// <summary>Like the plain broadcast, handing each listener's result to <paramref name="returnCall"/> before the next listener runs.</summary>
+    public static void Broadcast<TReturn>(string eventType, T arg1, Callback<TReturn> returnCall, MessengerMode mode)
+    {
+        MessengerInternal.OnBroadcasting(eventType, mode);
+        foreach (var listener in MessengerInternal.GetInvocationList<Func<T, TReturn>>(eventType)) returnCall(listener(arg1));
+    }
+}

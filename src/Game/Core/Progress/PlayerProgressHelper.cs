@@ -1,0 +1,65 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Text;
+using System.Text.Json;
+
+namespace Raincatch.Game;
+
+/// <summary>Reads and writes the player's progress record in the save file.</summary>
+public static class PlayerProgressHelper
+{
+    /// <summary>The save file in the current persistent-data folder.</summary>
+    public static string SaveFilePath => Application.persistentDataPath + "/pmpp";
+
+    /// <summary>
+    /// The saved record; when there is no usable save, a fresh record, which is written at once.
+    /// Unusable content is logged as one warning, never thrown; file-system errors reach the caller.
+    /// </summary>
+    public static T ReadPlayerProgress<T>() where T : class, new()
+    {
+        string path = SaveFilePath;
+        if (File.Exists(path))
+        {
+            if (TryParse(File.ReadAllText(path), out T? progress, out string problem)) return progress;
+            Log.Warning($"Save file {path} {problem}; starting from a fresh record.");
+        }
+        var fresh = new T();
+        SavePlayerProgress(fresh);
+        return fresh;
+    }
+
+    /// <summary>Writes the record so that a crash mid-write leaves the previous save intact.</summary>
+    public static void SavePlayerProgress<T>(T? progress) where T : class, new()
+    {
+        if (progress is null) return;
+        SafeFile.WriteAllText(SaveFilePath, Encryptor.EncryptBase64(Json.ToJson(progress)));
+    }
+
+    static bool TryParse<T>(string content, [NotNullWhen(true)] out T? progress, out string problem) where T : class
+    {
+        progress = default;
+        if (string.IsNullOrWhiteSpace(content))
+        {
+            problem = "is empty";
+            return false;
+        }
+        string json = Encryptor.DecryptBase64(content);
+        if (json.Length == 0)
+        {
+            problem = "is not Base64 of UTF-8 text";
+            return false;
+        }
+        try
+        {
+            progress = Json.FromJson<T>(json);
+            problem = "";
+            return true;
+        }
+        catch (JsonException e)
+        {
+            problem = $"does not hold a progress record ({FirstLine(e.Message)})";
+            return false;
+        }
+    }
+
+    static string FirstLine(string text) => text.Split('\n', 2)[0].TrimEnd();
+}

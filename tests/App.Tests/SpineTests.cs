@@ -1,0 +1,56 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Raincatch.App.Tests;
+
+public sealed class SpineTests
+{
+    static readonly string[] SaveKeys =
+        ["Level", "globalLevelDoneCount", "tutorialDone", "gems", "musicOn", "sfxOn", "hapticOn", "appQuitTime", "finishedTutorials", "antiResurection"];
+
+    readonly string dataDir = Directory.CreateTempSubdirectory("raincatch-app").FullName;
+
+    static string[] DecodedKeys(string saveFile)
+    {
+        string json = Encoding.UTF8.GetString(Convert.FromBase64String(File.ReadAllText(saveFile)));
+        using var document = JsonDocument.Parse(json);
+        return document.RootElement.EnumerateObject().Select(p => p.Name).ToArray();
+    }
+
+    [Fact]
+    public void A_headless_run_starts_in_the_menu_and_leaves_a_save_with_the_ten_keys_in_order()
+    {
+        string report = Path.Combine(dataDir, "report.json");
+        var run = AppRun.Start("--headless", "--fixed-time", "--frames", "30", "--data-dir", dataDir, "--report", report);
+
+        Assert.True(run.exitCode == 0, run.stderr);
+        Assert.Equal(SaveKeys, DecodedKeys(Path.Combine(dataDir, "pmpp")));
+        using var state = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal("Menu", state.RootElement.GetProperty("gameState").GetString());
+        Assert.Equal(0, state.RootElement.GetProperty("level").GetInt32());
+        Assert.Equal(30, state.RootElement.GetProperty("frames").GetInt32());
+    }
+
+    [Fact]
+    public void A_garbage_save_is_replaced_by_a_fresh_record_without_a_crash()
+    {
+        string save = Path.Combine(dataDir, "pmpp");
+        File.WriteAllText(save, "%% not a save %%");
+        var run = AppRun.Start("--headless", "--fixed-time", "--frames", "5", "--data-dir", dataDir);
+
+        Assert.True(run.exitCode == 0, run.stderr);
+        Assert.Equal(SaveKeys, DecodedKeys(save));
+        Assert.Contains("pmpp", run.stderr);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--data-dir")]
+    public void Bad_options_print_usage_and_exit_with_2(params string[] args)
+    {
+        var run = AppRun.Start(args);
+        Assert.Equal(2, run.exitCode);
+        Assert.Contains("usage: raincatch", run.stderr);
+    }
+}

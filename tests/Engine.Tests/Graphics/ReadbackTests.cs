@@ -1,0 +1,65 @@
+using StbImageSharp;
+
+namespace Raincatch.Engine.Tests;
+
+[Collection(GpuCollection.name)]
+public sealed class ReadbackTests(GpuFixture gpu)
+{
+    [Theory]
+    [InlineData(RenderTextureFormat.RGBA32F)]
+    [InlineData(RenderTextureFormat.RG16F)]
+    [InlineData(RenderTextureFormat.R8)]
+    public void Asynchronous_readback_delivers_what_the_synchronous_read_sees(RenderTextureFormat format) => gpu.Run(() =>
+    {
+        using var source = GpuDraw.Source(13, 7, (x, y) => new Color(x / 16f, y / 8f, x * y - 20, 0.5f));
+        using var target = new RenderTexture(13, 7, format);
+        Graphics.Blit(source, target);
+
+        var request = GpuReadback.Request(target);
+        for (int polls = 0; !request.done; polls++) Assert.True(polls < 1_000_000, "The fence never signalled.");
+        float[] expected = target.ReadPixels();
+
+        Assert.False(request.hasError);
+        if (format.IsFloat())
+            Assert.Equal(expected, request.GetData<float>().ToArray());
+        else
+            Assert.Equal(expected.Select(v => (byte)MathF.Round(v * 255f)), request.GetData<byte>().ToArray());
+    });
+
+    [Fact]
+    public void Readback_of_a_float_row_views_as_colours() => gpu.Run(() =>
+    {
+        using var source = GpuDraw.Source(1024, 1, (x, _) => new Color(x, -x, x * 0.5f, 1));
+        using var target = new RenderTexture(1024, 1, RenderTextureFormat.RGBA32F);
+        Graphics.Blit(source, target);
+
+        var request = GpuReadback.Request(target);
+        request.WaitForCompletion();
+        var colors = request.GetData<Color>();
+
+        Assert.Equal(1024, colors.Length);
+        Assert.Equal(new Color(1000, -1000, 500, 1), colors[1000]);
+    });
+
+    [Fact]
+    public void A_screenshot_is_the_backbuffer_with_its_top_row_first() => gpu.Run(() =>
+    {
+        var unlit = new Material(Shader.Find("Engine/Unlit")!);
+        unlit.SetColor("_Color", Color.green);
+        string path = Path.Combine(Path.GetTempPath(), $"raincatch-shot-{Guid.NewGuid():N}.png");
+        Graphics.SetRenderTarget(null);
+        Graphics.Clear(Color.blue);
+
+        // The unit quad stretched over the upper half of clip space.
+        Assert.True(unlit.SetPass(0));
+        Graphics.DrawMeshNow(GpuDraw.quad, Matrix4x4.CreateScale(2f, 1f, 1f) * Matrix4x4.CreateTranslation(0f, 0.5f, 0f));
+        ScreenCapture.CaptureScreenshot(path);
+
+        var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
+        File.Delete(path);
+        Assert.Equal((GpuFixture.backbufferWidth, GpuFixture.backbufferHeight), (image.Width, image.Height));
+        int lastRow = (image.Height - 1) * image.Width * 3;
+        Assert.Equal(new byte[] { 0, 255, 0 }, image.Data[..3]);
+        Assert.Equal(new byte[] { 0, 0, 255 }, image.Data[lastRow..(lastRow + 3)]);
+    });
+}

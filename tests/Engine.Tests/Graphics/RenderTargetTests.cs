@@ -1,0 +1,102 @@
+namespace Raincatch.Engine.Tests;
+
+[Collection(GpuCollection.name)]
+public sealed class RenderTargetTests(GpuFixture gpu)
+{
+    const string fourOutputs = """
+        #pass 0
+        #depth off
+        #vertex
+        #include "Engine/FullTarget.glsl"
+        #fragment
+        uniform vec4 _A, _B, _C, _D;
+        layout(location = 0) out vec4 out0;
+        layout(location = 1) out vec4 out1;
+        layout(location = 2) out vec4 out2;
+        layout(location = 3) out vec4 out3;
+        void main() { out0 = _A; out1 = _B; out2 = _C; out3 = _D; }
+        """;
+
+    [Fact]
+    public void One_draw_writes_four_targets_of_different_formats() => gpu.Run(() =>
+    {
+        var material = new Material(Shader.FromSource("Tests/FourOutputs", fourOutputs));
+        material.SetVector("_A", new Vector4(0.2f, 0.4f, 0.6f, 0.8f));
+        material.SetVector("_B", new Vector4(-3.5f, 1000f, 0, 0));
+        material.SetVector("_C", new Vector4(42.25f, 0, 0, 0));
+        material.SetVector("_D", new Vector4(-1f, 2f, -3f, 4f));
+        RenderTexture[] targets =
+        [
+            new(4, 4, RenderTextureFormat.RGBA8), new(4, 4, RenderTextureFormat.RG16F),
+            new(4, 4, RenderTextureFormat.R32F), new(4, 4, RenderTextureFormat.RGBA32F),
+        ];
+
+        Graphics.PushRenderTarget(targets);
+        GpuDraw.FullTarget(material);
+        Graphics.PopRenderTarget();
+
+        Assert.Equal([51f, 102f, 153f, 204f], targets[0].ReadPixels()[^4..].Select(v => MathF.Round(v * 255f)));
+        Assert.Equal([-3.5f, 1000f], targets[1].ReadPixels()[^2..]);
+        Assert.Equal([42.25f], targets[2].ReadPixels()[^1..]);
+        Assert.Equal(new Color(-1f, 2f, -3f, 4f), GpuDraw.Texel(targets[3], 3, 3));
+        foreach (var target in targets) target.Release();
+    });
+
+    [Fact]
+    public void Popping_nested_targets_restores_each_caller_target_in_turn() => gpu.Run(() =>
+    {
+        using var outer = new RenderTexture(2, 2, RenderTextureFormat.RGBA32F);
+        using var inner = new RenderTexture(8, 8, RenderTextureFormat.RGBA32F);
+        Graphics.SetRenderTarget(null);
+
+        Graphics.PushRenderTarget(outer);
+        Graphics.Clear(Color.red);
+        Graphics.PushRenderTarget(inner);
+        Graphics.Clear(Color.green);
+        Graphics.PopRenderTarget();
+        Assert.Same(outer, Graphics.activeRenderTarget);
+        Graphics.Clear(Color.blue);
+        Graphics.PopRenderTarget();
+
+        Assert.Null(Graphics.activeRenderTarget);
+        Assert.Equal(Color.blue, GpuDraw.Texel(outer, 1, 1));
+        Assert.Equal(Color.green, GpuDraw.Texel(inner, 7, 7));
+        Assert.Throws<InvalidOperationException>(Graphics.PopRenderTarget);
+    });
+
+    [Fact]
+    public void Viewport_follows_the_target_so_a_full_target_draw_covers_a_small_one_after_a_large_one() => gpu.Run(() =>
+    {
+        using var large = new RenderTexture(16, 16, RenderTextureFormat.RGBA32F);
+        using var small = new RenderTexture(3, 2, RenderTextureFormat.RGBA32F);
+        using var white = GpuDraw.Source(1, 1, (_, _) => Color.white);
+
+        Graphics.Blit(white, large);
+        Graphics.Blit(white, small);
+
+        Assert.Equal(Color.white, GpuDraw.Texel(small, 2, 1));
+        Assert.Equal(Color.white, GpuDraw.Texel(large, 15, 15));
+    });
+
+    [Fact]
+    public void The_temporary_pool_lends_a_released_texture_again_only_for_the_same_description() => gpu.Run(() =>
+    {
+        var description = new RenderTextureDescriptor(8, 4, RenderTextureFormat.RG32F);
+        var first = RenderTexture.GetTemporary(description);
+        RenderTexture.ReleaseTemporary(first);
+
+        var otherFormat = RenderTexture.GetTemporary(description with { format = RenderTextureFormat.RG16F });
+        var otherFilter = RenderTexture.GetTemporary(description with { filterMode = FilterMode.Bilinear });
+        var otherDepth = RenderTexture.GetTemporary(description with { depthBuffer = true });
+        var again = RenderTexture.GetTemporary(description);
+        var second = RenderTexture.GetTemporary(description);
+
+        Assert.NotSame(first, otherFormat);
+        Assert.NotSame(first, otherFilter);
+        Assert.NotSame(first, otherDepth);
+        Assert.Same(first, again);
+        Assert.NotSame(first, second);
+        foreach (var texture in new[] { otherFormat, otherFilter, otherDepth, again, second }) RenderTexture.ReleaseTemporary(texture);
+        Assert.Throws<ArgumentException>(() => RenderTexture.ReleaseTemporary(first));
+    });
+}

@@ -1,0 +1,98 @@
+namespace Raincatch.Engine.Tests;
+
+public sealed class ShaderParserTests
+{
+    static readonly Dictionary<string, string> includes = new()
+    {
+        ["Shared.glsl"] = "float shared_value;",
+        ["Both.glsl"] = "#include \"Shared.glsl\"\nfloat both_value;",
+    };
+
+    static List<ShaderPassSource> Parse(string text) =>
+        ShaderParser.Parse("Test.glsl", text, path => includes.GetValueOrDefault(path));
+
+    [Fact]
+    public void Each_stage_gets_the_file_part_the_pass_part_and_its_own_part_with_includes_once()
+    {
+        var passes = Parse("""
+            #include "Shared.glsl"
+            float file_part;
+            #pass 0
+            float pass0_part;
+            #vertex
+            #include "Both.glsl"
+            void vertex0() {}
+            #fragment
+            void fragment0() {}
+            #pass 1
+            #vertex
+            void vertex1() {}
+            #fragment
+            void fragment1() {}
+            """);
+
+        Assert.Equal(2, passes.Count);
+        string vertex0 = passes[0].vertex!.text;
+        Assert.StartsWith("#version 330 core\n#define VERTEX 1\n", vertex0);
+        Assert.Equal(1, Count(vertex0, "shared_value"));
+        Assert.Contains("both_value", vertex0);
+        Assert.Contains("pass0_part", vertex0);
+        Assert.DoesNotContain("fragment0", vertex0);
+        Assert.Contains("#define FRAGMENT 1", passes[0].fragment!.text);
+        Assert.Contains("pass0_part", passes[0].fragment!.text);
+        Assert.DoesNotContain("pass0_part", passes[1].vertex!.text);
+        Assert.Contains("file_part", passes[1].fragment!.text);
+    }
+
+    [Fact]
+    public void State_lines_set_blend_depth_writes_and_culling_and_default_to_opaque_depth_tested_back_culled()
+    {
+        var passes = Parse("""
+            #pass 0
+            #vertex
+            #fragment
+            #pass 1
+            #blend SrcAlpha OneMinusSrcAlpha
+            #depth off
+            #cull Off
+            #vertex
+            #fragment
+            #pass 2
+            #depth greater
+            #zwrite off
+            #vertex
+            #fragment
+            """);
+
+        Assert.Equal(RenderState.standard, passes[0].state);
+        Assert.Equal(new RenderState(BlendFactor.SrcAlpha, BlendFactor.OneMinusSrcAlpha, CompareFunction.Always, false, CullMode.Off), passes[1].state);
+        Assert.Equal(RenderState.standard with { depthTest = CompareFunction.Greater, depthWrite = false }, passes[2].state);
+    }
+
+    [Theory]
+    [InlineData("#pass 0\n#vertex\n", "Test.glsl:1: pass 0 needs a '#vertex' and a '#fragment'")]
+    [InlineData("#pass 1\n#vertex\n#fragment\n", "Test.glsl:1: passes are numbered from 0")]
+    [InlineData("#pass 0\n#vertex\n#blend off\n#fragment\n", "Test.glsl:3: '#blend' belongs between")]
+    [InlineData("#pass 0\n#cull sideways\n#vertex\n#fragment\n", "Test.glsl:2: '#cull sideways' is not a valid state")]
+    [InlineData("#pass 0\n#vertex\n#include \"Missing.glsl\"\n#fragment\n", "Test.glsl:3: include \"Missing.glsl\" was not found")]
+    [InlineData("#version 450\n#pass 0\n#vertex\n#fragment\n", "Test.glsl:1: the loader writes the version line")]
+    public void A_malformed_pass_is_unusable_and_says_where_and_why(string text, string expected)
+    {
+        var pass = Assert.Single(Parse(text));
+
+        Assert.Null(pass.vertex);
+        Assert.StartsWith(expected, pass.error);
+    }
+
+    [Fact]
+    public void Driver_line_references_are_rewritten_as_file_and_line()
+    {
+        var stage = Parse("#pass 0\n#vertex\n#include \"Both.glsl\"\nbroken here;\n#fragment\n")[0].vertex!;
+
+        // Lines: version, define, shared_value (Shared.glsl:1), both_value (Both.glsl:2), broken (Test.glsl:4).
+        Assert.Equal("Test.glsl:4(1): error: syntax", stage.Annotate("0:5(1): error: syntax"));
+        Assert.Equal("Shared.glsl:1(3): x", stage.Annotate("0:3(3): x"));
+    }
+
+    static int Count(string text, string word) => text.Split(word).Length - 1;
+}

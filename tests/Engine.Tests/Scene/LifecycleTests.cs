@@ -1,0 +1,148 @@
+namespace Raincatch.Engine.Tests;
+
+public sealed class LifecycleTests : SceneTest
+{
+    readonly List<string> journal = [];
+
+    Recorder Add(SceneObject obj, string label)
+    {
+        var recorder = obj.AddComponent<Recorder>();
+        recorder.journal = journal;
+        recorder.label = label;
+        return recorder;
+    }
+
+    [Fact]
+    public void A_frame_calls_each_stage_in_order()
+    {
+        var obj = new SceneObject("a");
+        obj.SetActive(false);
+        Add(obj, "a");
+        obj.SetActive(true);
+        Assert.Equal(["a.Awake", "a.OnEnable"], journal);
+        journal.Clear();
+
+        RunFrames(2); // 1/60 s frames: the second frame crosses the first 0.02 s fixed step
+        Assert.Equal(["a.Start", "a.Update", "a.LateUpdate", "a.FixedUpdate", "a.Update", "a.LateUpdate"], journal);
+    }
+
+    [Fact]
+    public void Components_added_to_an_inactive_object_wake_when_it_activates()
+    {
+        var parent = new SceneObject("parent");
+        parent.SetActive(false);
+        var child = new SceneObject("child");
+        child.transform.SetParent(parent.transform);
+        var recorder = Add(child, "c");
+        recorder.label = "c";
+        Assert.Empty(journal);
+
+        parent.SetActive(true);
+        Assert.Equal(["c.Awake", "c.OnEnable"], journal);
+        journal.Clear();
+        parent.SetActive(false);
+        Assert.Equal(["c.OnDisable"], journal);
+    }
+
+    [Fact]
+    public void Disabled_component_wakes_but_is_not_enabled_or_started_until_enabled()
+    {
+        var obj = new SceneObject("a");
+        obj.SetActive(false);
+        var recorder = Add(obj, "a");
+        recorder.enabled = false;
+        obj.SetActive(true);
+        RunFrames(1);
+        Assert.Equal(["a.Awake"], journal);
+
+        recorder.enabled = true;
+        RunFrames(1);
+        Assert.Equal(["a.Awake", "a.OnEnable", "a.Start", "a.Update", "a.LateUpdate"], journal);
+    }
+
+    [Fact]
+    public void Destroy_waits_for_the_end_of_the_frame_and_then_equals_null()
+    {
+        var obj = new SceneObject("a");
+        var child = new SceneObject("child");
+        child.transform.SetParent(obj.transform);
+        var recorder = Add(child, "c");
+        RunFrames(1);
+        journal.Clear();
+
+        EngineObject.Destroy(obj);
+        Assert.True(obj != null);
+        Assert.True(recorder);
+        RunFrames(1);
+
+        Assert.True(obj == null);
+        Assert.False(recorder);
+        Assert.Null(SceneObject.FindFirst<Recorder>());
+        Assert.Equal(["c.Update", "c.LateUpdate", "c.OnDisable", "c.OnDestroy"], journal.TakeLast(4));
+    }
+
+    [Fact]
+    public void DestroyImmediate_runs_OnDisable_and_OnDestroy_before_returning()
+    {
+        var obj = new SceneObject("a");
+        var recorder = Add(obj, "a");
+        journal.Clear();
+        EngineObject.DestroyImmediate(recorder);
+        Assert.Equal(["a.OnDisable", "a.OnDestroy"], journal);
+        Assert.True(recorder == null);
+        Assert.Null(obj.GetComponent<Recorder>());
+        Assert.True(obj);
+    }
+
+    [Fact]
+    public void An_exception_in_one_component_is_logged_and_the_others_still_run()
+    {
+        var errors = new List<string>();
+        void Collect(LogLevel level, string message) { if (level == LogLevel.Error) errors.Add(message); }
+        Log.Written += Collect;
+        try
+        {
+            Add(new SceneObject("bad"), "bad").onUpdate = r => r.Fail();
+            Add(new SceneObject("good"), "good");
+            RunFrames(1);
+        }
+        finally
+        {
+            Log.Written -= Collect;
+        }
+        Assert.Contains("good.Update", journal);
+        Assert.Contains(errors, e => e.Contains("Update of Recorder on bad") && e.Contains("boom"));
+    }
+
+    [Fact]
+    public void Templates_set_fields_before_Awake()
+    {
+        string? seenInAwake = null;
+        var template = new Template("probe", root =>
+        {
+            var r = root.AddComponent<Recorder>();
+            r.label = "set-by-template";
+            r.journal = journal;
+        });
+        var copy = EngineObject.Instantiate(template, new Vector3(1, 2, 3), Quaternion.Identity);
+        seenInAwake = journal.FirstOrDefault();
+        Assert.Equal("set-by-template.Awake", seenInAwake);
+        Assert.Equal(new Vector3(1, 2, 3), copy.transform.position);
+    }
+
+    [Fact]
+    public void FindFirst_returns_the_first_active_in_creation_order_and_skips_inactive_and_destroyed()
+    {
+        var first = Add(new SceneObject("1"), "1");
+        var second = Add(new SceneObject("2"), "2");
+        var third = Add(new SceneObject("3") { tag = "Player" }, "3");
+        Assert.Same(first, SceneObject.FindFirst<Recorder>());
+
+        first.sceneObject.SetActive(false);
+        Assert.Same(second, SceneObject.FindFirst<Recorder>());
+        EngineObject.DestroyImmediate(second.sceneObject);
+        Assert.Same(third, SceneObject.FindFirst<Recorder>());
+        Assert.Same(third.sceneObject, SceneObject.FindWithTag("Player"));
+        Assert.Null(SceneObject.FindWithTag("Finish"));
+    }
+}

@@ -1,0 +1,236 @@
+namespace Raincatch.Game.Tests;
+
+public sealed class GameManagerTests : GameTest
+{
+    readonly List<string> broadcasts = [];
+
+    void ListenToStates()
+    {
+        Messenger<GameState, GameState>.AddListener(Message.PreGameStateChange, (n, p) => broadcasts.Add($"pre {n} {p}"));
+        Messenger<GameState, GameState>.AddListener(Message.PostGameStateChange, (n, p) => broadcasts.Add($"post {n} {p}"));
+    }
+
+    GameManager Launch(GameObjectSetup? setup = null)
+    {
+        var obj = new SceneObject("GameManager");
+        obj.SetActive(false);
+        var manager = obj.AddComponent<GameManager>();
+        setup?.Invoke(manager);
+        obj.SetActive(true);
+        RunFrames(1);
+        return manager;
+    }
+
+    delegate void GameObjectSetup(GameManager manager);
+
+    static string LevelName(GameManager manager) => manager.currentLevel!.sceneObject.name;
+
+    [Fact]
+    public void Launch_enters_the_menu_with_menu_menu_and_loads_the_saved_level_behind_it()
+    {
+        UseLevels(3);
+        PlayerProgressHelper.SavePlayerProgress(new PlayerProgress { Level = 2 });
+        ListenToStates();
+        var manager = Launch();
+
+        Assert.Equal(["pre Menu Menu", "post Menu Menu"], broadcasts);
+        Assert.Equal(GameState.Menu, manager.PreviousGameState);
+        Assert.Equal("L2", LevelName(manager));
+        Assert.Equal(60, Application.targetFrameRate);
+    }
+
+    [Fact]
+    public void State_change_broadcasts_before_and_after_with_new_then_previous_even_when_unchanged()
+    {
+        UseLevels(1);
+        var manager = Launch();
+        ListenToStates();
+
+        manager.GameState = GameState.Pause;
+        manager.GameState = GameState.Pause;
+
+        Assert.Equal(["pre Pause Menu", "post Pause Menu", "pre Pause Pause", "post Pause Pause"], broadcasts);
+    }
+
+    [Fact]
+    public void During_the_pre_broadcast_the_state_still_reads_the_old_value()
+    {
+        UseLevels(1);
+        var manager = Launch();
+        var seen = new List<GameState>();
+        Messenger<GameState, GameState>.AddListener(Message.PreGameStateChange, (_, _) => seen.Add(manager.GameState));
+        Messenger<GameState, GameState>.AddListener(Message.PostGameStateChange, (_, _) => seen.Add(manager.GameState));
+        manager.GameState = GameState.Settings;
+        Assert.Equal([GameState.Menu, GameState.Settings], seen);
+    }
+
+    [Fact]
+    public void StartFirstLevel_plays_the_level_behind_the_menu_and_counts_it()
+    {
+        UseLevels(2);
+        var manager = Launch();
+        var level = manager.currentLevel;
+        ListenToStates();
+
+        manager.StartFirstLevel();
+        RunFrames(3);
+
+        Assert.Same(level, manager.currentLevel);
+        Assert.True(level);
+        Assert.Equal(["pre PreGameplay Menu", "post PreGameplay Menu", "pre Gameplay PreGameplay", "post Gameplay PreGameplay"], broadcasts);
+        Assert.Equal(["started 1"], analytics.events);
+        Assert.Equal(1, manager.Progress.globalLevelDoneCount);
+    }
+
+    [Fact]
+    public void A_win_moves_to_the_next_template_and_a_loss_replays_the_same_one()
+    {
+        UseLevels(3);
+        var manager = Launch();
+        int levelSeenByWinListeners = -1;
+        Messenger<GameState, GameState>.AddListener(Message.PostGameStateChange, (n, _) =>
+        {
+            if (n == GameState.GameOverWin) levelSeenByWinListeners = manager.Progress.Level;
+        });
+
+        manager.OnGemCollected();
+        manager.StartFirstLevel();
+        RunFrames(3);
+        manager.OnGemCollected();
+        manager.OnLevelWin();
+        Assert.Equal(0, levelSeenByWinListeners);
+        Assert.Equal(1, manager.Progress.Level);
+        Assert.Equal(1, manager.gemsCollectedThisLevel);
+
+        manager.StartLevel();
+        RunFrames(3);
+        Assert.Equal("L1", LevelName(manager));
+        Assert.Single(SceneObject.FindAll<LevelManagerBase>());
+
+        manager.OnLevelLose();
+        manager.RestartLevel();
+        RunFrames(3);
+        Assert.Equal("L1", LevelName(manager));
+        Assert.Equal(GameState.Gameplay, manager.GameState);
+        Assert.Equal(2, manager.Progress.globalLevelDoneCount); // the restart is not counted
+        Assert.Equal(["started 1", "finished True 1", "started 2", "finished False 0", "started 2"], analytics.events);
+        Assert.Equal(2, manager.Progress.gems);
+    }
+
+    [Fact]
+    public void The_old_level_is_gone_before_the_new_one_and_the_new_controller_is_found_during_PreGameplay()
+    {
+        UseLevels(2);
+        var manager = Launch();
+        manager.Progress.Level = 1;
+        var found = new List<string>();
+        Messenger<GameState, GameState>.AddListener(Message.PreGameStateChange, (n, _) =>
+        {
+            if (n == GameState.PreGameplay) found.Add(SingletonBehaviour<LevelManagerBase>.instance.sceneObject.name);
+        });
+        manager.StartLevel();
+        RunFrames(3);
+        Assert.Equal(["L1"], found);
+    }
+
+    [Theory]
+    [InlineData(10, 3, 9, 9)]
+    [InlineData(10, 3, 10, 3)]
+    [InlineData(10, 3, 11, 4)]
+    [InlineData(10, 3, 16, 9)]
+    [InlineData(10, 3, 17, 3)]
+    [InlineData(10, 0, 10, 0)]
+    [InlineData(10, 0, 23, 3)]
+    [InlineData(1, 0, 5, 0)]
+    public void Level_numbers_past_the_templates_repeat_from_the_repeat_start(int count, int repeatStart, int level, int expected)
+    {
+        UseLevels(count, repeatStart);
+        var manager = Launch();
+        Assert.Equal(expected, manager.GetReapitingLevelIndex(level));
+    }
+
+    [Fact]
+    public void A_repeat_start_equal_to_the_level_count_fails_the_start_and_the_state_stays()
+    {
+        UseLevels(2, repeatStart: 2);
+        var manager = Launch();
+        manager.Progress.Level = 5;
+        var errors = new List<string>();
+        void Collect(LogLevel level, string message) { if (level == LogLevel.Error) errors.Add(message); }
+        Log.Written += Collect;
+        try
+        {
+            manager.StartLevel();
+            RunFrames(3);
+        }
+        finally
+        {
+            Log.Written -= Collect;
+        }
+        Assert.Equal(GameState.Menu, manager.GameState);
+        Assert.Single(errors);
+    }
+
+    [Fact]
+    public void Destroying_a_level_removes_all_water_for_half_a_second_even_when_a_new_level_comes_in_between()
+    {
+        UseLevels(2);
+        var drain = new SceneObject("RemoveAllWater");
+        drain.SetActive(false);
+        var standIn = drain.AddComponent<Recorder>();
+        var manager = Launch(m => m.RemoveAllWater = standIn);
+
+        manager.StartLevel();
+        RunFrames(1);
+        Assert.True(drain.activeSelf);
+        RunSeconds(0.45f);
+        Assert.True(drain.activeSelf);
+        Assert.NotNull(manager.currentLevel);
+        RunSeconds(0.1f);
+        Assert.False(drain.activeSelf);
+    }
+
+    [Fact]
+    public void Pausing_saves_each_time_resuming_does_not_and_quitting_saves()
+    {
+        UseLevels(1);
+        var manager = Launch();
+        string save = PlayerProgressHelper.SaveFilePath;
+        manager.Progress.gems = 5;
+
+        File.Delete(save);
+        EngineLoop.SendApplicationPause(false);
+        Assert.False(File.Exists(save));
+
+        EngineLoop.SendApplicationPause(true);
+        Assert.True(File.Exists(save));
+        File.Delete(save);
+        EngineLoop.SendApplicationPause(true);
+        Assert.True(File.Exists(save));
+        Assert.True(manager.Progress.appQuitTime > 0);
+
+        manager.Progress.gems = 9;
+        EngineLoop.SendApplicationQuit();
+        Assert.Equal(9, PlayerProgressHelper.ReadPlayerProgress<PlayerProgress>().gems);
+    }
+
+    [Fact]
+    public void A_second_manager_destroys_itself()
+    {
+        UseLevels(1);
+        var first = Launch();
+        var second = new SceneObject("Another").AddComponent<GameManager>();
+        RunFrames(1);
+        Assert.False(second);
+        Assert.Same(first, GameManager.instance);
+    }
+
+    [Fact]
+    public void The_quit_date_is_derived_from_the_stored_minutes()
+    {
+        UseLevels(1);
+        PlayerProgressHelper.SavePlayerProgress(new PlayerProgress { appQuitTime = 90.5 });
+        var manager = Launch();
+        Assert.Equal(DateTime.MinValue.AddMinutes(90.5), manager.Progress.appQuitDateTime);
+    }
+}

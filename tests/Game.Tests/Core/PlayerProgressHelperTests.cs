@@ -1,0 +1,115 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Raincatch.Game.Tests;
+
+public sealed class PlayerProgressHelperTests : IDisposable
+{
+    static readonly string[] storedKeys =
+    [
+        "Level", "globalLevelDoneCount", "tutorialDone", "gems", "musicOn",
+        "sfxOn", "hapticOn", "appQuitTime", "finishedTutorials", "antiResurection",
+    ];
+
+    readonly SaveFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    static string SavePath => Path.Combine(Application.persistentDataPath, "pmpp");
+
+    [Fact]
+    public void SaveFilePathFollowsTheDataFolder()
+    {
+        Assert.Equal(Application.persistentDataPath + "/pmpp", PlayerProgressHelper.SaveFilePath);
+        using var other = new SaveFolder();
+        Assert.Equal(other.path + "/pmpp", PlayerProgressHelper.SaveFilePath);
+    }
+
+    [Fact]
+    public void WithoutASaveAFreshRecordIsReturnedAndWritten()
+    {
+        var progress = PlayerProgressHelper.ReadPlayerProgress<PlayerProgress>();
+
+        Assert.Equal((0, 0, true, true, true), (progress.Level, progress.gems, progress.musicOn, progress.sfxOn, progress.hapticOn));
+        Assert.Equal(0, DecodeSave().GetProperty("Level").GetInt32());
+        Assert.Empty(folder.warnings);
+    }
+
+    [Fact]
+    public void ASavedRecordReadsBackWithTheTenKeysInOrderOnOneBase64Line()
+    {
+        double quitTime = new DateTime(2025, 3, 14, 15, 9, 26).Ticks / (double)TimeSpan.TicksPerMinute + 1.0 / 3;
+        var saved = new PlayerProgress { Level = 4, gems = 7, musicOn = false, appQuitTime = quitTime, antiResurection = true };
+
+        PlayerProgressHelper.SavePlayerProgress(saved);
+        var read = PlayerProgressHelper.ReadPlayerProgress<PlayerProgress>();
+
+        Assert.Equal((5, 7, false, true, quitTime), (read.GUILevel, read.gems, read.musicOn, read.antiResurection, read.appQuitTime));
+        byte[] bytes = File.ReadAllBytes(SavePath);
+        Assert.All(bytes, b => Assert.True(b < 0x80 && b != '\n' && b != '\r'));
+        Assert.Equal(storedKeys, DecodeSave().EnumerateObject().Select(p => p.Name));
+        Assert.False(File.Exists(SavePath + ".tmp"));
+    }
+
+    [Fact]
+    public void KeysAreMatchedByNameAndUnknownKeysIgnored()
+    {
+        WriteSave(Encryptor.EncryptBase64("""{"gems":9,"appQuitDateTime":"x","extra":[1,{}],"Level":2}"""));
+
+        var progress = PlayerProgressHelper.ReadPlayerProgress<PlayerProgress>();
+
+        Assert.Equal((2, 9, true), (progress.Level, progress.gems, progress.musicOn));
+        Assert.Empty(folder.warnings);
+    }
+
+    [Theory]
+    [InlineData("", false, "is empty")]
+    [InlineData(" \n", false, "is empty")]
+    [InlineData("this is not base64!", false, "is not Base64")]
+    [InlineData("e30", false, "is not Base64")]
+    [InlineData("/w==", false, "is not Base64")]
+    [InlineData("[1]", true, "does not hold a progress record")]
+    [InlineData("\"x\"", true, "does not hold a progress record")]
+    [InlineData("42", true, "does not hold a progress record")]
+    [InlineData("null", true, "does not hold a progress record")]
+    [InlineData("garbage", true, "does not hold a progress record")]
+    [InlineData("{\"Level\":4,\"gems\":", true, "does not hold a progress record")]
+    [InlineData("{\"Level\":\"x\"}", true, "does not hold a progress record")]
+    [InlineData("{\"Level\":1.5}", true, "does not hold a progress record")]
+    [InlineData("{\"musicOn\":null}", true, "does not hold a progress record")]
+    [InlineData("{\"Level\":4} {}", true, "does not hold a progress record")]
+    public void AnUnusableSaveGivesAFreshRecordWrittenBackAndOneWarning(string content, bool wrapInBase64, string reason)
+    {
+        WriteSave(wrapInBase64 ? Encryptor.EncryptBase64(content) : content);
+
+        var progress = PlayerProgressHelper.ReadPlayerProgress<PlayerProgress>();
+
+        Assert.Equal((0, 0, true), (progress.Level, progress.gems, progress.musicOn));
+        Assert.Equal(storedKeys, DecodeSave().EnumerateObject().Select(p => p.Name));
+        string warning = Assert.Single(folder.warnings);
+        Assert.Contains(SavePath, warning);
+        Assert.Contains(reason, warning);
+        Assert.DoesNotContain('\n', warning);
+        Assert.Empty(folder.errors);
+    }
+
+    [Fact]
+    public void ATemporaryFileLeftByAnInterruptedSaveDoesNotDisturbTheSaveBeforeIt()
+    {
+        PlayerProgressHelper.SavePlayerProgress(new PlayerProgress { Level = 2 });
+        File.WriteAllText(SavePath + ".tmp", "eyJMZXZlbCI6");
+
+        Assert.Equal(2, PlayerProgressHelper.ReadPlayerProgress<PlayerProgress>().Level);
+        PlayerProgressHelper.SavePlayerProgress(new PlayerProgress { Level = 3 });
+        Assert.Equal(3, PlayerProgressHelper.ReadPlayerProgress<PlayerProgress>().Level);
+        Assert.Equal(["pmpp"], Directory.GetFiles(folder.path).Select(Path.GetFileName));
+    }
+
+    static void WriteSave(string content) => File.WriteAllText(SavePath, content);
+
+    static JsonElement DecodeSave()
+    {
+        string json = Encoding.UTF8.GetString(Convert.FromBase64String(File.ReadAllText(SavePath)));
+        return JsonDocument.Parse(json).RootElement;
+    }
+}

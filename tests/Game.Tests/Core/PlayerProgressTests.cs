@@ -1,0 +1,52 @@
+namespace Raincatch.Game.Tests;
+
+public class PlayerProgressTests
+{
+    [Theory]
+    [InlineData(3, 10, 0)]
+    [InlineData(3, 3, 0)]
+    [InlineData(3, 2, 1)]
+    [InlineData(0, -4, 4)]
+    public void SpendingGemsNeverGoesBelowZero(int owned, int spent, int left)
+    {
+        var progress = new PlayerProgress { gems = owned };
+        progress.SpendGems(spent);
+        Assert.Equal(left, progress.gems);
+    }
+
+    [Theory]
+    [InlineData(3, 5, 8)]
+    [InlineData(3, -5, -2)]
+    public void AddingGemsHasNoLimit(int owned, int added, int total)
+    {
+        var progress = new PlayerProgress { gems = owned };
+        progress.AddGems(added);
+        Assert.Equal(total, progress.gems);
+    }
+
+    [Fact]
+    public void LevelNumbersShownToThePlayerCountFromOne()
+    {
+        var progress = new PlayerProgress { Level = 4 };
+        Assert.Equal((5, 6), (progress.GUILevel, progress.NextGUILevel));
+    }
+
+    public static TheoryData<double, DateTime> QuitTimes => new()
+    {
+        { 0, new DateTime(0) },
+        { 90.5, new DateTime(1, 1, 1, 1, 30, 30) },
+        { new DateTime(2025, 3, 14, 15, 9, 0).Ticks / TimeSpan.TicksPerMinute, new DateTime(2025, 3, 14, 15, 9, 0) },
+        { -5, new DateTime(0) },
+        { double.NaN, new DateTime(0) },
+        { 1e300, DateTime.MaxValue },
+    };
+
+    [Theory]
+    [MemberData(nameof(QuitTimes))]
+    public void QuitDateIsQuitTimeInMinutesSinceYearOne(double appQuitTime, DateTime expected)
+    {
+        var progress = new PlayerProgress { appQuitTime = appQuitTime };
+        progress.FillData();
+        Assert.Equal(expected, progress.appQuitDateTime);
+    }
+}
