@@ -8,12 +8,59 @@ public sealed class Transform : Component
 {
     readonly List<Transform> children = [];
     Transform? parentTransform;
+    Vector3 localPositionValue;
+    Quaternion localRotationValue = Quaternion.Identity;
+    Vector3 localScaleValue = Vector3.One;
 
-    public Vector3 localPosition { get; set; }
+    /// <summary>
+    /// Counts changes to any transform's pose or parent, so that physics can tell with one
+    /// comparison whether colliders may have moved since it last read them.
+    /// </summary>
+    internal static long poseVersion { get; private set; }
 
-    public Quaternion localRotation { get; set; } = Quaternion.Identity;
+    /// <summary>The value of <see cref="poseVersion"/> when this transform's own pose or parent last changed.</summary>
+    internal long poseStamp { get; private set; }
 
-    public Vector3 localScale { get; set; } = Vector3.One;
+    /// <summary>The latest <see cref="poseStamp"/> of this transform and its ancestors: when its world pose may last have changed.</summary>
+    internal long worldPoseStamp
+    {
+        get
+        {
+            long latest = poseStamp;
+            for (var t = parentTransform; t is not null; t = t.parentTransform) latest = Math.Max(latest, t.poseStamp);
+            return latest;
+        }
+    }
+
+    public Vector3 localPosition
+    {
+        get => localPositionValue;
+        set
+        {
+            localPositionValue = value;
+            Touch();
+        }
+    }
+
+    public Quaternion localRotation
+    {
+        get => localRotationValue;
+        set
+        {
+            localRotationValue = value;
+            Touch();
+        }
+    }
+
+    public Vector3 localScale
+    {
+        get => localScaleValue;
+        set
+        {
+            localScaleValue = value;
+            Touch();
+        }
+    }
 
     public Transform? parent
     {
@@ -47,6 +94,7 @@ public sealed class Transform : Component
         parentTransform?.children.Remove(this);
         parentTransform = newParent;
         newParent?.children.Add(this);
+        Touch();
 
         if (worldPositionStays)
         {
@@ -130,6 +178,8 @@ public sealed class Transform : Component
         parentTransform?.children.Remove(this);
         parentTransform = null;
     }
+
+    void Touch() => poseStamp = ++poseVersion;
 
     static float Divide(float a, float b) => b == 0f ? a : a / b;
 }

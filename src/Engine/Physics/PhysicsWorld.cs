@@ -1,0 +1,144 @@
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Raincatch.Engine;
+
+/// <summary>
+/// The one physics world behind <see cref="Physics"/>: the library's world, the colliders and bodies
+/// in it, bringing their poses up to date before queries and steps, and the step itself.
+/// </summary>
+internal static class PhysicsWorld
+{
+    /// <summary>Sliding friction of every surface: the usual default material, since there are no physics materials.</summary>
+    internal const float Friction = 0.6f;
+
+    static readonly Action<float> stepHandler = Step;
+    static readonly ContactFilter contactFilter = new();
+    static readonly List<Collider> colliders = [];
+    static readonly List<Rigidbody> bodies = [];
+    static long syncedPoseVersion;
+    static bool synced;
+
+    internal static World world { get; private set; } = CreateWorld();
+
+    internal static DynamicTree tree => world.DynamicTree;
+
+    /// <summary>Scratch list for tree candidates of overlap queries, kept so queries do not allocate.</summary>
+    internal static List<IDynamicTreeProxy> candidates { get; } = [];
+
+    /// <summary>Hooks the step onto the frame loop's fixed steps; calling it again never hooks twice.</summary>
+    internal static void Attach()
+    {
+        EngineLoop.PhysicsStepping -= stepHandler;
+        EngineLoop.PhysicsStepping += stepHandler;
+    }
+
+    /// <summary>A fresh world with default settings; colliders and bodies that are live now are put into it again, at rest.</summary>
+    internal static void Reset()
+    {
+        var liveColliders = colliders.ToArray();
+        var liveBodies = bodies.ToArray();
+        foreach (var collider in liveColliders) collider.Forget();
+        foreach (var body in liveBodies) body.Forget();
+        colliders.Clear();
+        bodies.Clear();
+        candidates.Clear();
+        world.Dispose();
+        world = CreateWorld();
+        synced = false;
+        foreach (var body in liveBodies) Add(body);
+        foreach (var collider in liveColliders) Add(collider);
+        Attach();
+    }
+
+    internal static void Add(Collider collider)
+    {
+        Attach();
+        collider.worldIndex = colliders.Count;
+        colliders.Add(collider);
+        collider.Register();
+    }
+
+    internal static void Remove(Collider collider)
+    {
+        if (collider.worldIndex < 0) return;
+        RemoveAt(colliders, collider.worldIndex, static (c, i) => c.worldIndex = i);
+        collider.worldIndex = -1;
+        collider.Unregister();
+    }
+
+    internal static void Add(Rigidbody body)
+    {
+        Attach();
+        body.worldIndex = bodies.Count;
+        bodies.Add(body);
+        body.Register();
+    }
+
+    internal static void Remove(Rigidbody body)
+    {
+        if (body.worldIndex < 0) return;
+        RemoveAt(bodies, body.worldIndex, static (b, i) => b.worldIndex = i);
+        body.worldIndex = -1;
+        body.Unregister();
+    }
+
+    /// <summary>The collider a tree entry belongs to, or null for an entry that is not ours.</summary>
+    internal static Collider? ColliderOf(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape { RigidBody.Tag: var owner } shape
+            ? owner switch
+            {
+                Collider collider => collider,
+                Rigidbody body => body.ColliderOf(shape),
+                _ => null,
+            }
+            : null;
+
+    /// <summary>Re-reads the transforms that changed since the last time (none, with one comparison, when nothing moved).</summary>
+    internal static void Sync()
+    {
+        if (synced && syncedPoseVersion == Transform.poseVersion) return;
+        foreach (var body in bodies) body.SyncPose();
+        for (int i = 0; i < colliders.Count; i++) colliders[i].SyncPose();
+        syncedPoseVersion = Transform.poseVersion;
+        synced = true;
+    }
+
+    static void Step(float step)
+    {
+        try
+        {
+            Sync();
+            foreach (var body in bodies) body.BeforeStep(step);
+            world.Step(step, false);
+            foreach (var body in bodies) body.AfterStep();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "physics step");
+        }
+    }
+
+    static World CreateWorld() => new()
+    {
+        // Bodies take gravity from us, with their other accelerations: the library's own acts one step late.
+        Gravity = JVector.Zero,
+        BroadPhaseFilter = contactFilter,
+        // A sleeping body would stay in the air when the collider under it is removed or moved away.
+        AllowDeactivation = false,
+    };
+
+    /// <summary>Removes in constant time by moving the last entry into the gap.</summary>
+    static void RemoveAt<T>(List<T> list, int index, Action<T, int> setIndex)
+    {
+        int last = list.Count - 1;
+        if (index != last)
+        {
+            list[index] = list[last];
+            setIndex(list[index], index);
+        }
+        list.RemoveAt(last);
+    }
+}
