@@ -5,20 +5,8 @@ namespace Raincatch.Engine;
 /// <summary>A box collider: <see cref="size"/> along the object's axes around <see cref="center"/>, both in local space.</summary>
 public sealed class BoxCollider : Collider
 {
-    Vector3 centerValue;
     Vector3 sizeValue = Vector3.One;
 
-    /// <summary>The box's centre in the object's local space.</summary>
-    public Vector3 center
-    {
-        get => centerValue;
-        set
-        {
-            RequireFinite(value, nameof(center));
-            centerValue = value;
-            GeometryChanged();
-        }
-    }
 
     /// <summary>The box's full size in the object's local space, before the object's scale.</summary>
     public Vector3 size
@@ -31,8 +19,6 @@ public sealed class BoxCollider : Collider
             GeometryChanged();
         }
     }
-
-    internal override Vector3 localCenter => centerValue;
 
     internal override RigidBodyShape CreateShape(Vector3 scale) => new BoxShape(PositiveExtent(sizeValue * scale));
 

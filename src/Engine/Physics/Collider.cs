@@ -19,6 +19,7 @@ public abstract class Collider : Behaviour
     const float CarriedPoseTolerance = 1e-5f;
 
     bool trigger;
+    Vector3 centerValue;
     RigidBody? staticBody;
     long poseReadAt;
     Vector3 syncedPosition;
@@ -38,6 +39,18 @@ public abstract class Collider : Behaviour
         }
     }
 
+    /// <summary>The shape's centre in the object's local space.</summary>
+    public Vector3 center
+    {
+        get => centerValue;
+        set
+        {
+            RequireFinite(value, nameof(center));
+            centerValue = value;
+            GeometryChanged();
+        }
+    }
+
     /// <summary>The rigid body this collider moves with, or null while it is static (or not in the physics world).</summary>
     public Rigidbody? attachedRigidbody { get; private set; }
 
@@ -48,7 +61,7 @@ public abstract class Collider : Behaviour
         {
             var t = transform;
             var scale = t.lossyScale;
-            return new Bounds(t.TransformPoint(localCenter), 2f * WorldExtents(t.rotation, scale));
+            return new Bounds(t.TransformPoint(center), 2f * WorldExtents(t.rotation, scale));
         }
     }
 
@@ -59,9 +72,6 @@ public abstract class Collider : Behaviour
 
     /// <summary>Position of this collider in <see cref="PhysicsWorld"/>'s list, or -1.</summary>
     internal int worldIndex { get; set; } = -1;
-
-    /// <summary>The centre of the shape in the object's local space.</summary>
-    internal abstract Vector3 localCenter { get; }
 
     /// <summary>A new shape at the given world scale, centred on its own origin, in the object's axes.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
@@ -190,7 +200,7 @@ public abstract class Collider : Behaviour
     void ReadWorldPose(out Vector3 position, out Quaternion rotation, out Vector3 scale)
     {
         var t = transform;
-        position = t.TransformPoint(localCenter);
+        position = t.TransformPoint(center);
         rotation = t.rotation;
         scale = t.lossyScale;
     }
@@ -202,13 +212,13 @@ public abstract class Collider : Behaviour
         scale = t.lossyScale;
         if (carrier.transform == t)
         {
-            offset = localCenter * scale;
+            offset = center * scale;
             rotation = Quaternion.Identity;
             return;
         }
         var frame = carrier.transform;
         var inverse = Quaternion.Inverse(frame.rotation);
-        offset = Vector3.Transform(t.TransformPoint(localCenter) - frame.position, inverse);
+        offset = Vector3.Transform(t.TransformPoint(center) - frame.position, inverse);
         rotation = Quaternion.Normalize(inverse * t.rotation);
     }
 

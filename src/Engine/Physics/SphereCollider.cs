@@ -5,20 +5,8 @@ namespace Raincatch.Engine;
 /// <summary>A sphere collider around <see cref="center"/>; its radius grows with the largest axis of the object's scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    Vector3 centerValue;
     float radiusValue = 0.5f;
 
-    /// <summary>The sphere's centre in the object's local space.</summary>
-    public Vector3 center
-    {
-        get => centerValue;
-        set
-        {
-            RequireFinite(value, nameof(center));
-            centerValue = value;
-            GeometryChanged();
-        }
-    }
 
     /// <summary>The radius before the object's scale.</summary>
     public float radius
@@ -31,8 +19,6 @@ public sealed class SphereCollider : Collider
             GeometryChanged();
         }
     }
-
-    internal override Vector3 localCenter => centerValue;
 
     internal override RigidBodyShape CreateShape(Vector3 scale) => new SphereShape(PositiveExtent(WorldRadius(scale)));
 
