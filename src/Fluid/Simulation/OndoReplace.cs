@@ -33,8 +33,14 @@ public static class OndoReplace
         replace.SetVector(valuesId, replaceValues);
         replace.SetVector(sizeId, new Vector4(texture.width, texture.height, 0f, 0f));
         OndoHelper.BeginActive(renderTexture);
-        OndoHelper.Draw(replace, 0);
-        OndoHelper.EndActive();
+        try
+        {
+            OndoHelper.Draw(replace, 0);
+        }
+        finally
+        {
+            OndoHelper.EndActive();
+        }
     }
 
     // A missing program is logged once by Shader.Find; the toolkit then skips the work.
