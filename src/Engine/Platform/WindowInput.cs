@@ -35,7 +35,7 @@ public static class WindowInput
 
     static void Pump() => attached?.PollEvents();
 
-    static void Translate(in SDL_Event e)
+    internal static void Translate(in SDL_Event e)
     {
         var window = attached;
         if (window == null) return;

@@ -38,6 +38,8 @@ internal static class RenderPipeline
     public static void Render(Camera camera)
     {
         if (!GLDevice.isUsableHere || camera.pixelWidth < 1 || camera.pixelHeight < 1) return;
+        // The camera's matrices hold while it draws; immediate draws after it see the caller's again.
+        var (callerView, callerProjection) = (Graphics.viewMatrix, Graphics.projectionMatrix);
         Graphics.PushRenderTarget(camera.targetTexture);
         try
         {
@@ -58,6 +60,7 @@ internal static class RenderPipeline
             opaque.Clear();
             transparent.Clear();
             Graphics.PopRenderTarget();
+            (Graphics.viewMatrix, Graphics.projectionMatrix) = (callerView, callerProjection);
         }
     }
 
