@@ -38,6 +38,14 @@ public abstract class Renderer : Behaviour
         set => materials = (Material?[])(value ?? throw new ArgumentNullException(nameof(value))).Clone();
     }
 
+    /// <summary>Fills <paramref name="destination"/> with the slots' materials, without allocating a new list.</summary>
+    public void GetSharedMaterials(List<Material?> destination)
+    {
+        ArgumentNullException.ThrowIfNull(destination);
+        destination.Clear();
+        destination.AddRange(materials);
+    }
+
     /// <summary>Copies <paramref name="properties"/> as the values every slot draws with over its material's (null: none).</summary>
     public void SetPropertyBlock(PropertySet? properties)
     {

@@ -9,7 +9,7 @@ public enum ParticleSystemShapeType
     /// <summary>Anywhere inside a box of <see cref="ShapeModule.scale"/> centred on the origin.</summary>
     Box,
 
-    /// <summary>Anywhere on a disc of <see cref="ShapeModule.radius"/> in the emitter's local XZ plane.</summary>
+    /// <summary>Anywhere on a disc of <see cref="ShapeModule.radius"/> in the emitter's local XZ plane, moving outwards in that plane.</summary>
     Circle,
 
     /// <summary>Anywhere inside a ball of <see cref="ShapeModule.radius"/>, moving outwards from its centre.</summary>

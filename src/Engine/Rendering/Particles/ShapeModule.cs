@@ -11,7 +11,7 @@ public sealed class ShapeModule
     /// <summary>The radius of a <see cref="ParticleSystemShapeType.Circle"/> or <see cref="ParticleSystemShapeType.Sphere"/>.</summary>
     public float radius { get; set; } = 1f;
 
-    /// <summary>The starting direction of every shape but the sphere, which sends particles outwards.</summary>
+    /// <summary>The starting direction of points and boxes; circles and spheres send particles outwards from their centre.</summary>
     public Vector3 direction { get; set; } = Vector3.UnitY;
 
     /// <summary>0 keeps the shape's direction, 1 makes it random; values between blend the two.</summary>
@@ -23,7 +23,7 @@ public sealed class ShapeModule
         var (position, along) = shapeType switch
         {
             ParticleSystemShapeType.Box => (new Vector3(Random.Range(-0.5f, 0.5f), Random.Range(-0.5f, 0.5f), Random.Range(-0.5f, 0.5f)) * scale, direction),
-            ParticleSystemShapeType.Circle => (Disc() * radius, direction),
+            ParticleSystemShapeType.Circle => Disc(),
             ParticleSystemShapeType.Sphere => Ball(),
             _ => (Vector3.Zero, direction),
         };
@@ -31,10 +31,11 @@ public sealed class ShapeModule
         return (position, Unit(along));
     }
 
-    static Vector3 Disc()
+    (Vector3, Vector3) Disc()
     {
         var p = Random.insideUnitCircle;
-        return new Vector3(p.X, 0f, p.Y);
+        var flat = new Vector3(p.X, 0f, p.Y);
+        return (flat * radius, flat);
     }
 
     (Vector3, Vector3) Ball()
