@@ -46,12 +46,8 @@ public abstract class Renderer : Behaviour
         destination.AddRange(materials);
     }
 
-    /// <summary>Copies <paramref name="properties"/> as the values every slot draws with over its material's (null: none).</summary>
-    public void SetPropertyBlock(PropertySet? properties)
-    {
-        blockForAll = Store(blockForAll, properties);
-        Array.Clear(blockPerSlot);
-    }
+    /// <summary>Copies <paramref name="properties"/> as the values every slot draws with over its material's (null: none); a slot's own set, where it has one, comes instead.</summary>
+    public void SetPropertyBlock(PropertySet? properties) => blockForAll = Store(blockForAll, properties);
 
     /// <summary>Copies <paramref name="properties"/> as the values slot <paramref name="materialIndex"/> draws with, in place of the set for all slots.</summary>
     public void SetPropertyBlock(PropertySet? properties, int materialIndex)

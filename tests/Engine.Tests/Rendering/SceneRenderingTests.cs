@@ -43,6 +43,25 @@ public sealed class SceneRenderingTests(GpuFixture gpu) : SceneTest
     });
 
     [Fact]
+    public void A_property_set_recolours_one_renderer_of_a_shared_material_and_is_copied_when_set() => gpu.Run(() =>
+    {
+        using var target = Target();
+        MakeCamera(target);
+        var left = Quad(new Vector3(-5, 0, 5), Color.red);
+        var right = Quad(new Vector3(5, 0, 5), Color.red);
+        right.sharedMaterial = left.sharedMaterial;
+        var green = new PropertySet();
+        green.SetColor("_Color", Color.green);
+
+        left.SetPropertyBlock(green);
+        green.SetColor("_Color", Color.blue);
+        EngineLoop.RunFrame();
+
+        Assert.Equal(Color.green, GpuDraw.Texel(target, 16, 16));
+        Assert.Equal(Color.red, GpuDraw.Texel(target, 48, 16));
+    });
+
+    [Fact]
     public void A_lit_cube_face_towards_the_light_is_brighter_than_one_side_on_which_still_gets_ambient_light() => gpu.Run(() =>
     {
         using var target = Target();
