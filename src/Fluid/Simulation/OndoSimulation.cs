@@ -216,7 +216,8 @@ public sealed partial class OndoSimulation : Behaviour
 
     static int ColumnsAlong(float spans)
     {
-        if (float.IsNaN(spans)) return 0;
+        // A zero separation gives no finite count: such a grid stays inactive rather than filling the largest texture.
+        if (!float.IsFinite(spans)) return 0;
         // Math.Round rounds half to even, as the column count is defined.
         return (int)Math.Clamp(Math.Round(spans) + 1.0, 0.0, Graphics.maxTextureSize);
     }
