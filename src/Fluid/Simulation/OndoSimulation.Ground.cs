@@ -6,7 +6,7 @@ public sealed partial class OndoSimulation
     // Probes stay this far inside the outer columns so a collider flush with the grid's edge is still hit.
     const float EdgeInset = 0.01f;
 
-    /// <summary>CPU staging of one chunk: ground height (R) and wet depth (G) of its 2 × 2 columns.</summary>
+    // CPU staging of one chunk: ground height (R) and wet depth (G) of its 2 × 2 columns.
     Texture2D? writeBuffer;
 
     /// <summary>Gathers the ground of every column and forgets the dirty chunks.</summary>
@@ -64,7 +64,7 @@ public sealed partial class OndoSimulation
         if (!dirtyChunks.Contains(chunk)) dirtyChunks.Add(chunk);
     }
 
-    /// <summary>Gathers the oldest dirty chunk, if any: at most one per frame.</summary>
+    // Gathers the oldest dirty chunk, if any: at most one per frame.
     void GatherNextDirtyChunk()
     {
         if (dirtyChunks.Count == 0 || !Activated) return;
@@ -73,7 +73,7 @@ public sealed partial class OndoSimulation
         UpdateGround(chunk.x, chunk.y);
     }
 
-    /// <summary>Where probes start and how far apart: the world corner of the first column at heightMax, one column step along each axis, and the probe radius.</summary>
+    // Where probes start and how far apart: the world corner of the first column at heightMax, one column step along each axis, and the probe radius.
     (Vector3 origin, Vector3 stepX, Vector3 stepZ, float radius) ProbeFrame()
     {
         var origin = transform.TransformPoint(columnMin);
@@ -85,7 +85,7 @@ public sealed partial class OndoSimulation
         return (origin, stepX, stepZ, stepX.Length() * heightRadius);
     }
 
-    /// <summary>The world height of the ground under column (x, z), or heightMin where nothing is hit; columns beyond the grid probe its edge.</summary>
+    // The world height of the ground under column (x, z), or heightMin where nothing is hit; columns beyond the grid probe its edge.
     float ProbeColumn((Vector3 origin, Vector3 stepX, Vector3 stepZ, float radius) frame, int x, int z)
     {
         float a = Math.Clamp(x, EdgeInset, columnCount.x - 1 - EdgeInset);

@@ -61,10 +61,10 @@ public sealed partial class OndoSimulation : Behaviour
     internal bool partiallyUpdated;
     internal float foamClearCounter;
 
-    /// <summary>Scratch target list of the four-target transport pass.</summary>
+    // Scratch target list of the four-target transport pass.
     internal readonly RenderTexture[] tempBuffers = new RenderTexture[4];
 
-    /// <summary>Chunks whose ground is gathered again, one per frame, oldest first.</summary>
+    // Chunks whose ground is gathered again, one per frame, oldest first.
     internal readonly List<Vector2Int> dirtyChunks = new();
 
     Matrix4x4 worldToPixelMatrix = Matrix4x4.Identity;

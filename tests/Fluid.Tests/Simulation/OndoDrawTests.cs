@@ -121,6 +121,8 @@ public sealed class OndoDrawTests(GpuFixture gpu) : GpuSceneTest(gpu)
         buffer.ReleaseAll();
         Assert.All(buffer.TempTextures.Concat(buffer.SourceTextures), Assert.Null);
         Assert.Same(copies[0], RenderTexture.GetTemporary(sources[0].descriptor));
+        RenderTexture.ReleaseTemporary(copies[0]!);
+        foreach (var source in sources) RenderTexture.ReleaseTemporary(source);
     });
 
     /// <summary>A pooled target whose every channel holds 9.</summary>
