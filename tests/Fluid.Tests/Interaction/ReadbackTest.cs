@@ -23,6 +23,13 @@ public abstract class ReadbackTest : GpuSceneTest
         return grid;
     }
 
+    /// <summary>Runs frames until at least <paramref name="seconds"/> more of game time have passed.</summary>
+    protected static void RunSeconds(float seconds)
+    {
+        float end = Time.time + seconds;
+        while (Time.time < end - 1e-6f) RunFrames(1);
+    }
+
     /// <summary>Overwrites one column's texel in every grid buffer.</summary>
     protected static void WriteColumn(OndoSimulation grid, int x, int z, Column column)
     {
