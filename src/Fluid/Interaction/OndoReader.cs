@@ -1,9 +1,10 @@
 namespace Raincatch.Fluid;
 
 /// <summary>
-/// Batched readback of sampling points: each queued point is drawn as five texels into one shared
-/// row (program "ONDO/Reader_Sample"), the row is copied and read back once per cycle, and every
-/// reader hands its five colours to its handler. One reader carries one point through one batch.
+/// Batched readback of sampling points: each queued point takes five texels of one shared row, all
+/// points are drawn into it when the batch is submitted (program "ONDO/Reader_Sample"), the row is
+/// copied and read back once, and every reader hands its five colours to its handler. One reader
+/// carries one point through one batch.
 /// </summary>
 public sealed class OndoReader
 {
@@ -42,6 +43,9 @@ public sealed class OndoReader
     /// <summary>Receiver of the values.</summary>
     public ISampleHandler? handler;
 
+    OndoSimulation? simulation;
+    Vector4 samplePixel;
+
     OndoReader()
     {
     }
@@ -56,27 +60,19 @@ public sealed class OndoReader
     public static int QueuedCount => addedReaders.Count;
 
     /// <summary>
-    /// Queues one point into the open batch: its five texels are drawn into the active target, which
-    /// must be <see cref="AddedBuffer"/>. Does nothing for a grid that is missing or not activated, a
-    /// missing handler, a missing program, or a batch that already holds <see cref="MAX_SAMPLES"/> points.
+    /// Queues one point into the open batch: five texels of the batch buffer are allocated to it now,
+    /// and drawn from the grid when the batch is submitted. Does nothing for a grid that is missing or
+    /// not activated, a missing handler, a missing program, or a batch that already holds <see cref="MAX_SAMPLES"/> points.
     /// </summary>
     public static void Sample(OndoSimulation? simulation, Vector3 worldPosition, ISampleHandler? handler)
     {
         if (simulation == null || !simulation.Activated || handler == null) return;
-        if (!HasRoomForOneMore() || LoadMaterial() is not { } material) return;
+        if (!HasRoomForOneMore() || LoadMaterial() == null) return;
         var reader = InitStart(handler);
-        simulation.SetVariables(material);
-        material.SetVector(maskFId, ChannelMask(simulation.CurrentOndoDataF!.format));
-        material.SetFloat(OndoShader.OndoDelta, TransportSeconds());
+        reader.simulation = simulation;
         var pixel = Vector3.Transform(worldPosition, simulation.GetWorldToPixelMatrix());
-        material.SetVector(OndoShader.SamplePixel, new Vector4(pixel.X, pixel.Y, 0f, 0f));
-        material.SetVector(OndoShader.BufferSize, new Vector4(AddedBuffer.width, AddedBuffer.height, 0f, 0f));
-        for (int pass = 0; pass < PIXELS_PER_SAMPLE; pass++)
-        {
-            var texel = reader.AllocatePixel();
-            material.SetVector(OndoShader.BufferPixel, new Vector4(texel.x, texel.y, 0f, 0f));
-            OndoHelper.Draw(material, pass);
-        }
+        reader.samplePixel = new Vector4(pixel.X, pixel.Y, 0f, 0f);
+        for (int pass = 0; pass < PIXELS_PER_SAMPLE; pass++) reader.AllocatePixel();
     }
 
     /// <summary>Once per readback cycle: submits the open batch if none is in flight, and delivers the batch in flight once its data is there.</summary>
@@ -141,9 +137,7 @@ public sealed class OndoReader
         }
         finally
         {
-            Pixels.Clear();
-            handler = null;
-            pool.Push(this);
+            Release();
         }
     }
 
@@ -182,6 +176,13 @@ public sealed class OndoReader
 
     static void Submit()
     {
+        DropReadersOfLostGrids();
+        if (addedReaders.Count == 0)
+        {
+            index = 0;
+            return;
+        }
+        DrawBatch();
         waitingReaders.AddRange(addedReaders);
         sampleBuffer = RenderTexture.GetTemporary(AddedBuffer.descriptor);
         Graphics.Blit(AddedBuffer, sampleBuffer);
@@ -190,6 +191,61 @@ public sealed class OndoReader
         if (!allowAsyncReadback || !Graphics.supportsAsyncReadback) return;
         request = GpuReadback.Request(sampleBuffer);
         requestSent = true;
+    }
+
+    // Pass by pass over all points rather than point by point: on llvmpipe, switching between the
+    // five programs for every point costs about thirty times as much as the draws themselves.
+    static void DrawBatch()
+    {
+        var material = cachedSampleMaterial!;
+        material.SetVector(OndoShader.BufferSize, new Vector4(AddedBuffer.width, AddedBuffer.height, 0f, 0f));
+        material.SetFloat(OndoShader.OndoDelta, TransportSeconds());
+        OndoHelper.BeginActive(AddedBuffer);
+        try
+        {
+            for (int pass = 0; pass < PIXELS_PER_SAMPLE; pass++)
+            {
+                OndoSimulation? bound = null;
+                foreach (var reader in addedReaders)
+                {
+                    if (reader.simulation != bound) Bind(material, bound = reader.simulation!);
+                    var texel = reader.Pixels[pass];
+                    material.SetVector(OndoShader.SamplePixel, reader.samplePixel);
+                    material.SetVector(OndoShader.BufferPixel, new Vector4(texel.x, texel.y, 0f, 0f));
+                    OndoHelper.Draw(material, pass);
+                }
+            }
+        }
+        finally
+        {
+            OndoHelper.EndActive();
+        }
+    }
+
+    static void Bind(Material material, OndoSimulation simulation)
+    {
+        simulation.SetVariables(material);
+        material.SetVector(maskFId, ChannelMask(simulation.CurrentOndoDataF!.format));
+    }
+
+    // A grid destroyed between queueing and submission has no buffers left to draw from: its points get no delivery.
+    static void DropReadersOfLostGrids()
+    {
+        for (int i = addedReaders.Count - 1; i >= 0; i--)
+        {
+            var reader = addedReaders[i];
+            if (reader.simulation != null && reader.simulation.Activated) continue;
+            addedReaders.RemoveAt(i);
+            reader.Release();
+        }
+    }
+
+    void Release()
+    {
+        Pixels.Clear();
+        handler = null;
+        simulation = null;
+        pool.Push(this);
     }
 
     static void Deliver(ReadOnlySpan<Color> texels)

@@ -44,15 +44,7 @@ public sealed partial class OndoManager
         }
         var position = sample.transform.position;
         sample.SetPendingOverlap(grid.GetOverlapXZ(position) ? 1f : 0f);
-        OndoHelper.BeginActive(OndoReader.AddedBuffer);
-        try
-        {
-            OndoReader.Sample(grid, position, sample);
-        }
-        finally
-        {
-            OndoHelper.EndActive();
-        }
+        OndoReader.Sample(grid, position, sample);
     }
 
     void StartReadbackTimer() => InvokeRepeating(nameof(UpdateAllSamples), READBACK_DELAY, READBACK_INTERVAL);

@@ -54,7 +54,7 @@ public sealed class OndoReaderTests(GpuFixture gpu) : ReadbackTest(gpu)
         WriteAllColumns(grid, (x, _) => Base with { ground = 0.5f * x, depth = 0.5f, outflow = new Vector4(0f, 0.01f, 0f, 0f) });
         var handler = new RecordingHandler();
 
-        Queue(grid, grid.transform.TransformPoint(new Vector3(1f, 0f, 1f)), handler);
+        OndoReader.Sample(grid, grid.transform.TransformPoint(new Vector3(1f, 0f, 1f)), handler);
         FinishBatches();
 
         var (ground, surface) = (handler.deliveries.Single()[0], handler.deliveries.Single()[1]);
@@ -75,9 +75,9 @@ public sealed class OndoReaderTests(GpuFixture gpu) : ReadbackTest(gpu)
         OndoReplace.Replace(OndoReader.AddedBuffer, null, Marker);
         var handlers = new[] { new RecordingHandler(), new RecordingHandler(), new RecordingHandler() };
 
-        for (int n = 0; n < 3; n++) Queue(grid, new Vector3(n, 0f, 3 - n), handlers[n]);
-        var row = Texels(OndoReader.AddedBuffer);
+        for (int n = 0; n < 3; n++) OndoReader.Sample(grid, new Vector3(n, 0f, 3 - n), handlers[n]);
         FinishBatches();
+        var row = Texels(OndoReader.AddedBuffer);
 
         for (int n = 0; n < 3; n++)
         {
@@ -95,15 +95,16 @@ public sealed class OndoReaderTests(GpuFixture gpu) : ReadbackTest(gpu)
         OndoReplace.Replace(OndoReader.AddedBuffer, null, Marker);
         var handlers = Enumerable.Range(0, 205).Select(_ => new RecordingHandler()).ToArray();
 
-        foreach (var handler in handlers) Queue(grid, new Vector3(1f, 0f, 1f), handler);
-        var row = Texels(OndoReader.AddedBuffer);
+        foreach (var handler in handlers) OndoReader.Sample(grid, new Vector3(1f, 0f, 1f), handler);
+        Assert.Equal(OndoReader.MAX_SAMPLES, OndoReader.QueuedCount);
         FinishBatches();
+        var row = Texels(OndoReader.AddedBuffer);
 
         Assert.Equal(Enumerable.Repeat(Marker, 4), Enumerable.Range(1020, 4).Select(x => row[x, 0]));
         Assert.All(handlers[..204], h => Assert.Equal(5, Assert.Single(h.deliveries).Length));
         Assert.Empty(handlers[204].deliveries);
         // The next batch starts again at texel 0.
-        Queue(grid, new Vector3(1f, 0f, 1f), handlers[204]);
+        OndoReader.Sample(grid, new Vector3(1f, 0f, 1f), handlers[204]);
         Assert.Equal(1, OndoReader.QueuedCount);
         FinishBatches();
         Assert.Single(handlers[204].deliveries);
@@ -124,7 +125,7 @@ public sealed class OndoReaderTests(GpuFixture gpu) : ReadbackTest(gpu)
         {
             OndoReader.allowAsyncReadback = asynchronous;
             var handlers = points.Select(_ => new RecordingHandler()).ToArray();
-            for (int i = 0; i < points.Length; i++) Queue(grid, points[i], handlers[i]);
+            for (int i = 0; i < points.Length; i++) OndoReader.Sample(grid, points[i], handlers[i]);
             FinishBatches();
             return handlers.Select(h => Assert.Single(h.deliveries)).ToList();
         }
@@ -138,10 +139,26 @@ public sealed class OndoReaderTests(GpuFixture gpu) : ReadbackTest(gpu)
         var active = ActiveGrid();
         var notYetActivated = Grid(new Vector3(3f, 0f, 3f));
 
-        Queue(null, Vector3.Zero, new RecordingHandler());
-        Queue(notYetActivated, Vector3.Zero, new RecordingHandler());
-        Queue(active, Vector3.Zero, null);
+        OndoReader.Sample(null, Vector3.Zero, new RecordingHandler());
+        OndoReader.Sample(notYetActivated, Vector3.Zero, new RecordingHandler());
+        OndoReader.Sample(active, Vector3.Zero, null);
 
         Assert.Equal(0, OndoReader.QueuedCount);
+    });
+
+    [Fact]
+    public void Points_of_a_grid_destroyed_before_submission_get_no_delivery_and_the_batch_ends() => gpu.Run(() =>
+    {
+        var kept = ActiveGrid();
+        var lost = ActiveGrid();
+        var (ofKept, ofLost) = (new RecordingHandler(), new RecordingHandler());
+        OndoReader.Sample(lost, Vector3.One, ofLost);
+        OndoReader.Sample(kept, Vector3.One, ofKept);
+
+        EngineObject.DestroyImmediate(lost.sceneObject);
+        FinishBatches();
+
+        Assert.Empty(ofLost.deliveries);
+        Assert.Single(ofKept.deliveries);
     });
 }

@@ -49,20 +49,6 @@ public abstract class ReadbackTest : GpuSceneTest
                 WriteColumn(grid, x, z, column(x, z));
     }
 
-    /// <summary>Queues points as the scheduler does: each call bracketed by making the batch buffer the target.</summary>
-    protected static void Queue(OndoSimulation? grid, Vector3 worldPosition, ISampleHandler? handler)
-    {
-        OndoHelper.BeginActive(OndoReader.AddedBuffer);
-        try
-        {
-            OndoReader.Sample(grid, worldPosition, handler);
-        }
-        finally
-        {
-            OndoHelper.EndActive();
-        }
-    }
-
     /// <summary>Submits the open batch and polls until it is delivered.</summary>
     protected static void FinishBatches()
     {
