@@ -208,6 +208,8 @@ public sealed class OndoReader
                 OndoSimulation? bound = null;
                 foreach (var reader in addedReaders)
                 {
+                    // A reader taken with InitStart alone has its texels drawn by whoever took it.
+                    if (reader.simulation is null) continue;
                     if (reader.simulation != bound) Bind(material, bound = reader.simulation!);
                     var texel = reader.Pixels[pass];
                     material.SetVector(OndoShader.SamplePixel, reader.samplePixel);
@@ -234,7 +236,7 @@ public sealed class OndoReader
         for (int i = addedReaders.Count - 1; i >= 0; i--)
         {
             var reader = addedReaders[i];
-            if (reader.simulation != null && reader.simulation.Activated) continue;
+            if (reader.simulation is null || reader.simulation.Activated) continue;
             addedReaders.RemoveAt(i);
             reader.Release();
         }
