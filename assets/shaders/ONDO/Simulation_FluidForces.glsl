@@ -1,0 +1,47 @@
+// FluidForces: the outflow of every column towards its four neighbours (virtual pipes), from the differences of ground + depth.
+//
+// Data B holds, per column, the depth that leaves it in one step towards -X, +X, -Z, +Z. Each step
+//   outflow <- max(0, damping * outflow + gain * (surface - neighbour surface)),
+// then all four are scaled down together so that no more leaves than the column holds.
+// The CPU derives the constants from _OndoSpeed and the spacing (OndoFlow): the simulated time per
+// step is speed * 0.002 s (speed 10 = real time at a 0.02 s fixed step), shortened where a dense
+// grid would pass the stability limit, gain = g * step^2 / spacing^2 per axis, damping from a
+// small friction plus the column's viscosity (data E alpha).
+#include "ONDO/Ondo.glsl"
+
+#pass 0
+#blend off
+#depth off
+#cull off
+uniform vec4 _OndoFlowGain;     // gain towards -X, +X, -Z, +Z
+uniform vec2 _OndoFlowDamping;  // outflow kept per step: x for still water, minus y per unit of viscosity
+#vertex
+#include "Engine/FullTarget.glsl"
+#fragment
+layout(location = 0) out vec4 outflow;
+
+// Surplus of a full column's outflow kept back, so rounding never takes a column below zero.
+const float DRAIN_LIMIT = 0.99999;
+
+void main()
+{
+    ivec2 column = OndoColumn();
+    ivec2 west = OndoNeighbour(column, 0), east = OndoNeighbour(column, 1);
+    ivec2 south = OndoNeighbour(column, 2), north = OndoNeighbour(column, 3);
+
+    float groundHeight = texelFetch(_OndoDataA, column, 0).r;
+    float depth = texelFetch(_OndoDataC, column, 0).r;
+    float surface = groundHeight + depth;
+    vec4 neighbourGround = vec4(texelFetch(_OndoDataA, west, 0).r, texelFetch(_OndoDataA, east, 0).r,
+                                texelFetch(_OndoDataA, south, 0).r, texelFetch(_OndoDataA, north, 0).r);
+    vec4 neighbourSurface = neighbourGround + vec4(texelFetch(_OndoDataC, west, 0).r, texelFetch(_OndoDataC, east, 0).r,
+                                                   texelFetch(_OndoDataC, south, 0).r, texelFetch(_OndoDataC, north, 0).r);
+
+    // Closed basin, and ground above this column's surface is a wall: those pipes carry nothing.
+    vec4 open = OndoNeighbourInside(column) * step(neighbourGround, vec4(surface));
+    float damping = _OndoFlowDamping.x - _OndoFlowDamping.y * texelFetch(_OndoDataE, column, 0).a;
+    vec4 flow = max(vec4(0.0), damping * texelFetch(_OndoDataB, column, 0) + _OndoFlowGain * (surface - neighbourSurface)) * open;
+
+    float totalOutflow = dot(flow, vec4(1.0));
+    outflow = flow * clamp(DRAIN_LIMIT * depth / max(totalOutflow, 1e-30), 0.0, 1.0);
+}
