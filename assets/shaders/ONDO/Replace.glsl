@@ -1,0 +1,33 @@
+// Replace: every texel of the rectangle becomes the replace texture, stretched over it, times the values.
+// The quad is drawn over the rectangle alone, so a 2 x 2 chunk costs four texels, and the
+// rasteriser clips what lies beyond the target's edge.
+#pass 0
+#blend off
+#depth off
+#cull off
+uniform vec4 _ReplaceOffset;       // rectangle corner / target size
+uniform vec4 _ReplaceScale;        // rectangle size / target size
+uniform vec4 _ReplaceSize;         // replace texture size in texels
+uniform vec4 _ReplaceValues;
+uniform sampler2D _ReplaceTexture;
+#vertex
+#include "Engine/Common.glsl"
+out vec2 rectUV;
+
+void main()
+{
+    rectUV = inPosition.xy + 0.5;
+    vec2 target = _ReplaceOffset.xy + rectUV * _ReplaceScale.xy;
+    gl_Position = vec4(target * 2.0 - 1.0, 0.0, 1.0);
+}
+#fragment
+in vec2 rectUV;
+out vec4 outColor;
+
+void main()
+{
+    // Texel centres lie half a texel inside the rectangle's edges, so equal sizes map texel for texel.
+    ivec2 size = max(ivec2(_ReplaceSize.xy + 0.5), ivec2(1));
+    ivec2 texel = clamp(ivec2(floor(rectUV * vec2(size))), ivec2(0), size - 1);
+    outColor = texelFetch(_ReplaceTexture, texel, 0) * _ReplaceValues;
+}

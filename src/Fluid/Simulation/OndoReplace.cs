@@ -1,0 +1,48 @@
+namespace Raincatch.Fluid;
+
+/// <summary>Overwrites a rectangle of a render texture with a texture times constant values (program "ONDO/Replace").</summary>
+public static class OndoReplace
+{
+    static readonly int offsetId = Shader.PropertyToID("_ReplaceOffset");
+    static readonly int scaleId = Shader.PropertyToID("_ReplaceScale");
+    static readonly int textureId = Shader.PropertyToID("_ReplaceTexture");
+    static readonly int valuesId = Shader.PropertyToID("_ReplaceValues");
+    static readonly int sizeId = Shader.PropertyToID("_ReplaceSize");
+    static Material? material;
+
+    /// <summary>Overwrites all of <paramref name="renderTexture"/>.</summary>
+    public static void Replace(RenderTexture renderTexture, Texture? replaceTexture, Vector4 replaceValues)
+    {
+        ArgumentNullException.ThrowIfNull(renderTexture);
+        Replace(renderTexture, new RectInt(0, 0, renderTexture.width, renderTexture.height), replaceTexture, replaceValues);
+    }
+
+    /// <summary>
+    /// Every texel of <paramref name="renderRect"/> becomes <paramref name="replaceTexture"/> (white when null), stretched over
+    /// the rectangle, times <paramref name="replaceValues"/>; texels outside it, or beyond the texture's edge, are not written.
+    /// </summary>
+    public static void Replace(RenderTexture renderTexture, RectInt renderRect, Texture? replaceTexture, Vector4 replaceValues)
+    {
+        ArgumentNullException.ThrowIfNull(renderTexture);
+        if (renderRect.width <= 0 || renderRect.height <= 0 || Load() is not { } replace) return;
+        var texture = replaceTexture ?? Texture.white;
+        float width = renderTexture.width, height = renderTexture.height;
+        replace.SetVector(offsetId, new Vector4(renderRect.x / width, renderRect.y / height, 0f, 0f));
+        replace.SetVector(scaleId, new Vector4(renderRect.width / width, renderRect.height / height, 0f, 0f));
+        replace.SetTexture(textureId, texture);
+        replace.SetVector(valuesId, replaceValues);
+        replace.SetVector(sizeId, new Vector4(texture.width, texture.height, 0f, 0f));
+        OndoHelper.BeginActive(renderTexture);
+        try
+        {
+            OndoHelper.Draw(replace, 0);
+        }
+        finally
+        {
+            OndoHelper.EndActive();
+        }
+    }
+
+    // A missing program is logged once by Shader.Find; the toolkit then skips the work.
+    static Material? Load() => material ??= Shader.Find("ONDO/Replace") is { } shader ? new Material(shader) : null;
+}

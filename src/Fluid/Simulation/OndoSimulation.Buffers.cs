@@ -1,0 +1,127 @@
+namespace Raincatch.Fluid;
+
+// Storage formats, the temporary-pool slots of the buffers, and whole-buffer overwrites.
+public sealed partial class OndoSimulation
+{
+    public static RenderTextureFormat GetFormatR(FloatPrecision precision) => precision switch
+    {
+        FloatPrecision.Half => RenderTextureFormat.R16F,
+        FloatPrecision.Full => RenderTextureFormat.R32F,
+        _ => RenderTextureFormat.R8,
+    };
+
+    public static RenderTextureFormat GetFormatRG(FloatPrecision precision) => precision switch
+    {
+        FloatPrecision.Half => RenderTextureFormat.RG16F,
+        FloatPrecision.Full => RenderTextureFormat.RG32F,
+        _ => RenderTextureFormat.RGBA8,
+    };
+
+    public static RenderTextureFormat GetFormatRGBA(FloatPrecision precision) => precision switch
+    {
+        FloatPrecision.Half => RenderTextureFormat.RGBA16F,
+        FloatPrecision.Full => RenderTextureFormat.RGBA32F,
+        _ => RenderTextureFormat.RGBA8,
+    };
+
+    public static RenderTextureFormat GetFormatR(Precision01 precision) => precision switch
+    {
+        Precision01.Half => RenderTextureFormat.R16F,
+        Precision01.Full => RenderTextureFormat.R32F,
+        _ => RenderTextureFormat.R8,
+    };
+
+    public static RenderTextureFormat GetFormatRG(Precision01 precision) => precision switch
+    {
+        Precision01.Byte => RenderTextureFormat.RG8,
+        Precision01.Half => RenderTextureFormat.RG16F,
+        Precision01.Full => RenderTextureFormat.RG32F,
+        _ => RenderTextureFormat.RGBA8,
+    };
+
+    public static RenderTextureFormat GetFormatRGBA(Precision01 precision) => precision switch
+    {
+        Precision01.Half => RenderTextureFormat.RGBA16F,
+        Precision01.Full => RenderTextureFormat.RGBA32F,
+        _ => RenderTextureFormat.RGBA8,
+    };
+
+    /// <summary>The format of data F: foam plus as many channels as <see cref="customData"/> asks for.</summary>
+    public RenderTextureFormat GetFormatF() => customData switch
+    {
+        CustomDataType.None => GetFormatR(precisionF),
+        CustomDataType.One => GetFormatRG(precisionF),
+        _ => GetFormatRGBA(precisionF),
+    };
+
+    /// <summary>Fills an empty slot with a pooled texture of that size and format (no depth, no mipmaps); a filled slot stays as it is.</summary>
+    public void TryCreateTemporary(ref RenderTexture? renderTexture, int width, int height, RenderTextureFormat format)
+    {
+        if (renderTexture != null) return;
+        renderTexture = RenderTexture.GetTemporary(new RenderTextureDescriptor(width, height, format));
+    }
+
+    /// <summary>Gives the slot's texture back to the pool and empties the slot; an empty slot stays empty.</summary>
+    public void Release(ref RenderTexture? renderTexture)
+    {
+        if (renderTexture == null) return;
+        RenderTexture.ReleaseTemporary(renderTexture);
+        renderTexture = null;
+    }
+
+    /// <summary>Overwrites every column's ground height and wet depth.</summary>
+    public void ReplaceHeights(float groundHeight, float wetDepth)
+    {
+        if (currentOndoDataA == null) return;
+        OndoReplace.Replace(currentOndoDataA, null, new Vector4(groundHeight, wetDepth, 0f, 0f));
+    }
+
+    /// <summary>Overwrites every column's fluid. Foam comes before viscosity here, but viscosity is stored with the surface properties.</summary>
+    public void ReplaceFluids(float depth, Color color, float emission, float smoothness, float metallic, float foam, float viscosity)
+    {
+        if (!Activated) return;
+        OndoReplace.Replace(currentOndoDataC!, null, new Vector4(depth, 0f, 0f, 0f));
+        OndoReplace.Replace(currentOndoDataD!, null, color);
+        OndoReplace.Replace(currentOndoDataE!, null, new Vector4(emission, smoothness, metallic, viscosity));
+        OndoReplace.Replace(currentOndoDataF!, null, new Vector4(foam, 0f, 0f, 0f));
+    }
+
+    /// <summary>Creates the particle buffers of an activated grid, once; C to F take the formats data C to F have now.</summary>
+    public void ActivateParticles()
+    {
+        if (ParticlesActivated || !Activated || particleLimit < 1 || particleLimit > Graphics.maxTextureSize) return;
+        TryCreateTemporary(ref currentParticleDataA, particleLimit, 1, RenderTextureFormat.RGBA32F);
+        TryCreateTemporary(ref currentParticleDataB, particleLimit, 1, RenderTextureFormat.RGBA32F);
+        TryCreateTemporary(ref currentParticleDataC, particleLimit, 1, currentOndoDataC!.format);
+        TryCreateTemporary(ref currentParticleDataD, particleLimit, 1, currentOndoDataD!.format);
+        TryCreateTemporary(ref currentParticleDataE, particleLimit, 1, currentOndoDataE!.format);
+        TryCreateTemporary(ref currentParticleDataF, particleLimit, 1, currentOndoDataF!.format);
+    }
+
+    void CreateGridBuffers()
+    {
+        int width = columnCount.x, height = columnCount.z;
+        TryCreateTemporary(ref currentOndoDataA, width, height, GetFormatRG(precisionA));
+        TryCreateTemporary(ref currentOndoDataB, width, height, GetFormatRGBA(precisionB));
+        TryCreateTemporary(ref currentOndoDataC, width, height, GetFormatR(precisionC));
+        TryCreateTemporary(ref currentOndoDataD, width, height, GetFormatRGBA(precisionD));
+        TryCreateTemporary(ref currentOndoDataE, width, height, GetFormatRGBA(precisionE));
+        TryCreateTemporary(ref currentOndoDataF, width, height, GetFormatF());
+    }
+
+    void ReleaseAllBuffers()
+    {
+        Release(ref currentOndoDataA);
+        Release(ref currentOndoDataB);
+        Release(ref currentOndoDataC);
+        Release(ref currentOndoDataD);
+        Release(ref currentOndoDataE);
+        Release(ref currentOndoDataF);
+        Release(ref currentParticleDataA);
+        Release(ref currentParticleDataB);
+        Release(ref currentParticleDataC);
+        Release(ref currentParticleDataD);
+        Release(ref currentParticleDataE);
+        Release(ref currentParticleDataF);
+    }
+}
