@@ -6,7 +6,7 @@
 // The CPU derives the constants from _OndoSpeed and the spacing (OndoFlow): the simulated time per
 // step is speed * 0.002 s (speed 10 = real time at a 0.02 s fixed step), shortened where a dense
 // grid would pass the stability limit, gain = g * step^2 / spacing^2 per axis, damping from a
-// small friction plus the column's viscosity (data E alpha).
+// small friction plus the column's viscosity (data E alpha), which grows with its square.
 #include "ONDO/Ondo.glsl"
 
 #pass 0
@@ -14,7 +14,7 @@
 #depth off
 #cull off
 uniform vec4 _OndoFlowGain;     // gain towards -X, +X, -Z, +Z
-uniform vec2 _OndoFlowDamping;  // outflow kept per step: x for still water, minus y per unit of viscosity
+uniform vec2 _OndoFlowDamping;  // outflow kept per step: x for still water, minus y times viscosity squared
 #vertex
 #include "Engine/FullTarget.glsl"
 #fragment
@@ -39,7 +39,8 @@ void main()
 
     // Closed basin, and ground above this column's surface is a wall: those pipes carry nothing.
     vec4 open = OndoNeighbourInside(column) * step(neighbourGround, vec4(surface));
-    float damping = _OndoFlowDamping.x - _OndoFlowDamping.y * texelFetch(_OndoDataE, column, 0).a;
+    float viscosity = texelFetch(_OndoDataE, column, 0).a;
+    float damping = _OndoFlowDamping.x - _OndoFlowDamping.y * viscosity * viscosity;
     vec4 flow = max(vec4(0.0), damping * texelFetch(_OndoDataB, column, 0) + _OndoFlowGain * (surface - neighbourSurface)) * open;
 
     float totalOutflow = dot(flow, vec4(1.0));

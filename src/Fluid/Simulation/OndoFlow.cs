@@ -21,8 +21,11 @@ internal readonly record struct OndoFlow(Vector4 gain, Vector2 damping, float st
     /// <summary>Friction of still water per simulated second: 0.996 of the outflow kept per real-time step.</summary>
     public const float FRICTION = 0.2f;
 
-    /// <summary>Extra friction per simulated second at viscosity 1.</summary>
-    public const float VISCOUS_FRICTION = 25f;
+    /// <summary>
+    /// Extra friction per simulated second at viscosity 1; it grows with the square of the viscosity,
+    /// so the presets' 0.1 still runs like water and 1 creeps like syrup.
+    /// </summary>
+    public const float VISCOUS_FRICTION = 20f;
 
     /// <summary>The constants for a grid of this speed and column spacing (local units).</summary>
     public static OndoFlow For(float speed, Vector2 spacing)

@@ -4,7 +4,7 @@ namespace Raincatch.Fluid;
 /// The scheduler: on every fixed step the first enabled manager advances every registered grid,
 /// and a repeating timer drives the readback of sampling points.
 /// </summary>
-public sealed class OndoManager : Behaviour
+public sealed partial class OndoManager : Behaviour
 {
     static readonly LinkedList<OndoManager> instances = new();
 
