@@ -6,6 +6,8 @@ using Raincatch.Game;
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
+if (args.Length > 0 && args[0] == "bench") return FluidBench.Run(args[1..]);
+
 AppOptions options;
 try
 {

@@ -56,3 +56,16 @@ vec3 OndoWorldToPixel(vec3 world)
 {
     return (_OndoMatrix * vec4(world, 1.0)).xyz;
 }
+
+// 1 for each neighbour (in data B's order) that lies inside the grid, 0 across the edge.
+vec4 OndoNeighbourInside(ivec2 column)
+{
+    ivec2 last = OndoCount() - 1;
+    return vec4(greaterThan(ivec4(column.x, last.x, column.y, last.y), ivec4(0, column.x, 0, column.y)));
+}
+
+// The neighbour in direction i (data B's order), clamped to the grid: an edge column reads itself.
+ivec2 OndoNeighbour(ivec2 column, int i)
+{
+    return clamp(column + ONDO_NEIGHBOUR[i], ivec2(0), OndoCount() - 1);
+}

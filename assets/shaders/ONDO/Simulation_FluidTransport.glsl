@@ -1,0 +1,54 @@
+// FluidTransport: moves depth by the outflows of data B, and colour, surface properties, foam and custom values with it.
+//
+// new depth = depth - own outflow + the neighbours' outflows towards this column. Every carried
+// value becomes the volume-weighted mean of what stays and what arrives; foam then clears by
+// _OndoFoamClearRate (whole steps of 1/255). One draw writes data C, D, E and F (targets 0 to 3).
+// The forces pass keeps every outflow within the column's depth, so volume is exact. Modifiers run
+// in between and may take depth away or push data B: a column then gives no more than it still
+// holds (its neighbours receive what was scheduled), so depth never goes below zero.
+#include "ONDO/Ondo.glsl"
+
+#pass 0
+#blend off
+#depth off
+#cull off
+uniform float _OndoFoamClearRate;
+#vertex
+#include "Engine/FullTarget.glsl"
+#fragment
+layout(location = 0) out vec4 outDepth;
+layout(location = 1) out vec4 outColor;
+layout(location = 2) out vec4 outSurface;
+layout(location = 3) out vec4 outFoam;
+
+// Depth that keeps a column's own values when nothing is left and nothing arrives.
+const float KEEP_DEPTH = 1e-6;
+
+void main()
+{
+    ivec2 column = OndoColumn();
+    ivec2 west = OndoNeighbour(column, 0), east = OndoNeighbour(column, 1);
+    ivec2 south = OndoNeighbour(column, 2), north = OndoNeighbour(column, 3);
+
+    // What each neighbour sends here: west's +X, east's -X, south's +Z, north's -Z.
+    vec4 inflow = OndoNeighbourInside(column) * vec4(texelFetch(_OndoDataB, west, 0).y, texelFetch(_OndoDataB, east, 0).x,
+                                                     texelFetch(_OndoDataB, south, 0).w, texelFetch(_OndoDataB, north, 0).z);
+    float depth = texelFetch(_OndoDataC, column, 0).r;
+    float totalOutflow = dot(texelFetch(_OndoDataB, column, 0), vec4(1.0));
+    float remaining = depth - totalOutflow * clamp(depth / max(totalOutflow, 1e-30), 0.0, 1.0);
+    float newDepth = remaining + dot(inflow, vec4(1.0));
+    outDepth = vec4(newDepth, 0.0, 0.0, 0.0);
+
+    float stay = (remaining + KEEP_DEPTH) / (newDepth + KEEP_DEPTH);
+    vec4 weight = inflow / (newDepth + KEEP_DEPTH);
+    outColor = stay * texelFetch(_OndoDataD, column, 0)
+        + weight.x * texelFetch(_OndoDataD, west, 0) + weight.y * texelFetch(_OndoDataD, east, 0)
+        + weight.z * texelFetch(_OndoDataD, south, 0) + weight.w * texelFetch(_OndoDataD, north, 0);
+    outSurface = stay * texelFetch(_OndoDataE, column, 0)
+        + weight.x * texelFetch(_OndoDataE, west, 0) + weight.y * texelFetch(_OndoDataE, east, 0)
+        + weight.z * texelFetch(_OndoDataE, south, 0) + weight.w * texelFetch(_OndoDataE, north, 0);
+    vec4 foam = stay * texelFetch(_OndoDataF, column, 0)
+        + weight.x * texelFetch(_OndoDataF, west, 0) + weight.y * texelFetch(_OndoDataF, east, 0)
+        + weight.z * texelFetch(_OndoDataF, south, 0) + weight.w * texelFetch(_OndoDataF, north, 0);
+    outFoam = vec4(max(foam.r - _OndoFoamClearRate, 0.0), foam.gba);
+}

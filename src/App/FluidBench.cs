@@ -1,0 +1,201 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Raincatch.Fluid;
+
+namespace Raincatch.App;
+
+/// <summary>
+/// <c>raincatch bench fluid --size N --steps S</c>: steps an N × N closed basin (bumpy floor, a lake
+/// with a raised part let go at the start, no sources) S times on the headless device, timing each
+/// pass with the device drained before the clock is read, and prints one JSON line.
+/// </summary>
+public static class FluidBench
+{
+    public const string Usage = "usage: raincatch bench fluid [--size N] [--steps S]";
+
+    const int Batches = 20;
+    const int WarmUpSteps = 5;
+    const int MostRestSteps = 1000;
+    const float Step = 0.02f;
+
+    /// <returns>The process exit code: 0, or 2 when the arguments are not understood.</returns>
+    public static int Run(IReadOnlyList<string> args)
+    {
+        int size = 256, steps = 1000;
+        try
+        {
+            Parse(args, ref size, ref steps);
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine($"raincatch: {e.Message}");
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        Application.isHeadless = true;
+        using var window = new Window("Raincatch fluid bench", 64, 64, headless: true);
+        Console.WriteLine(Measure(size, steps).ToJsonString());
+        Scene.Unload();
+        return 0;
+    }
+
+    static void Parse(IReadOnlyList<string> args, ref int size, ref int steps)
+    {
+        if (args.Count == 0 || args[0] != "fluid") throw new FormatException("bench needs a benchmark name: fluid");
+        for (int i = 1; i < args.Count; i++)
+        {
+            switch (args[i])
+            {
+                case "--size": size = Count(args, ref i, 2); break;
+                case "--steps": steps = Count(args, ref i, 1); break;
+                default: throw new FormatException($"unknown bench option {args[i]}");
+            }
+        }
+    }
+
+    static int Count(IReadOnlyList<string> args, ref int i, int least)
+    {
+        string option = args[i];
+        if (i + 1 >= args.Count) throw new FormatException($"{option} needs a value");
+        string text = args[++i];
+        return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= least
+            ? n
+            : throw new FormatException($"{option} takes a whole number of at least {least}, not {text}");
+    }
+
+    static JsonObject Measure(int size, int steps)
+    {
+        var grid = CreateGrid(size);
+        var ground = BumpyFloor(size);
+        Fill(grid.CurrentOndoDataA!, size, i => new Color(ground[i], -grid.tableDepth, 0f, 0f));
+        // A lake at 0.3 over a floor of ±1, the quarter x < N / 4 raised by 0.5 and let go.
+        Fill(grid.CurrentOndoDataC!, size, i => new Color(MathF.Max(0f, 0.3f + (i % size < size / 4 ? 0.5f : 0f) - ground[i]), 0f, 0f, 0f));
+        double volumeStart = Volume(grid);
+        var timing = TimeSteps(grid, steps);
+        double volumeEnd = Volume(grid);
+        int restSteps = Math.Min(steps, MostRestSteps);
+        float restRange = SurfaceRangeAtRest(grid, size, ground, restSteps);
+        return new JsonObject
+        {
+            ["size"] = size,
+            ["steps"] = steps,
+            ["ms_per_step"] = Round(timing.total),
+            ["column_steps_per_second"] = Math.Round(size * (double)size / (timing.total / 1000.0)),
+            ["ms_forces"] = Round(timing.forces),
+            ["ms_transport"] = Round(timing.transport),
+            ["ms_wetness"] = Round(timing.wetness),
+            ["volume_start"] = volumeStart,
+            ["volume_end"] = volumeEnd,
+            ["volume_drift_relative"] = (volumeEnd - volumeStart) / volumeStart,
+            ["surface_range_at_rest"] = restRange,
+            ["rest_steps"] = restSteps,
+            ["device"] = Graphics.deviceName,
+        };
+    }
+
+    static OndoSimulation CreateGrid(int size)
+    {
+        var grid = OndoSimulation.Create(0, null);
+        grid.size = new Vector3(size - 1, 0f, size - 1);
+        grid.wetness = true;
+        // Its first frame activates the grid; the scheduler it brings along is not needed here.
+        EngineLoop.RunFrame();
+        SceneObject.FindFirst<OndoManager>()!.enabled = false;
+        if (grid.ColumnCount != new Vector3Int(size, 0, size))
+            throw new InvalidOperationException($"The device cannot hold a {size} x {size} grid.");
+        return grid;
+    }
+
+    static float[] BumpyFloor(int size)
+    {
+        var ground = new float[size * size];
+        for (int z = 0; z < size; z++)
+            for (int x = 0; x < size; x++)
+                ground[x + z * size] = MathF.Sin(x * 0.05f) * MathF.Cos(z * 0.037f) + 0.2f * MathF.Sin((x + 2 * z) * 0.3f);
+        return ground;
+    }
+
+    static void Fill(RenderTexture target, int size, Func<int, Color> texel)
+    {
+        using var source = new Texture2D(size, size, RenderTextureFormat.RGBA32F);
+        var texels = new Color[size * size];
+        for (int i = 0; i < texels.Length; i++) texels[i] = texel(i);
+        source.SetPixels(texels);
+        source.Apply();
+        Graphics.Blit(source, target);
+    }
+
+    /// <summary>Median milliseconds per step of each pass and of the whole step, over batches of the steps.</summary>
+    static (double forces, double transport, double wetness, double total) TimeSteps(OndoSimulation grid, int steps)
+    {
+        // The first draws compile the programs and fill the pool.
+        for (int i = 0; i < WarmUpSteps; i++) TimedStep(grid, new double[3]);
+        var batches = new List<double[]>();
+        int done = 0;
+        for (int batch = 0; batch < Batches && done < steps; batch++)
+        {
+            int count = (steps - done) / (Batches - batch);
+            if (count == 0) continue;
+            var sums = new double[3];
+            for (int i = 0; i < count; i++) TimedStep(grid, sums);
+            batches.Add([sums[0] / count, sums[1] / count, sums[2] / count, (sums[0] + sums[1] + sums[2]) / count]);
+            done += count;
+        }
+        return (Median(batches, 0), Median(batches, 1), Median(batches, 2), Median(batches, 3));
+    }
+
+    static void TimedStep(OndoSimulation grid, double[] sums)
+    {
+        sums[0] += Timed(grid.UpdateFluidForces);
+        sums[1] += Timed(() => grid.UpdateFluidTransport(Step));
+        sums[2] += Timed(() => grid.UpdateFluidWetness(Step));
+    }
+
+    static double Timed(Action pass)
+    {
+        var clock = Stopwatch.StartNew();
+        pass();
+        Graphics.Finish();
+        return clock.Elapsed.TotalMilliseconds;
+    }
+
+    static double Median(List<double[]> batches, int column)
+    {
+        var values = batches.Select(b => b[column]).Order().ToArray();
+        return values.Length % 2 == 1 ? values[values.Length / 2] : (values[values.Length / 2 - 1] + values[values.Length / 2]) / 2;
+    }
+
+    /// <summary>Total fluid volume from a readback of the depths, summed in double.</summary>
+    static double Volume(OndoSimulation grid)
+    {
+        var depth = grid.CurrentOndoDataC!.ReadPixels();
+        double sum = 0;
+        foreach (float d in depth) sum += d;
+        return sum * grid.ColumnSeparation.X * grid.ColumnSeparation.Z;
+    }
+
+    /// <summary>A still lake with islands, stepped; how far its surface strays from flat.</summary>
+    static float SurfaceRangeAtRest(OndoSimulation grid, int size, float[] ground, int steps)
+    {
+        grid.ReplaceFluids(0f, Color.clear, 0f, 0f, 0f, 0f, 0f);
+        OndoReplace.Replace(grid.CurrentOndoDataB!, null, Vector4.Zero);
+        Fill(grid.CurrentOndoDataC!, size, i => new Color(MathF.Max(0f, 0.5f - ground[i]), 0f, 0f, 0f));
+        for (int i = 0; i < steps; i++)
+        {
+            grid.UpdateFluidForces();
+            grid.UpdateFluidTransport(Step);
+        }
+        var depth = grid.CurrentOndoDataC!.ReadPixels();
+        float low = float.MaxValue, high = float.MinValue;
+        for (int i = 0; i < depth.Length; i++)
+        {
+            if (depth[i] <= 0f) continue;
+            low = MathF.Min(low, ground[i] + depth[i]);
+            high = MathF.Max(high, ground[i] + depth[i]);
+        }
+        return high - low;
+    }
+
+    static double Round(double milliseconds) => Math.Round(milliseconds, 4);
+}

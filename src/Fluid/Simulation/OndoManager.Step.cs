@@ -1,0 +1,78 @@
+namespace Raincatch.Fluid;
+
+// The fixed-step schedule: forces, continuous modifiers, transport, particles, then wetness and the
+// listeners of every grid.
+public sealed partial class OndoManager
+{
+    /// <summary>
+    /// The continuous modifiers, applied between forces and transport with the step time as their
+    /// multiplier, in registration order.
+    /// </summary>
+    internal static readonly List<Action<float>> continuousModifiers = new();
+
+    // Reused each step: a listener may enable or disable grids while they are walked.
+    static readonly List<OndoSimulation> steppedGrids = new();
+
+    /// <summary>In <see cref="UpdateType.EveryOtherFrame"/> mode: true when this step is the transport half.</summary>
+    internal bool partiallyUpdated;
+
+    /// <summary>One scheduler step of <paramref name="delta"/> seconds over every activated grid.</summary>
+    public void UpdateAllSimulations(float delta)
+    {
+        steppedGrids.Clear();
+        foreach (var grid in OndoSimulation.Instances)
+            if (grid.Activated) steppedGrids.Add(grid);
+        if (updateMode == UpdateType.EveryOtherFrame) UpdateEveryOtherFrame(delta);
+        else UpdateEveryFrame(delta);
+        foreach (var grid in steppedGrids) FinishStep(grid, delta);
+        steppedGrids.Clear();
+    }
+
+    /// <summary>Applies every continuous modifier once with <paramref name="delta"/> as its multiplier.</summary>
+    public void UpdateAllModifiers(float delta)
+    {
+        foreach (var apply in continuousModifiers) apply(delta);
+    }
+
+    // Only the first enabled manager steps, so a second one does not double the simulation.
+    protected override void FixedUpdate()
+    {
+        if (instances.First?.Value == this) UpdateAllSimulations(Time.fixedDeltaTime);
+    }
+
+    void UpdateEveryFrame(float delta)
+    {
+        foreach (var grid in steppedGrids) grid.UpdateFluidForces();
+        UpdateAllModifiers(delta);
+        foreach (var grid in steppedGrids)
+        {
+            grid.UpdateFluidTransport(delta);
+            grid.UpdateParticles(delta);
+        }
+    }
+
+    // Forces on one step, modifiers and transport over both steps on the next; particles every step.
+    void UpdateEveryOtherFrame(float delta)
+    {
+        foreach (var grid in steppedGrids)
+        {
+            if (partiallyUpdated)
+            {
+                UpdateAllModifiers(2f * delta);
+                grid.UpdateFluidTransport(2f * delta);
+            }
+            else
+            {
+                grid.UpdateFluidForces();
+            }
+            grid.UpdateParticles(delta);
+        }
+        partiallyUpdated = !partiallyUpdated;
+    }
+
+    static void FinishStep(OndoSimulation grid, float delta)
+    {
+        grid.UpdateFluidWetness(delta);
+        grid.NotifyUpdated();
+    }
+}

@@ -1,0 +1,184 @@
+using Raincatch.Engine.Tests;
+
+namespace Raincatch.Fluid.Tests;
+
+/// <summary>
+/// The physical invariants of the fluid step on real grids whose ground and water are written by
+/// hand: closed basins, no sources, the default speed 10 at the 0.02 s fixed step.
+/// </summary>
+public sealed class OndoFluidSchemeTests(GpuFixture gpu) : GpuSceneTest(gpu)
+{
+    [Fact]
+    public void Volume_in_a_closed_basin_stays_constant_over_ten_thousand_steps() => gpu.Run(() =>
+    {
+        var basin = new BasinGrid(64, 64);
+        basin.SetGround(Bumps(0.4f));
+        // A dam break over a floor whose bumps stand out of the water on the dry side.
+        basin.SetLevel(0.3f);
+        basin.SetDepth(Plus(basin, (x, z) => x < 20 ? 0.8f : 0f));
+        double start = basin.Volume();
+
+        for (int block = 0; block < 10; block++)
+        {
+            basin.Step(1000);
+            Assert.InRange(Math.Abs(basin.Volume() - start) / start, 0, 1e-5);
+        }
+    });
+
+    [Fact]
+    public void Depth_never_goes_below_zero_where_water_drains_off_a_steep_slope() => gpu.Run(() =>
+    {
+        var basin = new BasinGrid(32, 8);
+        // A steep ramp, wet all over, into a pit at its foot: every column on it drains in turn.
+        basin.SetGround((x, z) => x < 4 ? -1f : 0.5f * x);
+        basin.SetDepth((x, z) => 0.5f);
+
+        for (int block = 0; block < 40; block++)
+        {
+            basin.Step(25);
+            Assert.True(basin.Depth().Min() >= 0f, $"negative depth {basin.Depth().Min()} after {(block + 1) * 25} steps");
+        }
+        Assert.True(basin.Volume((x, _) => x >= 6) < 1e-3 * basin.Volume(), "the ramp keeps its water");
+    });
+
+    [Fact]
+    public void A_lake_at_rest_stays_flat() => gpu.Run(() =>
+    {
+        var basin = new BasinGrid(48, 48);
+        // Hills under the surface and islands above it.
+        basin.SetGround(Bumps(0.8f));
+        basin.SetLevel(0.5f);
+        var before = basin.Depth();
+
+        basin.Step(2000);
+
+        Assert.InRange(basin.SurfaceRange(0f), 0f, 1e-5f);
+        var after = basin.Depth();
+        Assert.All(after.Zip(before), pair => Assert.Equal(pair.Second, pair.First, 1e-5f));
+    });
+
+    [Fact]
+    public void Water_released_on_a_higher_level_runs_down_into_the_lowest_basin() => gpu.Run(() =>
+    {
+        // Along x: a low basin (floor 0) 0-13, a sill at 0.6 on 14-15, an upper level (floor 0.6) 16-39.
+        var basin = new BasinGrid(40, 8);
+        basin.SetGround((x, z) => x < 14 ? 0f : 0.6f);
+        basin.SetDepth((x, z) => x >= 30 ? 0.3f : 0f);
+        double released = basin.Volume();
+
+        basin.Step(3000);
+
+        Assert.True(basin.Volume((x, _) => x < 14) > 0.99 * released, "the low basin holds the water");
+        // ... in a level pool below the sill.
+        var pool = basin.Depth().Where((_, i) => i % basin.width < 14).ToArray();
+        Assert.InRange(pool.Max() - pool.Min(), 0f, 1e-3f);
+        Assert.InRange(pool.Min(), 0.99f * 0.3f * 10 / 14, 0.6f);
+    });
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_wall_one_column_thick_holds_water(bool diagonal) => gpu.Run(() =>
+    {
+        var basin = new BasinGrid(24, 24);
+        // Water 1.5 deep against a wall of height 2, sloshing from a dam break on its own side.
+        Func<int, int, int> side = diagonal ? (x, z) => Math.Sign(x - z) : (x, z) => Math.Sign(x - 12);
+        basin.SetGround((x, z) => side(x, z) == 0 ? 2f : 0f);
+        basin.SetDepth((x, z) => side(x, z) > 0 ? (x + z > 30 ? 1.5f : 0.5f) : 0f);
+
+        basin.Step(3000);
+
+        Assert.Equal(0.0, basin.Volume((x, z) => side(x, z) <= 0));
+    });
+
+    [Fact]
+    public void Viscosity_slows_the_flow() => gpu.Run(() =>
+    {
+        float[] viscosities = [0f, 0.5f, 1f];
+        var spread = viscosities.Select(viscosity =>
+        {
+            var basin = new BasinGrid(32, 4);
+            basin.SetDepth((x, z) => x < 8 ? 1f : 0.2f);
+            basin.SetSurface((x, z) => new Color(0, 0, 0, viscosity));
+            double start = basin.Volume((x, _) => x >= 8);
+            basin.Step(100);
+            return basin.Volume((x, _) => x >= 8) - start;
+        }).ToArray();
+
+        Assert.True(spread[0] > spread[1] && spread[1] > spread[2], string.Join(", ", spread));
+        Assert.True(spread[2] < 0.2 * spread[0], string.Join(", ", spread));
+    });
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(4f)]
+    [InlineData(16f)]
+    [InlineData(64f)]
+    public void A_dam_break_settles_at_one_to_eight_columns_per_unit(float resolution) => gpu.Run(() =>
+    {
+        // An 8 × 8 basin with a bumpy floor, water let go from one side.
+        int columns = (int)(8 * MathF.Sqrt(resolution)) + 1;
+        var basin = new BasinGrid(columns, columns, resolution);
+        float spacing = basin.spacing;
+        basin.SetGround((x, z) => 0.3f * MathF.Sin(1.3f * x * spacing) * MathF.Cos(0.9f * z * spacing));
+        basin.SetLevel(0.4f, (x, _) => x * spacing < 3f);
+
+        basin.Step(4000);
+
+        // A scheme past its stability limit chatters with outflows of a good part of the depth per step.
+        Assert.InRange(basin.Motion() / (columns * columns), 0, 1e-4);
+        Assert.True(basin.Depth().Min() >= 0f);
+    });
+
+    [Fact]
+    public void Colour_surface_values_and_foam_move_with_the_water() => gpu.Run(() =>
+    {
+        var basin = new BasinGrid(24, 4, configure: g =>
+        {
+            (g.precisionD, g.precisionE, g.precisionF) = (Precision01.Full, Precision01.Full, Precision01.Full);
+            g.foamClearRate = 0f;
+        });
+        basin.SetDepth((x, z) => x < 8 ? 1f : 0.25f);
+        basin.SetColor((x, z) => x < 8 ? new Color(1, 0, 0, 1) : new Color(0, 0, 1, 1));
+        basin.SetSurface((x, z) => x < 8 ? new Color(1, 0, 0, 0) : new Color(0, 1, 0, 0));
+        basin.SetFoam((x, z) => x < 8 ? 1f : 0f);
+        var carriedBefore = Carried(basin);
+
+        basin.Step(300);
+
+        var carriedAfter = Carried(basin);
+        Assert.All(carriedAfter.Zip(carriedBefore), pair => Assert.Equal(pair.Second, pair.First, 1e-4 * pair.Second));
+        // Mixed water is a blend of the two: red and blue share the whole, and red has reached the far end.
+        var color = basin.grid.CurrentOndoDataD!.ReadPixels();
+        for (int i = 0; i < color.Length; i += 4) Assert.Equal(1f, color[i] + color[i + 2], 1e-4f);
+        Assert.True(color[basin.Index(23, 0) * 4] > 0.01f, "red reached the far end");
+    });
+
+    /// <summary>Depth-weighted totals of red, blue, emission, smoothness and foam: what the water carries.</summary>
+    static double[] Carried(BasinGrid basin)
+    {
+        var depth = basin.Depth();
+        var color = basin.grid.CurrentOndoDataD!.ReadPixels();
+        var surface = basin.grid.CurrentOndoDataE!.ReadPixels();
+        var foam = BasinGrid.Channel(basin.grid.CurrentOndoDataF!, 0);
+        var totals = new double[5];
+        for (int i = 0; i < depth.Length; i++)
+        {
+            totals[0] += depth[i] * color[i * 4];
+            totals[1] += depth[i] * color[i * 4 + 2];
+            totals[2] += depth[i] * surface[i * 4];
+            totals[3] += depth[i] * surface[i * 4 + 1];
+            totals[4] += depth[i] * foam[i];
+        }
+        return totals;
+    }
+
+    static Func<int, int, float> Bumps(float height) =>
+        (x, z) => height * MathF.Sin(x * 0.45f) * MathF.Cos(z * 0.31f);
+
+    static Func<int, int, float> Plus(BasinGrid basin, Func<int, int, float> extra)
+    {
+        var depth = basin.Depth();
+        return (x, z) => depth[basin.Index(x, z)] + extra(x, z);
+    }
+}

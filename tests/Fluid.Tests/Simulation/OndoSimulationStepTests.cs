@@ -1,0 +1,84 @@
+using Raincatch.Engine.Tests;
+
+namespace Raincatch.Fluid.Tests;
+
+/// <summary>The step operations of one grid: their conditions, foam clearing and wetness.</summary>
+public sealed class OndoSimulationStepTests(GpuFixture gpu) : GpuSceneTest(gpu)
+{
+    [Theory]
+    [InlineData(2.55f, 1, 2, 0.55f)]
+    [InlineData(3.1f, 1, 3, 0.1f)]
+    [InlineData(0.99f, 1, 0, 0.99f)]
+    [InlineData(5.5f, 6, 0, 5.5f)]
+    [InlineData(-1.5f, 1, 0, -1.5f)]
+    public void SnapPixel255_takes_whole_steps_of_one_255th_once_they_reach_the_threshold(float counter, int threshold, int steps, float left) => gpu.Run(() =>
+    {
+        var grid = Grid(new Vector3(3f, 0f, 3f));
+
+        Assert.Equal(steps / 255f, grid.SnapPixel255(ref counter, threshold));
+        Assert.Equal(left, counter, 1e-6f);
+    });
+
+    [Theory]
+    [InlineData(0.5f, new[] { 253, 250, 248, 245 }, new[] { 0.55f, 0.10f, 0.65f, 0.20f })]
+    [InlineData(0f, new[] { 255, 255, 255, 255 }, new[] { 0f, 0f, 0f, 0f })]
+    public void Foam_clears_in_whole_steps_of_one_255th_and_the_rest_carries_over(float rate, int[] foam, float[] counters) => gpu.Run(() =>
+    {
+        var basin = new BasinGrid(4, 4, configure: g => g.foamClearRate = rate);
+        basin.SetFoam((_, _) => 1f);
+
+        for (int step = 0; step < foam.Length; step++)
+        {
+            basin.Step();
+            Assert.All(BasinGrid.Channel(basin.grid.CurrentOndoDataF!, 0), value => Assert.Equal(foam[step], value * 255f, 1e-3f));
+            Assert.Equal(counters[step], basin.grid.foamClearCounter, 1e-4f);
+        }
+    });
+
+    [Fact]
+    public void Forces_and_transport_alternate_and_a_grid_switched_off_between_them_resumes_with_transport() => gpu.Run(() =>
+    {
+        var grid = new BasinGrid(4, 4).grid;
+        var b = grid.CurrentOndoDataB;
+        var c = grid.CurrentOndoDataC;
+
+        grid.UpdateFluidTransport(0.02f);
+        Assert.Same(c, grid.CurrentOndoDataC);
+        grid.UpdateFluidForces();
+        Assert.True(grid.PartiallyUpdated);
+        Assert.NotSame(b, grid.CurrentOndoDataB);
+        b = grid.CurrentOndoDataB;
+        grid.UpdateFluidForces();
+        Assert.Same(b, grid.CurrentOndoDataB);
+
+        grid.simulating = false;
+        grid.UpdateFluidTransport(0.02f);
+        Assert.Same(c, grid.CurrentOndoDataC);
+        grid.simulating = true;
+        grid.UpdateFluidTransport(0.02f);
+        Assert.False(grid.PartiallyUpdated);
+        Assert.NotSame(c, grid.CurrentOndoDataC);
+    });
+
+    [Fact]
+    public void Wetness_follows_the_fluid_and_dries_towards_minus_the_table_depth() => gpu.Run(() =>
+    {
+        var basin = new BasinGrid(4, 2, configure: g =>
+        {
+            g.wetness = true;
+            (g.tableDepth, g.dryRate) = (0.5f, 2f);
+        });
+        // Columns: wet under fluid; dry after being wet; half dried; dried out.
+        float[] wetBefore = [0.1f, 0.3f, -0.2f, -0.5f];
+        float[] depth = [0.25f, 0f, 0f, 0f];
+        basin.SetHeights((x, _) => new Color(x + 1f, wetBefore[x], 0, 0));
+        basin.SetDepth((x, _) => depth[x]);
+
+        basin.grid.UpdateFluidWetness(0.02f);
+        Assert.Equal([0.25f, -0.04f, -0.24f, -0.5f, 0.25f, -0.04f, -0.24f, -0.5f], basin.WetDepth().Select(v => MathF.Round(v, 5)));
+
+        for (int i = 0; i < 20; i++) basin.grid.UpdateFluidWetness(0.02f);
+        Assert.Equal([0.25f, -0.5f, -0.5f, -0.5f, 0.25f, -0.5f, -0.5f, -0.5f], basin.WetDepth().Select(v => MathF.Round(v, 5)));
+        Assert.Equal([1f, 2f, 3f, 4f, 1f, 2f, 3f, 4f], basin.Ground());
+    });
+}
