@@ -25,7 +25,7 @@ internal readonly record struct OndoFlow(Vector4 gain, Vector2 damping, float st
     /// Extra friction per simulated second at viscosity 1; it grows with the square of the viscosity,
     /// so the presets' 0.1 still runs like water and 1 creeps like syrup.
     /// </summary>
-    public const float VISCOUS_FRICTION = 20f;
+    public const float VISCOUS_FRICTION = 50f;
 
     /// <summary>The constants for a grid of this speed and column spacing (local units).</summary>
     public static OndoFlow For(float speed, Vector2 spacing)

@@ -52,19 +52,15 @@ public sealed partial class OndoManager
     }
 
     // Forces on one step, modifiers and transport over both steps on the next; particles every step.
+    // The modifiers run once per transport step however many grids there are, as in EveryFrame mode:
+    // once per grid would pour N times the water into N grids.
     void UpdateEveryOtherFrame(float delta)
     {
+        if (partiallyUpdated) UpdateAllModifiers(2f * delta);
         foreach (var grid in steppedGrids)
         {
-            if (partiallyUpdated)
-            {
-                UpdateAllModifiers(2f * delta);
-                grid.UpdateFluidTransport(2f * delta);
-            }
-            else
-            {
-                grid.UpdateFluidForces();
-            }
+            if (partiallyUpdated) grid.UpdateFluidTransport(2f * delta);
+            else grid.UpdateFluidForces();
             grid.UpdateParticles(delta);
         }
         partiallyUpdated = !partiallyUpdated;

@@ -31,7 +31,7 @@ public sealed class OndoManagerTests(GpuFixture gpu) : GpuSceneTest(gpu)
         manager.updateMode = UpdateType.EveryOtherFrame;
 
         string[] forcesStep = ["forces 1", "particles 1", "forces 2", "particles 2", "wetness 1", "updated 1", "wetness 2", "updated 2"];
-        string[] transportStep = ["modifiers 0.04", "transport 1", "particles 1", "modifiers 0.04", "transport 2", "particles 2",
+        string[] transportStep = ["modifiers 0.04", "transport 1", "particles 1", "transport 2", "particles 2",
             "wetness 1", "updated 1", "wetness 2", "updated 2"];
         foreach (var expected in new[] { forcesStep, transportStep, forcesStep, transportStep })
         {
