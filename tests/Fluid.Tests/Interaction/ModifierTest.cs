@@ -1,0 +1,102 @@
+using Raincatch.Engine.Tests;
+
+namespace Raincatch.Fluid.Tests;
+
+/// <summary>
+/// Base of the modifier tests: a fresh scene and clock around each test, on the context's thread,
+/// and activated grids of one column per world unit on flat ground at height 0.
+/// </summary>
+[Collection(GpuCollection.name)]
+public abstract class ModifierTest : IDisposable
+{
+    protected ModifierTest(GpuFixture gpu)
+    {
+        this.gpu = gpu;
+        gpu.Run(Reset);
+    }
+
+    protected GpuFixture gpu { get; }
+
+    public void Dispose()
+    {
+        gpu.Run(Reset);
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>
+    /// An activated grid of 9 × 9 columns, centred on <paramref name="position"/>: with the default position
+    /// column (i, j) lies at world (i − 3.5, 0, j − 3.5), so area edges at whole units fall between columns.
+    /// </summary>
+    protected static OndoSimulation Grid(Vector3? position = null, Quaternion? rotation = null, Action<OndoSimulation>? configure = null)
+    {
+        var simulation = OndoSimulation.Create(0, null, position ?? new Vector3(0.5f, 0f, 0.5f), rotation ?? Quaternion.Identity, Vector3.One);
+        simulation.size = new Vector3(8f, 0f, 8f);
+        simulation.center = true;
+        configure?.Invoke(simulation);
+        EngineLoop.RunFrame();
+        Assert.True(simulation.Activated);
+        simulation.ReplaceHeights(0f, 0f);
+        return simulation;
+    }
+
+    /// <summary>A modifier that is applied only when asked, at a world pose.</summary>
+    protected static OndoModifier Modifier(OndoModifier.ModeType mode, Vector3 position = default, Quaternion? rotation = null, Vector3? scale = null)
+    {
+        var modifier = OndoModifier.Create(0, null, position, rotation ?? Quaternion.Identity, scale ?? Vector3.One);
+        modifier.mode = mode;
+        modifier.apply = OndoModifier.ApplyType.Manually;
+        return modifier;
+    }
+
+    /// <summary>A 1 × 1 texture of one colour, for masks and direction maps.</summary>
+    protected static Texture2D Plain(Color color)
+    {
+        var texture = new Texture2D(1, 1, RenderTextureFormat.RGBA32F);
+        texture.SetPixel(0, 0, color);
+        texture.Apply();
+        return texture;
+    }
+
+    protected static void RunFrames(int count)
+    {
+        for (int i = 0; i < count; i++) EngineLoop.RunFrame();
+    }
+
+    /// <summary>All texels of a render texture, indexed [x, y]; channels its format lacks read 0.</summary>
+    protected static Vector4[,] Texels(RenderTexture texture)
+    {
+        var data = texture.ReadPixels();
+        int channels = texture.format.ChannelCount();
+        var texels = new Vector4[texture.width, texture.height];
+        Span<float> value = stackalloc float[4];
+        for (int y = 0; y < texture.height; y++)
+            for (int x = 0; x < texture.width; x++)
+            {
+                value.Clear();
+                data.AsSpan((x + y * texture.width) * channels, channels).CopyTo(value);
+                texels[x, y] = new Vector4(value[0], value[1], value[2], value[3]);
+            }
+        return texels;
+    }
+
+    /// <summary>Fluid depth of every column, indexed [x, z].</summary>
+    protected static float[,] Depths(OndoSimulation simulation)
+    {
+        var texels = Texels(simulation.CurrentOndoDataC!);
+        var depths = new float[texels.GetLength(0), texels.GetLength(1)];
+        for (int x = 0; x < depths.GetLength(0); x++)
+            for (int z = 0; z < depths.GetLength(1); z++)
+                depths[x, z] = texels[x, z].X;
+        return depths;
+    }
+
+    static void Reset()
+    {
+        Scene.Unload();
+        EngineLoop.Reset();
+        Physics.Reset();
+        Time.deterministic = true;
+        Log.echoToConsole = false;
+        Graphics.SetRenderTarget(null);
+    }
+}
