@@ -13,7 +13,13 @@ public sealed class AppOptions
           --data-dir DIR      keep the save file and preferences in DIR
           --report FILE.json  write the state at exit to FILE.json
           --script FILE       replay the timed pointer and key events in FILE
+          --screenshot FILE   write the last frame drawn to FILE (PNG) at exit
+          --scene NAME        start in scene NAME: SampleScene (the game, default) or platform (a rendering demo)
+          --size WxH          window size in pixels (default 1280x720)
         """;
+
+    /// <summary>The scenes the program can start in.</summary>
+    public static readonly string[] Scenes = ["SampleScene", "platform"];
 
     public bool headless;
     public bool fixedTime;
@@ -21,6 +27,10 @@ public sealed class AppOptions
     public string? dataDir;
     public string? reportPath;
     public string? scriptPath;
+    public string? screenshotPath;
+    public string scene = "SampleScene";
+    public int width = 1280;
+    public int height = 720;
 
     /// <exception cref="FormatException">The arguments are not understood; the message says which.</exception>
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -37,6 +47,9 @@ public sealed class AppOptions
                 case "--data-dir": options.dataDir = Value(args, ref i); break;
                 case "--report": options.reportPath = Value(args, ref i); break;
                 case "--script": options.scriptPath = Value(args, ref i); break;
+                case "--screenshot": options.screenshotPath = Value(args, ref i); break;
+                case "--scene": options.scene = ParseScene(Value(args, ref i)); break;
+                case "--size": (options.width, options.height) = ParseSize(arg, Value(args, ref i)); break;
                 default: throw new FormatException($"unknown option {arg}");
             }
         }
@@ -54,4 +67,18 @@ public sealed class AppOptions
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 0
             ? n
             : throw new FormatException($"{option} takes a whole number, not {text}");
+
+    static string ParseScene(string name) =>
+        Scenes.Contains(name) ? name : throw new FormatException($"unknown scene {name} (known: {string.Join(", ", Scenes)})");
+
+    static (int width, int height) ParseSize(string option, string text)
+    {
+        var parts = text.Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int height)
+            && width is >= 1 and <= 16384 && height is >= 1 and <= 16384)
+            return (width, height);
+        throw new FormatException($"{option} takes a size such as 1280x720, not {text}");
+    }
 }

@@ -41,15 +41,44 @@ Console.CancelKeyPress += (_, e) =>
     Application.Quit();
 };
 
-Input.Attach();
+Window window;
+try
+{
+    // Headless runs open the same window on the offscreen driver: the same context, no display.
+    window = new Window("Raincatch", options.width, options.height);
+}
+catch (NativeException e)
+{
+    Console.Error.WriteLine($"raincatch: cannot open the window: {e.Message}");
+    Log.CloseFile();
+    return 1;
+}
+
+WindowInput.Attach(window);
 script?.Play();
-SampleScene.Load();
+EngineLoop.Presenting += () =>
+{
+    // The backbuffer is undefined once swapped, so the last frame is captured just before.
+    if (options.screenshotPath is not null && IsLastFrame(options)) ScreenCapture.CaptureScreenshot(options.screenshotPath);
+    window.Present();
+};
+LoadScene(options.scene);
 int frames = EngineLoop.Run(options.frames);
 EngineLoop.SendApplicationQuit();
 
 if (options.reportPath is not null) WriteReport(options.reportPath, frames);
+window.Dispose();
 Log.CloseFile();
 return 0;
+
+static void LoadScene(string scene)
+{
+    if (scene == "platform") PlatformScene.Load();
+    else SampleScene.Load();
+}
+
+static bool IsLastFrame(AppOptions options) =>
+    Application.quitRequested || (options.frames >= 0 && Time.frameCount >= options.frames);
 
 static void WriteReport(string path, int frames)
 {

@@ -47,6 +47,8 @@ public sealed class SpineTests
     [InlineData("--bogus")]
     [InlineData("--frames", "ten")]
     [InlineData("--data-dir")]
+    [InlineData("--scene", "nope")]
+    [InlineData("--size", "wide")]
     public void Bad_options_print_usage_and_exit_with_2(params string[] args)
     {
         var run = AppRun.Start(args);

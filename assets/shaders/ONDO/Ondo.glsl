@@ -43,11 +43,13 @@ bool OndoInside(ivec2 column)
     return column.x >= 0 && column.y >= 0 && column.x < count.x && column.y < count.y;
 }
 
-// The column under a fragment of a full-target pass.
+#ifdef FRAGMENT
+// The column under a fragment of a full-target pass (fragment stage only: the prelude goes into every stage).
 ivec2 OndoColumn()
 {
     return ivec2(gl_FragCoord.xy);
 }
+#endif
 
 // Pixel-space position of a world point (x, y: columns; z: minus the local height).
 vec3 OndoWorldToPixel(vec3 world)

@@ -86,6 +86,12 @@ public static class Graphics
     /// <summary>Clears all active colour buffers to <paramref name="color"/> and the depth buffer, if any, to <paramref name="depth"/>.</summary>
     public static void Clear(Color color, float depth = 1f) => GLDevice.Clear(color, depth, active.hasDepth);
 
+    /// <summary>Clears only the depth buffer of the active targets, if they have one; the colours stay.</summary>
+    public static void ClearDepth(float depth = 1f)
+    {
+        if (active.hasDepth) GLDevice.ClearDepth(depth);
+    }
+
     /// <summary>Draws one submesh now with the pass last set by <see cref="Material.SetPass"/>, <paramref name="properties"/> over the material's values.</summary>
     public static void DrawMeshNow(Mesh mesh, Matrix4x4 matrix, int submesh = 0, PropertySet? properties = null)
     {

@@ -17,10 +17,13 @@ public sealed class Mesh : IDisposable
     readonly Vector4[]?[] uvValues = new Vector4[]?[4];
     readonly int[] uvComponents = new int[4];
     readonly List<int[]> submeshes = [[]];
+    readonly List<VertexBlock> blocks = [];
     IndexFormat? explicitIndexFormat;
     GLMesh? device;
     float[] vertexData = [];
+    byte[] indexData = [];
     bool changed = true;
+    bool indicesChanged = true;
     bool dynamic;
     int[] uploadedStarts = [];
     IndexFormat uploadedFormat;
@@ -76,7 +79,7 @@ public sealed class Mesh : IDisposable
         set
         {
             explicitIndexFormat = value;
-            changed = true;
+            changed = indicesChanged = true;
         }
     }
 
@@ -88,7 +91,7 @@ public sealed class Mesh : IDisposable
             ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
             while (submeshes.Count < value) submeshes.Add([]);
             if (submeshes.Count > value) submeshes.RemoveRange(value, submeshes.Count - value);
-            changed = true;
+            changed = indicesChanged = true;
         }
     }
 
@@ -99,9 +102,34 @@ public sealed class Mesh : IDisposable
         set => SetTriangles(value, 0);
     }
 
-    public void SetUVs(int channel, ReadOnlySpan<Vector2> values) => SetUVs(channel, 2, values.ToArray().Select(v => new Vector4(v, 0, 0)));
-    public void SetUVs(int channel, ReadOnlySpan<Vector3> values) => SetUVs(channel, 3, values.ToArray().Select(v => new Vector4(v, 0)));
-    public void SetUVs(int channel, ReadOnlySpan<Vector4> values) => SetUVs(channel, 4, values.ToArray());
+    public void SetUVs(int channel, ReadOnlySpan<Vector2> values)
+    {
+        var stored = PrepareUVs(channel, 2, values.Length);
+        for (int i = 0; i < values.Length; i++) stored[i] = new Vector4(values[i], 0, 0);
+    }
+
+    public void SetUVs(int channel, ReadOnlySpan<Vector3> values)
+    {
+        var stored = PrepareUVs(channel, 3, values.Length);
+        for (int i = 0; i < values.Length; i++) stored[i] = new Vector4(values[i], 0);
+    }
+
+    public void SetUVs(int channel, ReadOnlySpan<Vector4> values) => values.CopyTo(PrepareUVs(channel, 4, values.Length));
+
+    /// <summary>Replaces the positions, reusing the storage when the count is unchanged (for meshes rebuilt every frame); recalculates <see cref="bounds"/>.</summary>
+    public void SetVertices(ReadOnlySpan<Vector3> values)
+    {
+        if (positions.Length != values.Length) positions = new Vector3[values.Length];
+        values.CopyTo(positions);
+        RecalculateBounds();
+        changed = true;
+    }
+
+    /// <summary>Replaces the normals, reusing the storage when the count is unchanged.</summary>
+    public void SetNormals(ReadOnlySpan<Vector3> values) => normalValues = Reuse(normalValues, values);
+
+    /// <summary>Replaces the colours, reusing the storage when the count is unchanged.</summary>
+    public void SetColors(ReadOnlySpan<Color> values) => colorValues = Reuse(colorValues, values);
 
     /// <summary>The coordinates of a channel widened to four components; empty when the channel is unset.</summary>
     public Vector4[] GetUVs(int channel) => Copy(uvValues[CheckChannel(channel)]);
@@ -118,7 +146,7 @@ public sealed class Mesh : IDisposable
             if ((uint)index >= (uint)vertexCount)
                 throw new ArgumentOutOfRangeException(nameof(indices), $"Index {index} names no vertex of the {vertexCount} in mesh '{name}'.");
         submeshes[submesh] = indices.ToArray();
-        changed = true;
+        changed = indicesChanged = true;
     }
 
     public int[] GetTriangles(int submesh) => (int[])submeshes[CheckSubmesh(submesh)].Clone();
@@ -162,7 +190,7 @@ public sealed class Mesh : IDisposable
     public void MarkDynamic()
     {
         dynamic = true;
-        changed = true;
+        changed = indicesChanged = true;
     }
 
     /// <summary>Uploads now rather than at the next draw.</summary>
@@ -182,7 +210,7 @@ public sealed class Mesh : IDisposable
         Array.Clear(uvComponents);
         for (int i = 0; i < submeshes.Count; i++) submeshes[i] = [];
         bounds = default;
-        changed = true;
+        changed = indicesChanged = true;
     }
 
     /// <summary>A unit square in the XY plane centred on the origin, facing -Z, texture coordinates 0 to 1.</summary>
@@ -196,11 +224,45 @@ public sealed class Mesh : IDisposable
         return mesh;
     }
 
+    /// <summary>
+    /// A unit cube centred on the origin: 24 vertices, so each face has its own normals and texture
+    /// coordinates (0 to 1 over the face), and one submesh of 12 triangles facing outwards.
+    /// </summary>
+    public static Mesh CreateCube()
+    {
+        var positions = new Vector3[24];
+        var faceNormals = new Vector3[24];
+        var coordinates = new Vector2[24];
+        var indices = new int[36];
+        Vector3[] outwards = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        for (int face = 0; face < 6; face++)
+        {
+            var n = outwards[face];
+            // Right and up as a viewer outside the face sees them, so the corners below wind clockwise for that viewer.
+            var up = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitZ * MathF.Sign(n.Y) : Vector3.UnitY;
+            var right = Vector3.Cross(n, up);
+            for (int corner = 0; corner < 4; corner++)
+            {
+                float u = corner % 2, v = corner / 2;
+                int at = face * 4 + corner;
+                positions[at] = (n + right * (u * 2 - 1) + up * (v * 2 - 1)) * 0.5f;
+                faceNormals[at] = n;
+                coordinates[at] = new Vector2(u, v);
+            }
+            int b = face * 4;
+            int[] quad = [b, b + 3, b + 1, b + 3, b, b + 2];
+            quad.CopyTo(indices, face * 6);
+        }
+        var mesh = new Mesh { name = "Cube", vertices = positions, normals = faceNormals, uv = coordinates };
+        mesh.triangles = indices;
+        return mesh;
+    }
+
     public void Dispose()
     {
         device?.Delete();
         device = null;
-        changed = true;
+        changed = indicesChanged = true;
     }
 
     internal void DrawSubmesh(int submesh)
@@ -211,11 +273,24 @@ public sealed class Mesh : IDisposable
         if (count > 0) device!.Draw(uploadedStarts[submesh], count, uploadedFormat);
     }
 
-    void SetUVs(int channel, int components, IEnumerable<Vector4> values)
+    Vector4[] PrepareUVs(int channel, int components, int count)
     {
-        uvValues[CheckChannel(channel)] = values.ToArray();
-        uvComponents[channel] = components;
+        var stored = uvValues[CheckChannel(channel)];
+        if (stored == null || stored.Length != count) stored = new Vector4[count];
+        // An empty channel is an unset one: it reads (0, 0, 0, 1) like a channel never given.
+        uvValues[channel] = count == 0 ? null : stored;
+        uvComponents[channel] = count == 0 ? 0 : components;
         changed = true;
+        return stored;
+    }
+
+    T[]? Reuse<T>(T[]? stored, ReadOnlySpan<T> values)
+    {
+        changed = true;
+        if (values.Length == 0) return null;
+        if (stored == null || stored.Length != values.Length) stored = new T[values.Length];
+        values.CopyTo(stored);
+        return stored;
     }
 
     T[]? Store<T>(T[]? values)
@@ -239,38 +314,41 @@ public sealed class Mesh : IDisposable
         return submesh;
     }
 
+    // A mesh rebuilt every frame keeps its triangles, so only the vertices go to the device again.
     void Upload()
     {
-        var blocks = BuildVertexData();
         var format = indexFormat;
         if (format == IndexFormat.UInt16 && vertexCount > ushort.MaxValue + 1)
             throw new InvalidOperationException($"Mesh '{name}' has {vertexCount} vertices, too many for 16-bit indices.");
+        BuildVertexData();
+        bool fresh = device == null;
         device ??= GLMesh.Create();
-        device.Upload(vertexData, blocks.ToArray(), BuildIndexData(format), dynamic);
+        device.UploadVertices(vertexData, CollectionsMarshal.AsSpan(blocks), dynamic);
+        if (fresh || indicesChanged || format != uploadedFormat) device.UploadIndices(BuildIndexData(format), dynamic);
         uploadedFormat = format;
-        changed = false;
+        changed = indicesChanged = false;
     }
 
-    List<VertexBlock> BuildVertexData()
+    void BuildVertexData()
     {
         int n = vertexCount;
-        var blocks = new List<VertexBlock>();
         int size = 0;
-        void Plan(uint location, int components, int length, string what)
-        {
-            if (length == 0) return;
-            if (length != n) throw new InvalidOperationException($"Mesh '{name}' has {length} {what} for {n} vertices.");
-            blocks.Add(new VertexBlock(location, components, size));
-            size += components * n;
-        }
-        Plan(VertexAttributeLocation.position, 3, n, "positions");
-        Plan(VertexAttributeLocation.normal, 3, normalValues?.Length ?? 0, "normals");
-        Plan(VertexAttributeLocation.tangent, 4, tangentValues?.Length ?? 0, "tangents");
-        Plan(VertexAttributeLocation.color, 4, colorValues?.Length ?? 0, "colours");
-        for (int c = 0; c < 4; c++) Plan(VertexAttributeLocation.uv0 + (uint)c, uvComponents[c], uvValues[c]?.Length ?? 0, $"uv{c} coordinates");
+        blocks.Clear();
+        Plan(VertexAttributeLocation.position, 3, n, "positions", ref size);
+        Plan(VertexAttributeLocation.normal, 3, normalValues?.Length ?? 0, "normals", ref size);
+        Plan(VertexAttributeLocation.tangent, 4, tangentValues?.Length ?? 0, "tangents", ref size);
+        Plan(VertexAttributeLocation.color, 4, colorValues?.Length ?? 0, "colours", ref size);
+        for (int c = 0; c < 4; c++) Plan(VertexAttributeLocation.uv0 + (uint)c, uvComponents[c], uvValues[c]?.Length ?? 0, "texture coordinates", ref size);
         if (vertexData.Length != size) vertexData = new float[size];
         foreach (var block in blocks) Fill(block);
-        return blocks;
+    }
+
+    void Plan(uint location, int components, int length, string what, ref int size)
+    {
+        if (length == 0) return;
+        if (length != vertexCount) throw new InvalidOperationException($"Mesh '{name}' has {length} {what} for {vertexCount} vertices.");
+        blocks.Add(new VertexBlock(location, components, size));
+        size += components * vertexCount;
     }
 
     void Fill(VertexBlock block)
@@ -302,8 +380,10 @@ public sealed class Mesh : IDisposable
     byte[] BuildIndexData(IndexFormat format)
     {
         int total = submeshes.Sum(s => s.Length);
-        uploadedStarts = new int[submeshes.Count];
-        var bytes = new byte[total * (format == IndexFormat.UInt16 ? sizeof(ushort) : sizeof(uint))];
+        if (uploadedStarts.Length != submeshes.Count) uploadedStarts = new int[submeshes.Count];
+        int byteCount = total * (format == IndexFormat.UInt16 ? sizeof(ushort) : sizeof(uint));
+        if (indexData.Length != byteCount) indexData = new byte[byteCount];
+        var bytes = indexData;
         int at = 0;
         for (int s = 0; s < submeshes.Count; s++)
         {

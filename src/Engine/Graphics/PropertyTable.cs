@@ -65,6 +65,19 @@ public abstract class PropertyTable
     /// <summary>Forgets every value.</summary>
     public void Clear() => values.Clear();
 
+    /// <summary>Makes this table hold exactly the values of <paramref name="source"/>; arrays are copied, into storage of the same length where there is some.</summary>
+    internal void CopyFrom(PropertyTable source)
+    {
+        if (ReferenceEquals(source, this)) return;
+        foreach (var id in values.Keys)
+            if (!source.values.ContainsKey(id)) values.Remove(id);
+        foreach (var (id, value) in source.values)
+        {
+            if (value.reference is float[] array) SetFloatArray(id, array);
+            else values[id] = value;
+        }
+    }
+
     internal int count => values.Count;
 
     internal bool TryGet(int id, out PropertyValue value) => values.TryGetValue(id, out value);

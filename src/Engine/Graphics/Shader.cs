@@ -39,6 +39,9 @@ public sealed class Shader
     public string name { get; }
     public int passCount => passes.Length;
 
+    /// <summary>The queue of materials that do not choose one: transparent when the first pass blends.</summary>
+    public int renderQueue => passes.Length > 0 && passes[0].state.blends ? RenderQueue.Transparent : RenderQueue.Geometry;
+
     /// <summary>True when every pass compiled and linked.</summary>
     public bool isSupported => passes.All(p => p.program != null);
 

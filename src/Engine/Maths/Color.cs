@@ -16,6 +16,12 @@ public struct Color(float r, float g, float b, float a = 1f) : IEquatable<Color>
     public static Color blue => new(0, 0, 1, 1);
     public static Color gray => new(0.5f, 0.5f, 0.5f, 1);
 
+    /// <summary>This colour, taken as display (sRGB) values, in linear light; opacity unchanged.</summary>
+    public readonly Color linear => new(ToLinear(r), ToLinear(g), ToLinear(b), a);
+
+    /// <summary>This colour, taken as linear light, in display (sRGB) values; opacity unchanged.</summary>
+    public readonly Color gamma => new(ToGamma(r), ToGamma(g), ToGamma(b), a);
+
     public static Color Lerp(Color from, Color to, float t)
     {
         t = Math.Clamp(t, 0f, 1f);
@@ -44,6 +50,11 @@ public struct Color(float r, float g, float b, float a = 1f) : IEquatable<Color>
     public override readonly bool Equals(object? obj) => obj is Color other && Equals(other);
 
     public override readonly int GetHashCode() => HashCode.Combine(r, g, b, a);
+
+    // The sRGB transfer curve, exactly, so colours picked on screen come back as they were picked.
+    static float ToLinear(float c) => c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+
+    static float ToGamma(float c) => c <= 0.0031308f ? c * 12.92f : 1.055f * MathF.Pow(c, 1f / 2.4f) - 0.055f;
 
     public override readonly string ToString() => $"RGBA({r:0.###}, {g:0.###}, {b:0.###}, {a:0.###})";
 }

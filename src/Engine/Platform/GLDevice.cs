@@ -15,6 +15,9 @@ internal static class GLDevice
     public static event Action? Closing;
 
     public static bool isOpen => api != null;
+
+    /// <summary>True when the context is open and this thread may draw with it.</summary>
+    public static bool isUsableHere => api != null && Environment.CurrentManagedThreadId == ownerThread;
     public static int maxTextureSize { get; private set; }
 
     /// <summary>
@@ -82,6 +85,16 @@ internal static class GLDevice
         context.ClearDepth(depth);
         context.Clear(hasDepth ? ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit : ClearBufferMask.ColorBufferBit);
         CheckError("clearing the target");
+    }
+
+    /// <summary>Clears only the depth buffer of the bound target.</summary>
+    public static void ClearDepth(float depth)
+    {
+        var context = gl;
+        GLState.PrepareClear();
+        context.ClearDepth(depth);
+        context.Clear(ClearBufferMask.DepthBufferBit);
+        CheckError("clearing the depth buffer");
     }
 
     // A mesh without colours draws white, without tangents along +X; the values live in the context, not the vertex array.

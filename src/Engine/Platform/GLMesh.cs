@@ -22,13 +22,12 @@ internal sealed unsafe class GLMesh
         return new GLMesh(gl.GenVertexArray(), gl.GenBuffer(), gl.GenBuffer());
     }
 
-    public void Upload(ReadOnlySpan<float> vertices, ReadOnlySpan<VertexBlock> blocks, ReadOnlySpan<byte> indices, bool dynamic)
+    public void UploadVertices(ReadOnlySpan<float> vertices, ReadOnlySpan<VertexBlock> blocks, bool dynamic)
     {
         var gl = GLDevice.gl;
-        var usage = dynamic ? BufferUsageARB.DynamicDraw : BufferUsageARB.StaticDraw;
         gl.BindVertexArray(vertexArray);
         gl.BindBuffer(BufferTargetARB.ArrayBuffer, vertexBuffer);
-        gl.BufferData(BufferTargetARB.ArrayBuffer, vertices, usage);
+        gl.BufferData(BufferTargetARB.ArrayBuffer, vertices, Usage(dynamic));
         for (uint location = 0; location < VertexAttributeLocation.names.Length; location++)
             gl.DisableVertexAttribArray(location);
         foreach (var block in blocks)
@@ -37,10 +36,19 @@ internal sealed unsafe class GLMesh
             gl.VertexAttribPointer(block.location, block.components, VertexAttribPointerType.Float, false, 0,
                 (void*)(block.offset * sizeof(float)));
         }
-        gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, indexBuffer);
-        gl.BufferData(BufferTargetARB.ElementArrayBuffer, indices, usage);
         gl.BindVertexArray(0);
-        GLDevice.CheckError("uploading a mesh");
+        GLDevice.CheckError("uploading a mesh's vertices");
+    }
+
+    public void UploadIndices(ReadOnlySpan<byte> indices, bool dynamic)
+    {
+        var gl = GLDevice.gl;
+        // The index buffer binding belongs to the vertex array, so bind that first.
+        gl.BindVertexArray(vertexArray);
+        gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, indexBuffer);
+        gl.BufferData(BufferTargetARB.ElementArrayBuffer, indices, Usage(dynamic));
+        gl.BindVertexArray(0);
+        GLDevice.CheckError("uploading a mesh's indices");
     }
 
     public void Draw(int firstIndex, int indexCount, IndexFormat format)
@@ -61,4 +69,6 @@ internal sealed unsafe class GLMesh
         gl.DeleteBuffer(vertexBuffer);
         gl.DeleteBuffer(indexBuffer);
     }
+
+    static BufferUsageARB Usage(bool dynamic) => dynamic ? BufferUsageARB.DynamicDraw : BufferUsageARB.StaticDraw;
 }

@@ -31,6 +31,12 @@ public sealed unsafe class Window : IDisposable
 
     public bool isHeadless { get; }
 
+    /// <summary>Drawable pixels per unit of the window coordinates that mouse events use (above 1 on high-density displays).</summary>
+    internal Vector2 pixelsPerPoint { get; private set; } = Vector2.One;
+
+    /// <summary>Samples per pixel of the window's backbuffer: 4 where the driver offers multisampling, else 1.</summary>
+    public int samples { get; private set; } = 1;
+
     /// <summary>Whether the driver accepted vsync; without it the frame loop paces itself.</summary>
     public bool vsync { get; }
 
@@ -50,7 +56,7 @@ public sealed unsafe class Window : IDisposable
         InitVideo(headless);
         try
         {
-            CreateWindowAndContext(title, width, height);
+            OpenWithBestSampling(title, width, height);
         }
         catch
         {
@@ -63,7 +69,7 @@ public sealed unsafe class Window : IDisposable
         main = this;
         UpdateSize();
         Log.Info($"Graphics: {GLDevice.version} on {GLDevice.renderer}, video driver {SDL_GetCurrentVideoDriver()}, " +
-            $"{this.width}x{this.height}, vsync {(vsync ? "on" : "off")}.");
+            $"{this.width}x{this.height}, {(samples > 1 ? $"{samples}x multisampling" : "no multisampling")}, vsync {(vsync ? "on" : "off")}.");
     }
 
     /// <summary>Handles every pending event; returns false once closing was requested.</summary>
@@ -93,7 +99,24 @@ public sealed unsafe class Window : IDisposable
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO)) throw NativeException.FromSdl(nameof(SDL_Init));
     }
 
-    void CreateWindowAndContext(string title, int width, int height)
+    // Multisampling smooths the edges of everything drawn into the window; a driver without it still gets a window.
+    void OpenWithBestSampling(string title, int width, int height)
+    {
+        try
+        {
+            CreateWindowAndContext(title, width, height, 4);
+            samples = 4;
+        }
+        catch (NativeException refused)
+        {
+            Log.Info($"No multisampled window ({refused.Message}); opening one without.");
+            DestroyWindowAndContext();
+            CreateWindowAndContext(title, width, height, 0);
+            samples = 1;
+        }
+    }
+
+    void CreateWindowAndContext(string title, int width, int height, int sampleCount)
     {
         SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MAJOR_VERSION, 3);
         SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MINOR_VERSION, 3);
@@ -101,6 +124,8 @@ public sealed unsafe class Window : IDisposable
         SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_FLAGS, SDL_GL_CONTEXT_FORWARD_COMPATIBLE_FLAG);
         SetAttribute(SDL_GLAttr.SDL_GL_DOUBLEBUFFER, 1);
         SetAttribute(SDL_GLAttr.SDL_GL_DEPTH_SIZE, 24);
+        SetAttribute(SDL_GLAttr.SDL_GL_MULTISAMPLEBUFFERS, sampleCount > 1 ? 1 : 0);
+        SetAttribute(SDL_GLAttr.SDL_GL_MULTISAMPLESAMPLES, sampleCount > 1 ? sampleCount : 0);
         window = SDL_CreateWindow(title, width, height, SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_RESIZABLE);
         if (window == null) throw NativeException.FromSdl(nameof(SDL_CreateWindow));
         context = SDL_GL_CreateContext(window);
@@ -139,8 +164,10 @@ public sealed unsafe class Window : IDisposable
 
     void UpdateSize()
     {
-        int w, h;
+        int w, h, pointsWide, pointsHigh;
         if (!SDL_GetWindowSizeInPixels(window, &w, &h)) throw NativeException.FromSdl(nameof(SDL_GetWindowSizeInPixels));
+        if (SDL_GetWindowSize(window, &pointsWide, &pointsHigh) && pointsWide > 0 && pointsHigh > 0)
+            pixelsPerPoint = new Vector2((float)w / pointsWide, (float)h / pointsHigh);
         if (w == width && h == height) return;
         width = w;
         height = h;
@@ -150,11 +177,16 @@ public sealed unsafe class Window : IDisposable
 
     void DestroyNative()
     {
+        DestroyWindowAndContext();
+        SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
+    }
+
+    void DestroyWindowAndContext()
+    {
         GLDevice.Close();
         if (context != null) SDL_GL_DestroyContext(context);
         if (window != null) SDL_DestroyWindow(window);
         context = null;
         window = null;
-        SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
     }
 }

@@ -3,7 +3,7 @@ namespace Raincatch.Fluid;
 /// <summary>Shared draw machinery of the toolkit: the quad draw, the render-target stack, a few maths functions and the scene-object factory.</summary>
 public static class OndoHelper
 {
-    /// <summary>The targets that were active at each unmatched <see cref="BeginActive"/>.</summary>
+    // The targets that were active at each unmatched BeginActive.
     internal static readonly Stack<RenderTexture?> actives = new();
 
     static readonly Matrix4x4 identityMatrix = Matrix4x4.Identity;

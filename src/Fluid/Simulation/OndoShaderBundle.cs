@@ -30,7 +30,7 @@ public sealed class OndoShaderBundle : DataAsset
     /// <summary>The project's pipeline. This engine renders with its own fixed pipeline and configures no scriptable one.</summary>
     public static Pipeline DetectProjectPipeline() => DetectProjectPipeline(null);
 
-    /// <summary>The pipeline named by the configured scriptable pipeline's type name, or <see cref="Pipeline.Standard"/> when none is configured.</summary>
+    // The pipeline named by the configured scriptable pipeline's type name, or Pipeline.Standard when none is configured.
     internal static Pipeline DetectProjectPipeline(string? pipelineTypeName)
     {
         if (pipelineTypeName == null) return Pipeline.Standard;

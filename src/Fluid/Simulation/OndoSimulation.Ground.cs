@@ -1,21 +1,27 @@
 namespace Raincatch.Fluid;
 
-// Ground gathering: physics probes down through each 2 × 2-column chunk, written into data A.
+// Ground gathering: physics probes down through the columns, written into data A.
 public sealed partial class OndoSimulation
 {
     // Probes stay this far inside the outer columns so a collider flush with the grid's edge is still hit.
     const float EdgeInset = 0.01f;
 
-    /// <summary>CPU staging of one chunk: ground height (R) and wet depth (G) of its 2 × 2 columns.</summary>
+    // CPU staging of one chunk: ground height (R) and wet depth (G) of its 2 × 2 columns.
     Texture2D? writeBuffer;
 
-    /// <summary>Gathers the ground of every chunk and forgets the dirty ones.</summary>
+    /// <summary>Gathers the ground of every column and forgets the dirty chunks.</summary>
     public void UpdateGround()
     {
         if (!Activated) return;
-        for (int chunkZ = 0; chunkZ <= columnCount.z / CHUNK_SIZE; chunkZ++)
-            for (int chunkX = 0; chunkX <= columnCount.x / CHUNK_SIZE; chunkX++)
-                UpdateGround(chunkX, chunkZ);
+        // One staging texture and one draw for the whole grid, with the same result as every chunk in turn:
+        // re-uploading a small texture that the previous draw still reads stalls the device once per chunk.
+        using var staging = new Texture2D(columnCount.x, columnCount.z, RenderTextureFormat.RG32F);
+        var frame = ProbeFrame();
+        for (int z = 0; z < columnCount.z; z++)
+            for (int x = 0; x < columnCount.x; x++)
+                staging.SetPixel(x, z, new Color(ProbeColumn(frame, x, z), -tableDepth, 0f, 0f));
+        staging.Apply();
+        OndoReplace.Replace(currentOndoDataA!, staging, Vector4.One);
         dirtyChunks.Clear();
     }
 
@@ -24,22 +30,15 @@ public sealed partial class OndoSimulation
     {
         if (!Activated) return;
         writeBuffer ??= new Texture2D(CHUNK_SIZE, CHUNK_SIZE, RenderTextureFormat.RG32F);
-        var origin = transform.TransformPoint(columnMin);
-        // The probes start at heightMax taken as a world height, whatever the grid's own height.
-        origin.Y = heightMax;
-        var position = transform.position;
-        var stepX = transform.TransformPoint(ColumnStepX) - position;
-        var stepZ = transform.TransformPoint(ColumnStepZ) - position;
-        float radius = stepX.Length() * heightRadius;
+        var frame = ProbeFrame();
         for (int z = 0; z < CHUNK_SIZE; z++)
             for (int x = 0; x < CHUNK_SIZE; x++)
             {
-                float a = Math.Clamp(CHUNK_SIZE * chunkX + x, EdgeInset, columnCount.x - 1 - EdgeInset);
-                float b = Math.Clamp(CHUNK_SIZE * chunkZ + z, EdgeInset, columnCount.z - 1 - EdgeInset);
-                float height = ProbeGround(origin + stepX * a + stepZ * b, radius);
+                float height = ProbeColumn(frame, CHUNK_SIZE * chunkX + x, CHUNK_SIZE * chunkZ + z);
                 writeBuffer.SetPixel(x, z, new Color(height, -tableDepth, 0f, 0f));
             }
         writeBuffer.Apply();
+        // Texels of a chunk beyond the grid's edge are clipped by the replace.
         var chunk = new RectInt(CHUNK_SIZE * chunkX, CHUNK_SIZE * chunkZ, CHUNK_SIZE, CHUNK_SIZE);
         OndoReplace.Replace(currentOndoDataA!, chunk, writeBuffer, Vector4.One);
     }
@@ -65,7 +64,7 @@ public sealed partial class OndoSimulation
         if (!dirtyChunks.Contains(chunk)) dirtyChunks.Add(chunk);
     }
 
-    /// <summary>Gathers the oldest dirty chunk, if any: at most one per frame.</summary>
+    // Gathers the oldest dirty chunk, if any: at most one per frame.
     void GatherNextDirtyChunk()
     {
         if (dirtyChunks.Count == 0 || !Activated) return;
@@ -74,11 +73,27 @@ public sealed partial class OndoSimulation
         UpdateGround(chunk.x, chunk.y);
     }
 
-    float ProbeGround(Vector3 start, float radius)
+    // Where probes start and how far apart: the world corner of the first column at heightMax, one column step along each axis, and the probe radius.
+    (Vector3 origin, Vector3 stepX, Vector3 stepZ, float radius) ProbeFrame()
     {
+        var origin = transform.TransformPoint(columnMin);
+        // The probes start at heightMax taken as a world height, whatever the grid's own height.
+        origin.Y = heightMax;
+        var position = transform.position;
+        var stepX = transform.TransformPoint(ColumnStepX) - position;
+        var stepZ = transform.TransformPoint(ColumnStepZ) - position;
+        return (origin, stepX, stepZ, stepX.Length() * heightRadius);
+    }
+
+    // The world height of the ground under column (x, z), or heightMin where nothing is hit; columns beyond the grid probe its edge.
+    float ProbeColumn((Vector3 origin, Vector3 stepX, Vector3 stepZ, float radius) frame, int x, int z)
+    {
+        float a = Math.Clamp(x, EdgeInset, columnCount.x - 1 - EdgeInset);
+        float b = Math.Clamp(z, EdgeInset, columnCount.z - 1 - EdgeInset);
+        var start = frame.origin + frame.stepX * a + frame.stepZ * b;
         float reach = heightMax - heightMin;
-        bool found = radius > 0f
-            ? Physics.SphereCast(start, radius, -Vector3.UnitY, out var hit, reach, heightLayers)
+        bool found = frame.radius > 0f
+            ? Physics.SphereCast(start, frame.radius, -Vector3.UnitY, out var hit, reach, heightLayers)
             : Physics.Raycast(start, -Vector3.UnitY, out hit, reach, heightLayers);
         return found ? hit.point.Y : heightMin;
     }

@@ -78,7 +78,7 @@ public sealed partial class OndoSimulation
         writeBuffer = null;
     }
 
-    /// <summary>Fixes the geometry and formats, creates the buffers and fills them: gathered ground, no fluid, no transfer.</summary>
+    // Fixes the geometry and formats, creates the buffers and fills them: gathered ground, no fluid, no transfer.
     void Activate()
     {
         var count = EstimatedColumnCount;
@@ -96,7 +96,7 @@ public sealed partial class OndoSimulation
         if (particles) ActivateParticles();
     }
 
-    /// <summary>Distance from a world point to the column rectangle, measured locally and rescaled to world units.</summary>
+    // Distance from a world point to the column rectangle, measured locally and rescaled to world units.
     float DistanceXZ(Vector3 worldPoint)
     {
         var middle = (columnMin + columnMax) / 2f;

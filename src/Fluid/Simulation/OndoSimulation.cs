@@ -61,10 +61,10 @@ public sealed partial class OndoSimulation : Behaviour
     internal bool partiallyUpdated;
     internal float foamClearCounter;
 
-    /// <summary>Scratch target list of the four-target transport pass.</summary>
+    // Scratch target list of the four-target transport pass.
     internal readonly RenderTexture[] tempBuffers = new RenderTexture[4];
 
-    /// <summary>Chunks whose ground is gathered again, one per frame, oldest first.</summary>
+    // Chunks whose ground is gathered again, one per frame, oldest first.
     internal readonly List<Vector2Int> dirtyChunks = new();
 
     Matrix4x4 worldToPixelMatrix = Matrix4x4.Identity;
@@ -216,7 +216,8 @@ public sealed partial class OndoSimulation : Behaviour
 
     static int ColumnsAlong(float spans)
     {
-        if (float.IsNaN(spans)) return 0;
+        // A zero separation gives no finite count: such a grid stays inactive rather than filling the largest texture.
+        if (!float.IsFinite(spans)) return 0;
         // Math.Round rounds half to even, as the column count is defined.
         return (int)Math.Clamp(Math.Round(spans) + 1.0, 0.0, Graphics.maxTextureSize);
     }

@@ -21,6 +21,12 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
     /// <summary>The rain's foam-adding area, switched together with <see cref="AddWater"/>.</summary>
     public OndoModifier? AddFoam;
 
+    /// <summary>The rain effect.</summary>
+    public ParticleSystem? RainParticle;
+
+    /// <summary>Switches rain emission on and off; taken from <see cref="RainParticle"/> at launch.</summary>
+    public EmissionModule? RainEmission;
+
     public PlayerProgress Progress = new();
 
     GameState _previousGameState;
@@ -65,6 +71,7 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
     {
         _gameState = GameState.Menu;
         GameState = GameState.Menu;
+        RainEmission = RainParticle?.emission;
         LoadLevel();
     }
 

@@ -1,0 +1,167 @@
+namespace Raincatch.Engine;
+
+/// <summary>
+/// Draws the scene for every enabled camera on <see cref="EngineLoop.Rendering"/>, lowest depth
+/// first. Per camera: clear, set the camera and light globals, then draw the visible renderers'
+/// slots, opaque queues front to back and transparent queues back to front.
+/// </summary>
+internal static class RenderPipeline
+{
+    readonly record struct DrawCall(Renderer renderer, Mesh mesh, Matrix4x4 matrix, Material material, int slot, int submesh, int queue, float depth, int order);
+
+    static readonly List<Camera> cameras = [];
+    static readonly List<DrawCall> opaque = [];
+    static readonly List<DrawCall> transparent = [];
+    static readonly Comparison<DrawCall> frontToBack = (a, b) => Compare(a, b, a.depth.CompareTo(b.depth));
+    static readonly Comparison<DrawCall> backToFront = (a, b) => Compare(a, b, b.depth.CompareTo(a.depth));
+    static readonly Comparison<Camera> byDepth = (a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.creationIndex.CompareTo(b.creationIndex);
+    static readonly Action renderFrame = RenderFrame;
+    static readonly int cameraPositionId = Shader.PropertyToID("_CameraPosition");
+    static readonly int lightDirectionId = Shader.PropertyToID("_LightDirection");
+    static readonly int lightColorId = Shader.PropertyToID("_LightColor");
+    static readonly int ambientSkyId = Shader.PropertyToID("_AmbientSky");
+    static readonly int ambientGroundId = Shader.PropertyToID("_AmbientGround");
+    static readonly int skyTopId = Shader.PropertyToID("_SkyTop");
+    static readonly int skyHorizonId = Shader.PropertyToID("_SkyHorizon");
+    static Material? skyMaterial;
+
+    static RenderPipeline() => GLDevice.Closing += () => skyMaterial = null;
+
+    /// <summary>Hooks the frame loop (calling it again changes nothing).</summary>
+    public static void Attach()
+    {
+        EngineLoop.Rendering -= renderFrame;
+        EngineLoop.Rendering += renderFrame;
+    }
+
+    /// <summary>Draws what <paramref name="camera"/> sees into its target; nothing while this thread has no graphics device.</summary>
+    public static void Render(Camera camera)
+    {
+        if (!GLDevice.isUsableHere || camera.pixelWidth < 1 || camera.pixelHeight < 1) return;
+        // The camera's matrices hold while it draws; immediate draws after it see the caller's again.
+        var (callerView, callerProjection) = (Graphics.viewMatrix, Graphics.projectionMatrix);
+        Graphics.PushRenderTarget(camera.targetTexture);
+        try
+        {
+            var view = camera.worldToCameraMatrix;
+            var projection = camera.projectionMatrix;
+            Graphics.viewMatrix = view;
+            Graphics.projectionMatrix = projection;
+            SetGlobals(camera);
+            Clear(camera);
+            Collect(camera, new Frustum(view * projection));
+            opaque.Sort(frontToBack);
+            transparent.Sort(backToFront);
+            foreach (var call in opaque) Draw(call);
+            foreach (var call in transparent) Draw(call);
+        }
+        finally
+        {
+            opaque.Clear();
+            transparent.Clear();
+            Graphics.PopRenderTarget();
+            (Graphics.viewMatrix, Graphics.projectionMatrix) = (callerView, callerProjection);
+        }
+    }
+
+    static void RenderFrame()
+    {
+        if (!GLDevice.isUsableHere) return;
+        cameras.Clear();
+        cameras.AddRange(Camera.allCameras);
+        cameras.Sort(byDepth);
+        bool windowDrawn = false;
+        foreach (var camera in cameras)
+        {
+            windowDrawn |= camera.targetTexture == null;
+            try
+            {
+                Render(camera);
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, $"Rendering camera {camera.name}");
+            }
+        }
+        // With no camera on the window the frame would show whatever the last one left there.
+        if (!windowDrawn && Window.main != null)
+        {
+            Graphics.SetRenderTarget(null);
+            Graphics.Clear(Color.black);
+        }
+    }
+
+    static void SetGlobals(Camera camera)
+    {
+        Shader.SetGlobalVector(cameraPositionId, new Vector4(camera.transform.position, 1f));
+        var light = Light.main;
+        var direction = light == null ? Vector3.UnitY : -light.transform.forward;
+        var color = light == null ? Color.clear : light.color.linear * light.intensity;
+        Shader.SetGlobalVector(lightDirectionId, new Vector4(direction, 0f));
+        Shader.SetGlobalColor(lightColorId, color);
+        Shader.SetGlobalColor(ambientSkyId, RenderSettings.ambientSkyColor.linear * RenderSettings.ambientIntensity);
+        Shader.SetGlobalColor(ambientGroundId, RenderSettings.ambientGroundColor.linear * RenderSettings.ambientIntensity);
+    }
+
+    static void Clear(Camera camera)
+    {
+        switch (camera.clearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                Graphics.Clear(camera.backgroundColor);
+                break;
+            case CameraClearFlags.Sky:
+                Graphics.Clear(camera.skyHorizonColor);
+                DrawSky(camera);
+                break;
+            case CameraClearFlags.Depth:
+                Graphics.ClearDepth();
+                break;
+        }
+    }
+
+    static void DrawSky(Camera camera)
+    {
+        skyMaterial ??= Shader.Find("Engine/Sky") is { } sky ? new Material(sky) : null;
+        if (skyMaterial == null) return;
+        skyMaterial.SetColor(skyTopId, camera.skyTopColor.linear);
+        skyMaterial.SetColor(skyHorizonId, camera.skyHorizonColor.linear);
+        Graphics.Blit(null, camera.targetTexture, skyMaterial);
+    }
+
+    static void Collect(Camera camera, Frustum frustum)
+    {
+        var eye = camera.transform.position;
+        var forward = camera.transform.forward;
+        int order = 0;
+        foreach (var renderer in Renderer.enabledRenderers)
+        {
+            if (!camera.cullingMask.Contains(renderer.layer)) continue;
+            var bounds = renderer.bounds;
+            if (!frustum.Intersects(bounds)) continue;
+            var mesh = renderer.PrepareMesh(camera);
+            if (mesh == null || mesh.vertexCount == 0) continue;
+            var matrix = renderer.drawMatrix;
+            float depth = Vector3.Dot(bounds.center - eye, forward);
+            for (int slot = 0; slot < renderer.materialCount; slot++)
+            {
+                if (renderer.MaterialAt(slot) is not { } material) continue;
+                int queue = material.renderQueue;
+                var call = new DrawCall(renderer, mesh, matrix, material, slot, Math.Min(slot, mesh.subMeshCount - 1), queue, depth, order++);
+                (queue < RenderQueue.GeometryLast ? opaque : transparent).Add(call);
+            }
+        }
+    }
+
+    static void Draw(in DrawCall call)
+    {
+        if (!call.material.SetPass(0)) return;
+        Graphics.DrawMeshNow(call.mesh, call.matrix, call.submesh, call.renderer.BlockFor(call.slot));
+    }
+
+    static int Compare(in DrawCall a, in DrawCall b, int byDepth)
+    {
+        if (a.queue != b.queue) return a.queue.CompareTo(b.queue);
+        return byDepth != 0 ? byDepth : a.order.CompareTo(b.order);
+    }
+}

@@ -1,0 +1,180 @@
+namespace Raincatch.Engine.Tests;
+
+/// <summary>
+/// Whole frames drawn by the frame loop into a 64 × 32 float target, read back texel by texel.
+/// The camera sits at the origin looking along +Z, orthographic with size 5: x from −10 to 10 and
+/// y from −5 to 5 fill the target, so world (x, y) lands on texel (32 + 3.2x, 16 + 3.2y).
+/// </summary>
+[Collection(GpuCollection.name)]
+public sealed class SceneRenderingTests(GpuFixture gpu) : SceneTest
+{
+    const int Width = 64, Height = 32;
+
+    [Fact]
+    public void Plus_x_draws_on_the_right_and_plus_y_at_the_top() => gpu.Run(() =>
+    {
+        using var target = Target();
+        MakeCamera(target);
+        Quad(new Vector3(5, 0, 5), Color.red);
+        Quad(new Vector3(-5, 0, 5), Color.blue);
+        Quad(new Vector3(0, 3, 5), Color.green);
+
+        EngineLoop.RunFrame();
+
+        Assert.Equal(Color.red, GpuDraw.Texel(target, 48, 16));
+        Assert.Equal(Color.blue, GpuDraw.Texel(target, 16, 16));
+        Assert.Equal(Color.green, GpuDraw.Texel(target, 32, 25));
+        Assert.Equal(Color.black, GpuDraw.Texel(target, 32, 6));
+    });
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_renderer_is_drawn_only_when_its_layer_is_in_the_culling_mask(bool inMask) => gpu.Run(() =>
+    {
+        using var target = Target();
+        var camera = MakeCamera(target);
+        camera.cullingMask = inMask ? LayerMask.everything : ~(1 << 8);
+        Quad(new Vector3(0, 0, 5), Color.red).sceneObject.layer = 8;
+
+        EngineLoop.RunFrame();
+
+        Assert.Equal(inMask ? Color.red : Color.black, GpuDraw.Texel(target, 32, 16));
+    });
+
+    [Fact]
+    public void A_property_set_recolours_one_renderer_of_a_shared_material_and_is_copied_when_set() => gpu.Run(() =>
+    {
+        using var target = Target();
+        MakeCamera(target);
+        var left = Quad(new Vector3(-5, 0, 5), Color.red);
+        var right = Quad(new Vector3(5, 0, 5), Color.red);
+        right.sharedMaterial = left.sharedMaterial;
+        var green = new PropertySet();
+        green.SetColor("_Color", Color.green);
+
+        left.SetPropertyBlock(green);
+        green.SetColor("_Color", Color.blue);
+        EngineLoop.RunFrame();
+
+        Assert.Equal(Color.green, GpuDraw.Texel(target, 16, 16));
+        Assert.Equal(Color.red, GpuDraw.Texel(target, 48, 16));
+    });
+
+    [Fact]
+    public void A_lit_cube_face_towards_the_light_is_brighter_than_one_side_on_which_still_gets_ambient_light() => gpu.Run(() =>
+    {
+        using var target = Target();
+        // Seen from between -X and -Z, the -X face fills the left of the cube and the -Z face its right.
+        var camera = MakeCamera(target);
+        camera.orthographicSize = 1f;
+        camera.transform.rotation = Euler.ToQuaternion(0, 45, 0);
+        camera.transform.position = -camera.transform.forward * 5f;
+        var cube = new SceneObject("cube");
+        cube.AddComponent<MeshFilter>().sharedMesh = Mesh.CreateCube();
+        cube.AddComponent<MeshRenderer>().sharedMaterial = Material("Engine/Lit", Color.white);
+        var sun = new SceneObject("sun").AddComponent<Light>();
+        sun.transform.rotation = Euler.ToQuaternion(0, 90, 0);
+        sun.color = Color.white;
+
+        EngineLoop.RunFrame();
+
+        float towards = GpuDraw.Texel(target, 26, 16).g, sideOn = GpuDraw.Texel(target, 38, 16).g;
+        Assert.True(towards > sideOn + 0.25f, $"lit face {towards}, side-on face {sideOn}");
+        Assert.InRange(sideOn, 0.4f, 0.9f);
+    });
+
+    [Fact]
+    public void Transparent_renderers_blend_back_to_front_over_the_opaque_ones_whatever_their_order() => gpu.Run(() =>
+    {
+        using var target = Target();
+        MakeCamera(target);
+        Quad(new Vector3(0, 0, 4), new Color(0, 0, 1, 0.5f), "Engine/UnlitTransparent");
+        Quad(new Vector3(0, 0, 6), new Color(1, 0, 0, 0.5f), "Engine/UnlitTransparent");
+        Quad(new Vector3(0, 0, 8), Color.green);
+
+        EngineLoop.RunFrame();
+
+        // Green, then half red over it, then half blue over that.
+        var texel = GpuDraw.Texel(target, 32, 16);
+        Assert.Equal(0.25f, texel.r, 3);
+        Assert.Equal(0.25f, texel.g, 3);
+        Assert.Equal(0.5f, texel.b, 3);
+    });
+
+    [Fact]
+    public void The_sky_runs_from_the_horizon_colour_at_the_bottom_to_the_top_colour_at_the_top() => gpu.Run(() =>
+    {
+        using var target = Target();
+        var camera = MakeCamera(target);
+        camera.clearFlags = CameraClearFlags.Sky;
+        camera.skyTopColor = new Color(0.2f, 0.4f, 0.8f);
+        camera.skyHorizonColor = new Color(0.9f, 0.9f, 0.7f);
+
+        EngineLoop.RunFrame();
+
+        AssertNear(camera.skyHorizonColor, GpuDraw.Texel(target, 10, 0), 0.03f);
+        AssertNear(camera.skyTopColor, GpuDraw.Texel(target, 10, Height - 1), 0.03f);
+    });
+
+    [Theory]
+    [InlineData(ParticleSystemRenderMode.Billboard)]
+    [InlineData(ParticleSystemRenderMode.Stretch)]
+    public void A_particle_draws_facing_the_camera_in_its_colour(ParticleSystemRenderMode mode) => gpu.Run(() =>
+    {
+        using var target = Target();
+        MakeCamera(target);
+        var emitter = new SceneObject("emitter");
+        // A billboard of width 4 centred 1 up covers the middle; a streak reaches down from there.
+        emitter.transform.position = new Vector3(0, 1, 5);
+        var particles = emitter.AddComponent<ParticleSystem>();
+        particles.playOnAwake = false;
+        particles.renderMode = mode;
+        particles.startSpeed = 0f;
+        particles.startSize = 4f;
+        particles.startColor = Color.red;
+        particles.Emit(1);
+
+        EngineLoop.RunFrame();
+
+        var middle = GpuDraw.Texel(target, 32, 16);
+        Assert.True(middle.r > 0.1f && middle.g == 0f && middle.b == 0f, $"middle {middle}");
+        Assert.Equal(Color.black, GpuDraw.Texel(target, 2, 16));
+    });
+
+    static RenderTexture Target() => new(Width, Height, RenderTextureFormat.RGBA32F, depthBuffer: true);
+
+    static Camera MakeCamera(RenderTexture target)
+    {
+        var camera = new SceneObject("camera").AddComponent<Camera>();
+        camera.orthographic = true;
+        camera.orthographicSize = 5f;
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = Color.black;
+        camera.targetTexture = target;
+        return camera;
+    }
+
+    /// <summary>A 2 × 2 quad facing the camera, in one colour.</summary>
+    static MeshRenderer Quad(Vector3 position, Color color, string shader = "Engine/Unlit")
+    {
+        var quad = new SceneObject("quad");
+        quad.transform.position = position;
+        quad.transform.localScale = new Vector3(2, 2, 1);
+        quad.AddComponent<MeshFilter>().sharedMesh = GpuDraw.quad;
+        var renderer = quad.AddComponent<MeshRenderer>();
+        renderer.sharedMaterial = Material(shader, color);
+        return renderer;
+    }
+
+    static Material Material(string shader, Color color)
+    {
+        var material = new Material(Shader.Find(shader)!);
+        material.SetColor("_Color", color);
+        return material;
+    }
+
+    static void AssertNear(Color expected, Color actual, float tolerance) =>
+        Assert.True(MathF.Abs(expected.r - actual.r) < tolerance && MathF.Abs(expected.g - actual.g) < tolerance && MathF.Abs(expected.b - actual.b) < tolerance,
+            $"expected {expected}, got {actual}");
+}
