@@ -2,37 +2,20 @@ using Raincatch.Engine.Tests;
 
 namespace Raincatch.Fluid.Tests;
 
-/// <summary>
-/// Base of the modifier tests: a fresh scene and clock around each test, on the context's thread,
-/// and activated grids of one column per world unit on flat ground at height 0.
-/// </summary>
-[Collection(GpuCollection.name)]
-public abstract class ModifierTest : IDisposable
+/// <summary>Base of the modifier tests: activated grids of one column per world unit on flat ground at height 0, and modifiers.</summary>
+public abstract class ModifierTest(GpuFixture gpu) : GpuSceneTest(gpu)
 {
-    protected ModifierTest(GpuFixture gpu)
-    {
-        this.gpu = gpu;
-        gpu.Run(Reset);
-    }
-
-    protected GpuFixture gpu { get; }
-
-    public void Dispose()
-    {
-        gpu.Run(Reset);
-        GC.SuppressFinalize(this);
-    }
-
     /// <summary>
     /// An activated grid of 9 × 9 columns, centred on <paramref name="position"/>: with the default position
     /// column (i, j) lies at world (i − 3.5, 0, j − 3.5), so area edges at whole units fall between columns.
     /// </summary>
-    protected static OndoSimulation Grid(Vector3? position = null, Quaternion? rotation = null, Action<OndoSimulation>? configure = null)
+    protected static OndoSimulation ActiveGrid(Vector3? position = null, Quaternion? rotation = null, Action<OndoSimulation>? configure = null)
     {
-        var simulation = OndoSimulation.Create(0, null, position ?? new Vector3(0.5f, 0f, 0.5f), rotation ?? Quaternion.Identity, Vector3.One);
-        simulation.size = new Vector3(8f, 0f, 8f);
-        simulation.center = true;
-        configure?.Invoke(simulation);
+        var simulation = Grid(new Vector3(8f, 0f, 8f), position ?? new Vector3(0.5f, 0f, 0.5f), rotation, configure: s =>
+        {
+            s.center = true;
+            configure?.Invoke(s);
+        });
         EngineLoop.RunFrame();
         Assert.True(simulation.Activated);
         simulation.ReplaceHeights(0f, 0f);
@@ -57,28 +40,6 @@ public abstract class ModifierTest : IDisposable
         return texture;
     }
 
-    protected static void RunFrames(int count)
-    {
-        for (int i = 0; i < count; i++) EngineLoop.RunFrame();
-    }
-
-    /// <summary>All texels of a render texture, indexed [x, y]; channels its format lacks read 0.</summary>
-    protected static Vector4[,] Texels(RenderTexture texture)
-    {
-        var data = texture.ReadPixels();
-        int channels = texture.format.ChannelCount();
-        var texels = new Vector4[texture.width, texture.height];
-        Span<float> value = stackalloc float[4];
-        for (int y = 0; y < texture.height; y++)
-            for (int x = 0; x < texture.width; x++)
-            {
-                value.Clear();
-                data.AsSpan((x + y * texture.width) * channels, channels).CopyTo(value);
-                texels[x, y] = new Vector4(value[0], value[1], value[2], value[3]);
-            }
-        return texels;
-    }
-
     /// <summary>Fluid depth of every column, indexed [x, z].</summary>
     protected static float[,] Depths(OndoSimulation simulation)
     {
@@ -88,15 +49,5 @@ public abstract class ModifierTest : IDisposable
             for (int z = 0; z < depths.GetLength(1); z++)
                 depths[x, z] = texels[x, z].X;
         return depths;
-    }
-
-    static void Reset()
-    {
-        Scene.Unload();
-        EngineLoop.Reset();
-        Physics.Reset();
-        Time.deterministic = true;
-        Log.echoToConsole = false;
-        Graphics.SetRenderTarget(null);
     }
 }

@@ -15,7 +15,7 @@ public sealed class OndoModifierAreaTests(GpuFixture gpu) : ModifierTest(gpu)
     public void Adds_strength_times_multiplier_to_the_columns_under_the_area_and_nothing_elsewhere(bool center, float sizeX, float sizeZ,
         float positionX, float yaw, float scaleX, float scaleZ, float xMin, float xMax, float zMin, float zMax) => gpu.Run(() =>
     {
-        var simulation = Grid();
+        var simulation = ActiveGrid();
         var modifier = Modifier(OndoModifier.ModeType.AddFluid, new Vector3(positionX, 0f, 0f),
             Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Mathf.Deg2Rad), new Vector3(scaleX, 1f, scaleZ));
         modifier.center = center;
@@ -37,9 +37,9 @@ public sealed class OndoModifierAreaTests(GpuFixture gpu) : ModifierTest(gpu)
     [Fact]
     public void Acts_on_every_active_registered_grid_whatever_its_pose_and_leaves_disabled_grids_alone() => gpu.Run(() =>
     {
-        var first = Grid();
-        var turned = Grid(new Vector3(20f, 3f, -7f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f));
-        var disabled = Grid(new Vector3(-20f, 0f, 0f));
+        var first = ActiveGrid();
+        var turned = ActiveGrid(new Vector3(20f, 3f, -7f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f));
+        var disabled = ActiveGrid(new Vector3(-20f, 0f, 0f));
         disabled.enabled = false;
         var neverActive = OndoSimulation.Create(0, null);
         neverActive.size = Vector3.Zero;
@@ -57,7 +57,7 @@ public sealed class OndoModifierAreaTests(GpuFixture gpu) : ModifierTest(gpu)
     [Fact]
     public void A_created_modifier_sits_where_asked_and_changes_nothing_until_given_a_mode_but_still_reports_each_application() => gpu.Run(() =>
     {
-        var simulation = Grid();
+        var simulation = ActiveGrid();
         var parent = new SceneObject("Parent");
         parent.transform.localPosition = new Vector3(10f, 0f, 0f);
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);

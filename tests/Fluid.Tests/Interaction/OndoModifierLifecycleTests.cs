@@ -7,7 +7,7 @@ public sealed class OndoModifierLifecycleTests(GpuFixture gpu) : ModifierTest(gp
     [Fact]
     public void Once_applies_on_exactly_one_frame_per_enabling_that_lasts_until_a_frame() => gpu.Run(() =>
     {
-        var simulation = Grid();
+        var simulation = ActiveGrid();
         var modifier = Modifier(OndoModifier.ModeType.AddFluid);
         (modifier.apply, modifier.center, modifier.size, modifier.strength) = (OndoModifier.ApplyType.Once, false, new Vector3(2f, 0f, 2f), 0.5f);
         int applications = 0;
@@ -33,7 +33,7 @@ public sealed class OndoModifierLifecycleTests(GpuFixture gpu) : ModifierTest(gp
     [Fact]
     public void Manual_and_continuous_modifiers_are_not_applied_by_frames() => gpu.Run(() =>
     {
-        var simulation = Grid(configure: s => s.simulating = false);
+        var simulation = ActiveGrid(configure: s => s.simulating = false);
         var manual = Modifier(OndoModifier.ModeType.AddFluid);
         var continuous = Modifier(OndoModifier.ModeType.AddFluid);
         continuous.apply = OndoModifier.ApplyType.Continuously;
@@ -57,7 +57,7 @@ public sealed class OndoModifierLifecycleTests(GpuFixture gpu) : ModifierTest(gp
     public void OnApplied_reports_the_multiplier_of_every_application_that_is_not_a_no_op(OndoModifier.ModeType mode, float strength,
         float multiplier, bool withGrid, bool raised) => gpu.Run(() =>
     {
-        if (withGrid) Grid();
+        if (withGrid) ActiveGrid();
         var modifier = Modifier(mode);
         modifier.strength = strength;
         var reports = new List<float>();

@@ -32,7 +32,7 @@ public sealed class OndoModifierModeTests(GpuFixture gpu) : ModifierTest(gpu)
     public void Fluid_modes_add_or_remove_depth_by_mask_cut_out_and_plane_never_below_zero(OndoModifier.ModeType mode, OndoChannel channel,
         float planeHeight, float strength, float expected) => gpu.Run(() =>
     {
-        var simulation = Grid();
+        var simulation = ActiveGrid();
         simulation.ReplaceFluids(0.2f, Color.clear, 0f, 0f, 0f, 0f, 0f);
         var modifier = Covering(mode, planeHeight);
         modifier.shape = Plain(new Color(0.25f, 0.4f, 0.6f, 1f));
@@ -47,7 +47,7 @@ public sealed class OndoModifierModeTests(GpuFixture gpu) : ModifierTest(gpu)
     [Fact]
     public void Added_fluid_brings_its_preset_values_and_mixes_with_what_is_there_by_volume() => gpu.Run(() =>
     {
-        var simulation = Grid(configure: s => s.customData = CustomDataType.Three);
+        var simulation = ActiveGrid(configure: s => s.customData = CustomDataType.Three);
         var modifier = Covering(AddFluid);
         var red = new SceneObject("Red").AddComponent<OndoFluid>();
         (red.color, red.emission, red.smoothness, red.metallic, red.viscosity) = (new Color(1f, 0f, 0f, 1f), 0.2f, 0.4f, 0.6f, 0.8f);
@@ -83,7 +83,7 @@ public sealed class OndoModifierModeTests(GpuFixture gpu) : ModifierTest(gpu)
     public void Foam_modes_add_raise_or_remove_foam_where_the_surface_is_in_the_height_band(OndoModifier.ModeType mode, float foamBefore,
         float strength, float multiplier, float height, float heightMin, float heightMax, float expected) => gpu.Run(() =>
     {
-        var simulation = Grid();
+        var simulation = ActiveGrid();
         simulation.ReplaceFluids(0.2f, Color.clear, 0f, 0f, 0f, foamBefore, 0f);
         var modifier = Covering(mode, height);
         (modifier.strength, modifier.heightMin, modifier.heightMax) = (strength, heightMin, heightMax);
@@ -104,7 +104,7 @@ public sealed class OndoModifierModeTests(GpuFixture gpu) : ModifierTest(gpu)
     public void A_uniform_force_pushes_along_its_heading_from_the_object_forward_axis(float yaw, float angle,
         float west, float east, float south, float north) => gpu.Run(() =>
     {
-        var simulation = Grid();
+        var simulation = ActiveGrid();
         simulation.ReplaceFluids(1f, Color.clear, 0f, 0f, 0f, 0f, 0f);
         var modifier = Covering(AddForceUniform);
         modifier.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Mathf.Deg2Rad);
@@ -129,7 +129,7 @@ public sealed class OndoModifierModeTests(GpuFixture gpu) : ModifierTest(gpu)
     [InlineData(0f, 0.5f, 0.5f, -1)]
     public void A_directed_force_pushes_along_the_direction_map_in_the_object_axes(float yaw, float red, float green, int channel) => gpu.Run(() =>
     {
-        var simulation = Grid();
+        var simulation = ActiveGrid();
         simulation.ReplaceFluids(1f, Color.clear, 0f, 0f, 0f, 0f, 0f);
         var modifier = Covering(AddForce);
         modifier.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Mathf.Deg2Rad);
@@ -145,7 +145,7 @@ public sealed class OndoModifierModeTests(GpuFixture gpu) : ModifierTest(gpu)
     [Fact]
     public void Damping_scales_outflow_down_and_a_directed_force_without_directions_draws_nothing_but_reports() => gpu.Run(() =>
     {
-        var simulation = Grid();
+        var simulation = ActiveGrid();
         simulation.ReplaceFluids(1f, Color.clear, 0f, 0f, 0f, 0f, 0f);
         var push = Covering(AddForceUniform);
         (push.angle, push.strength) = (90f, 0.1f);
@@ -167,7 +167,7 @@ public sealed class OndoModifierModeTests(GpuFixture gpu) : ModifierTest(gpu)
     [Fact]
     public void Change_color_moves_each_channel_towards_the_colour_by_its_weight() => gpu.Run(() =>
     {
-        var simulation = Grid();
+        var simulation = ActiveGrid();
         simulation.ReplaceFluids(0.2f, new Color(0f, 0f, 0f, 0f), 0f, 0f, 0f, 0f, 0f);
         var modifier = Covering(ChangeColor);
         (modifier.color, modifier.colorChannels) = (new Color(1f, 0.5f, 1f, 1f), new Vector4(1f, 1f, 0.5f, 0f));
