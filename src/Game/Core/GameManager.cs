@@ -1,4 +1,5 @@
 using System.Collections;
+using Raincatch.Fluid;
 
 namespace Raincatch.Game;
 
@@ -12,13 +13,13 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
     const float RemoveAllWaterSeconds = 0.5f;
 
     /// <summary>The rain's water-adding area; the rain routines switch its object on and off.</summary>
-    public Behaviour? AddWater;
+    public OndoModifier? AddWater;
 
     /// <summary>An area that removes all water while its object is active; switched on when a level is destroyed.</summary>
-    public Behaviour? RemoveAllWater;
+    public OndoModifier? RemoveAllWater;
 
     /// <summary>The rain's foam-adding area, switched together with <see cref="AddWater"/>.</summary>
-    public Behaviour? AddFoam;
+    public OndoModifier? AddFoam;
 
     /// <summary>The rain effect.</summary>
     public ParticleSystem? RainParticle;

@@ -1,3 +1,5 @@
+using Raincatch.Fluid;
+
 namespace Raincatch.Game.Tests;
 
 public sealed class GameManagerTests : GameTest
@@ -186,17 +188,20 @@ public sealed class GameManagerTests : GameTest
         UseLevels(2);
         var drain = new SceneObject("RemoveAllWater");
         drain.SetActive(false);
-        var standIn = drain.AddComponent<Recorder>();
-        var manager = Launch(m => m.RemoveAllWater = standIn);
+        var removal = drain.AddComponent<OndoModifier>();
+        var manager = Launch(m => m.RemoveAllWater = removal);
 
         manager.StartLevel();
         RunFrames(1);
         Assert.True(drain.activeSelf);
+        // Registered, so the fluid step applies it while its object is active.
+        Assert.Contains(removal, OndoModifier.Instances);
         RunSeconds(0.45f);
         Assert.True(drain.activeSelf);
         Assert.NotNull(manager.currentLevel);
         RunSeconds(0.1f);
         Assert.False(drain.activeSelf);
+        Assert.DoesNotContain(removal, OndoModifier.Instances);
     }
 
     [Fact]

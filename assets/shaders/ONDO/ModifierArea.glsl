@@ -1,0 +1,68 @@
+// Modifier area: which columns a modifier covers, where in its area each lies, its mask and its height band.
+// Included by the fragment stages of the ONDO/Modifier_* programs, so that a pass and the copy that
+// brings its result back agree texel for texel on what lies inside.
+#include "ONDO/Ondo.glsl"
+
+uniform mat4 _ModifierMatrix;     // unit square (u along local x, v along local z) -> world, on the modifier's plane
+uniform mat4 _ModifierInverse;    // world -> local x and z, and y = -1 at heightMin .. +1 at heightMax
+uniform float _ModifierStrength;  // strength x multiplier
+uniform vec4 _ModifierChannel;    // picks the mask's channel out of a _ModifierShape sample
+uniform sampler2D _ModifierShape;
+
+// Slack in area coordinates, so a column exactly on the area's edge counts as inside.
+const float AREA_EDGE = 1e-5;
+
+// The pixel-space images of the area's origin and of its u and v edges.
+void ModifierAxes(out vec2 origin, out vec2 alongU, out vec2 alongV)
+{
+    mat4 areaToPixel = _OndoMatrix * _ModifierMatrix;
+    origin = (areaToPixel * vec4(0.0, 0.0, 0.0, 1.0)).xy;
+    alongU = (areaToPixel * vec4(1.0, 0.0, 0.0, 0.0)).xy;
+    alongV = (areaToPixel * vec4(0.0, 0.0, 1.0, 0.0)).xy;
+}
+
+// The area coordinate (u, v) of a column, and whether the column lies inside the area. Pixel x and y
+// do not depend on height, so the map from the area to the grid is a plane affine map, inverted here.
+bool ModifierArea(ivec2 column, out vec2 area)
+{
+    vec2 origin, alongU, alongV;
+    ModifierAxes(origin, alongU, alongV);
+    float determinant = alongU.x * alongV.y - alongU.y * alongV.x;
+    area = vec2(0.0);
+    // An area without extent in the grid's plane covers no column.
+    if (determinant == 0.0) return false;
+    vec2 offset = vec2(column) - origin;
+    area = vec2(offset.x * alongV.y - offset.y * alongV.x, alongU.x * offset.y - alongU.y * offset.x) / determinant;
+    return all(greaterThanEqual(area, vec2(-AREA_EDGE))) && all(lessThanEqual(area, vec2(1.0 + AREA_EDGE)));
+}
+
+float ModifierMask(vec2 area)
+{
+    return dot(texture(_ModifierShape, clamp(area, 0.0, 1.0)), _ModifierChannel);
+}
+
+// The mask cut out at one half: 1 where it is at least 0.5, 0 elsewhere.
+float ModifierCutOut(float mask)
+{
+    return step(0.5, mask);
+}
+
+// World height of the modifier's plane above a point of its area.
+float ModifierLevel(vec2 area)
+{
+    return (_ModifierMatrix * vec4(area.x, 0.0, area.y, 1.0)).y;
+}
+
+// World height of the fluid surface of a column (of the ground where it is dry).
+float ColumnSurface(ivec2 column)
+{
+    return texelFetch(_OndoDataA, column, 0).r + texelFetch(_OndoDataC, column, 0).r;
+}
+
+// 1 where the column's fluid surface lies within the height band (-1 .. +1 of _ModifierInverse), else 0.
+float ModifierBand(ivec2 column)
+{
+    vec4 world = inverse(_OndoMatrix) * vec4(vec2(column), 0.0, 1.0);
+    vec3 surface = vec3(world.x / world.w, ColumnSurface(column), world.z / world.w);
+    return step(abs((_ModifierInverse * vec4(surface, 1.0)).y), 1.0);
+}

@@ -1,0 +1,91 @@
+// Modifier_AddFluid: adds depth (data C) inside the area and mixes the preset's colour (D), surface properties (E) and custom values (F) in by volume.
+//
+// Depth added per application = _ModifierStrength x mask, so strength is depth per second when the
+// modifier runs on every step. Colour, surface properties and custom values become the volume-weighted
+// mean of what the column held and what is added, as the transport pass mixes arriving fluid; the added
+// fluid carries no foam (_ModifierF123.r is 0). Outputs 0 to 3 are data C, D, E, F.
+//   pass 0 AddFluid         the mask as sampled
+//   pass 1 AddFluidClip     the mask cut out at one half (1 where it is at least 0.5)
+//   pass 2 AddFluidClipInv  the inverse cut-out (1 where the mask is below 0.5)
+//   pass 3 AddFluidBelow    fills up to the modifier's plane and no higher
+#ifdef FRAGMENT
+#include "ONDO/ModifierArea.glsl"
+
+uniform vec4 _ModifierRGBA;
+uniform vec4 _ModifierESMV;
+uniform vec4 _ModifierF123;
+
+layout(location = 0) out vec4 outDepth;
+layout(location = 1) out vec4 outColor;
+layout(location = 2) out vec4 outSurface;
+layout(location = 3) out vec4 outFoam;
+
+const int PLAIN = 0;
+const int CLIP = 1;
+const int CLIP_INVERSE = 2;
+const int BELOW = 3;
+
+float Added(ivec2 column, vec2 area, int variant)
+{
+    float mask = ModifierMask(area);
+    if (variant == CLIP) mask = ModifierCutOut(mask);
+    if (variant == CLIP_INVERSE) mask = 1.0 - ModifierCutOut(mask);
+    float added = max(0.0, _ModifierStrength * mask);
+    if (variant == BELOW) added = min(added, max(0.0, ModifierLevel(area) - ColumnSurface(column)));
+    return added;
+}
+
+void AddFluid(int variant)
+{
+    ivec2 column = OndoColumn();
+    float depth = texelFetch(_OndoDataC, column, 0).r;
+    vec4 color = texelFetch(_OndoDataD, column, 0);
+    vec4 surface = texelFetch(_OndoDataE, column, 0);
+    vec4 foam = texelFetch(_OndoDataF, column, 0);
+    vec2 area;
+    float added = ModifierArea(column, area) ? Added(column, area, variant) : 0.0;
+    float total = depth + added;
+    float share = total > 0.0 ? added / total : 0.0;
+    outDepth = vec4(total, 0.0, 0.0, 0.0);
+    // Colour, surface and foam buffers hold 0..1 whatever their precision.
+    outColor = clamp(mix(color, _ModifierRGBA, share), 0.0, 1.0);
+    outSurface = clamp(mix(surface, _ModifierESMV, share), 0.0, 1.0);
+    outFoam = clamp(mix(foam, _ModifierF123, share), 0.0, 1.0);
+}
+#endif
+
+#pass 0
+#blend off
+#depth off
+#cull off
+#vertex
+#include "Engine/FullTarget.glsl"
+#fragment
+void main() { AddFluid(PLAIN); }
+
+#pass 1
+#blend off
+#depth off
+#cull off
+#vertex
+#include "Engine/FullTarget.glsl"
+#fragment
+void main() { AddFluid(CLIP); }
+
+#pass 2
+#blend off
+#depth off
+#cull off
+#vertex
+#include "Engine/FullTarget.glsl"
+#fragment
+void main() { AddFluid(CLIP_INVERSE); }
+
+#pass 3
+#blend off
+#depth off
+#cull off
+#vertex
+#include "Engine/FullTarget.glsl"
+#fragment
+void main() { AddFluid(BELOW); }

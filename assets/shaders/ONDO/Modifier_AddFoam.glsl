@@ -1,0 +1,41 @@
+// Modifier_AddFoam: adds foam (data F, red) inside the area; custom values (green to alpha) stay.
+//
+// Only columns whose surface lies in the height band gain foam; foam stays within 0..1.
+//   pass 0 AddFoam     foam + _ModifierStrength x mask: strength is foam per second on every step
+//   pass 1 AddFoamMax  foam raised to at least _ModifierStrength x mask (a level, so no step time)
+#ifdef FRAGMENT
+#include "ONDO/ModifierArea.glsl"
+
+out vec4 outFoam;
+
+void AddFoam(bool raiseTo)
+{
+    ivec2 column = OndoColumn();
+    vec4 foam = texelFetch(_OndoDataF, column, 0);
+    vec2 area;
+    if (ModifierArea(column, area))
+    {
+        float amount = _ModifierStrength * ModifierMask(area) * ModifierBand(column);
+        foam.r = raiseTo ? max(foam.r, amount) : foam.r + amount;
+    }
+    outFoam = vec4(clamp(foam.r, 0.0, 1.0), foam.gba);
+}
+#endif
+
+#pass 0
+#blend off
+#depth off
+#cull off
+#vertex
+#include "Engine/FullTarget.glsl"
+#fragment
+void main() { AddFoam(false); }
+
+#pass 1
+#blend off
+#depth off
+#cull off
+#vertex
+#include "Engine/FullTarget.glsl"
+#fragment
+void main() { AddFoam(true); }

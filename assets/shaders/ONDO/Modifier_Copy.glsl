@@ -1,0 +1,23 @@
+// Modifier_Copy: brings a modifier pass's result back: texels inside the area take _ModifierBuffer, the rest keep their values.
+#ifdef FRAGMENT
+#include "ONDO/ModifierArea.glsl"
+#endif
+
+#pass 0
+#blend off
+#depth off
+#cull off
+#vertex
+#include "Engine/FullTarget.glsl"
+#fragment
+uniform sampler2D _ModifierBuffer;
+out vec4 outValue;
+
+void main()
+{
+    ivec2 column = OndoColumn();
+    vec2 area;
+    // Discarded texels are not written, so everything outside the area keeps its previous value.
+    if (!ModifierArea(column, area)) discard;
+    outValue = texelFetch(_ModifierBuffer, column, 0);
+}

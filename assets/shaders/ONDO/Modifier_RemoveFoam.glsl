@@ -1,0 +1,24 @@
+// Modifier_RemoveFoam: takes foam (data F, red) away inside the area, never below zero; custom values stay.
+//
+// Foam removed per application = _ModifierStrength x mask, where the surface lies in the height band.
+#ifdef FRAGMENT
+#include "ONDO/ModifierArea.glsl"
+
+out vec4 outFoam;
+#endif
+
+#pass 0
+#blend off
+#depth off
+#cull off
+#vertex
+#include "Engine/FullTarget.glsl"
+#fragment
+void main()
+{
+    ivec2 column = OndoColumn();
+    vec4 foam = texelFetch(_OndoDataF, column, 0);
+    vec2 area;
+    if (ModifierArea(column, area)) foam.r -= _ModifierStrength * ModifierMask(area) * ModifierBand(column);
+    outFoam = vec4(clamp(foam.r, 0.0, 1.0), foam.gba);
+}

@@ -1,0 +1,199 @@
+namespace Raincatch.Fluid;
+
+// One application: a pass of the mode's program into temporaries of the target buffers, then a copy
+// of the area's texels back into the buffers.
+public sealed partial class OndoModifier
+{
+    const float DEGREES_TO_RADIANS = 0.017453292f;
+
+    static Material? cachedMaterial_Copy;
+    static Material? cachedMaterial_AddFluid;
+    static Material? cachedMaterial_RemoveFluid;
+    static Material? cachedMaterial_AddForce;
+    static Material? cachedMaterial_DampenForce;
+    static Material? cachedMaterial_AddFoam;
+    static Material? cachedMaterial_RemoveFoam;
+    static Material? cachedMaterial_ChangeColor;
+
+    /// <summary>Applies the modifier once to every active grid, with multiplier 1.</summary>
+    public void ApplyNow() => ApplyNow(1f);
+
+    /// <summary>
+    /// Applies the modifier once to every active grid, its effect scaled by <paramref name="multiplier"/>
+    /// (the step time when applied continuously); a multiplier that is not positive, or a strength of 0, does nothing.
+    /// </summary>
+    public void ApplyNow(float multiplier)
+    {
+        if (!(multiplier > 0f) || strength == 0f) return;
+        var modifierMatrix = CalculateModifierMatrix(CalculateLocalBounds());
+        var modifierInverse = CalculateModifierInverse();
+        foreach (var simulation in OndoSimulation.Instances)
+            if (simulation.Activated) ApplyMode(multiplier, modifierMatrix, modifierInverse, simulation);
+        onApplied?.Invoke(multiplier);
+    }
+
+    /// <summary>Applies one pass to one grid, writing one buffer.</summary>
+    public void ApplyNow(float multiplier, Matrix4x4 modifierMatrix, Matrix4x4 modifierInverse, OndoSimulation simulation,
+        RenderTexture textureA, Material cachedMaterial, int pass)
+    {
+        var buffer = OndoBuffer.Size1;
+        buffer.Set(0, textureA);
+        ApplyNow(multiplier, modifierMatrix, modifierInverse, simulation, buffer, cachedMaterial, pass);
+    }
+
+    /// <summary>Applies one pass to one grid, writing four buffers at once (outputs 0 to 3).</summary>
+    public void ApplyNow(float multiplier, Matrix4x4 modifierMatrix, Matrix4x4 modifierInverse, OndoSimulation simulation,
+        RenderTexture textureA, RenderTexture textureB, RenderTexture textureC, RenderTexture textureD, Material cachedMaterial, int pass)
+    {
+        var buffer = OndoBuffer.Size4;
+        buffer.Set(0, textureA);
+        buffer.Set(1, textureB);
+        buffer.Set(2, textureC);
+        buffer.Set(3, textureD);
+        ApplyNow(multiplier, modifierMatrix, modifierInverse, simulation, buffer, cachedMaterial, pass);
+    }
+
+    /// <summary>
+    /// Draws one pass over the temporaries of <paramref name="buffer"/>, which must all be set, copies the
+    /// area's texels back into the sources, and releases the temporaries.
+    /// </summary>
+    public void ApplyNow(float multiplier, Matrix4x4 modifierMatrix, Matrix4x4 modifierInverse, OndoSimulation simulation,
+        OndoBuffer buffer, Material cachedMaterial, int pass)
+    {
+        try
+        {
+            SetModifierVariables(cachedMaterial, multiplier, modifierMatrix, modifierInverse);
+            simulation.SetVariables(cachedMaterial);
+            // A pass that cannot run leaves the temporaries undefined: nothing may be copied back then.
+            if (!DrawInto(buffer, cachedMaterial, pass)) return;
+            for (int i = 0; i < buffer.Count; i++)
+                CopyBack(simulation, modifierMatrix, buffer.SourceTextures[i]!, buffer.TempTextures[i]!);
+        }
+        finally
+        {
+            buffer.ReleaseAll();
+        }
+    }
+
+    /// <summary>Copies the texels of <paramref name="tempBuffer"/> that lie inside the area into <paramref name="target"/>; the rest of the target keeps its values.</summary>
+    public void CopyBack(OndoSimulation simulation, Matrix4x4 modifierMatrix, RenderTexture target, RenderTexture tempBuffer)
+    {
+        if (Load(ref cachedMaterial_Copy, "ONDO/Modifier_Copy") is not { } copy) return;
+        copy.SetMatrix(OndoShader.ModifierMatrix, modifierMatrix);
+        copy.SetTexture(OndoShader.ModifierBuffer, tempBuffer);
+        simulation.SetVariables(copy);
+        OndoHelper.BeginActive(target);
+        try
+        {
+            OndoHelper.Draw(copy, 0);
+        }
+        finally
+        {
+            OndoHelper.EndActive();
+        }
+    }
+
+    /// <summary>The mode's program, pass and target buffers; modes outside the table, and a directed force without directions, draw nothing.</summary>
+    void ApplyMode(float multiplier, Matrix4x4 modifierMatrix, Matrix4x4 modifierInverse, OndoSimulation simulation)
+    {
+        int pass = (int)mode % 10;
+        switch (mode)
+        {
+            case ModeType.AddFluid or ModeType.AddFluidClip or ModeType.AddFluidClipInv or ModeType.AddFluidBelow:
+                if (Load(ref cachedMaterial_AddFluid, "ONDO/Modifier_AddFluid") is { } addFluid)
+                    ApplyNow(multiplier, modifierMatrix, modifierInverse, simulation, simulation.currentOndoDataC!, simulation.currentOndoDataD!,
+                        simulation.currentOndoDataE!, simulation.currentOndoDataF!, addFluid, pass);
+                break;
+            case ModeType.RemoveFluid or ModeType.RemoveFluidClip or ModeType.RemoveFluidAbove or ModeType.RemoveFluidAboveClip:
+                ApplyOne(multiplier, modifierMatrix, modifierInverse, simulation, simulation.currentOndoDataC!,
+                    ref cachedMaterial_RemoveFluid, "ONDO/Modifier_RemoveFluid", pass);
+                break;
+            case ModeType.AddForce when directions == null:
+                break;
+            case ModeType.AddForce or ModeType.AddForceUniform:
+                ApplyOne(multiplier, modifierMatrix, modifierInverse, simulation, simulation.currentOndoDataB!,
+                    ref cachedMaterial_AddForce, "ONDO/Modifier_AddForce", pass);
+                break;
+            case ModeType.DampenForce:
+                ApplyOne(multiplier, modifierMatrix, modifierInverse, simulation, simulation.currentOndoDataB!,
+                    ref cachedMaterial_DampenForce, "ONDO/Modifier_DampenForce", pass);
+                break;
+            case ModeType.AddFoam or ModeType.AddFoamMax:
+                // Max raises foam to a level rather than adding at a rate, so the step time does not scale it.
+                ApplyOne(mode == ModeType.AddFoamMax ? 1f : multiplier, modifierMatrix, modifierInverse, simulation, simulation.currentOndoDataF!,
+                    ref cachedMaterial_AddFoam, "ONDO/Modifier_AddFoam", pass);
+                break;
+            case ModeType.RemoveFoam:
+                ApplyOne(multiplier, modifierMatrix, modifierInverse, simulation, simulation.currentOndoDataF!,
+                    ref cachedMaterial_RemoveFoam, "ONDO/Modifier_RemoveFoam", pass);
+                break;
+            case ModeType.ChangeColor:
+                ApplyOne(multiplier, modifierMatrix, modifierInverse, simulation, simulation.currentOndoDataD!,
+                    ref cachedMaterial_ChangeColor, "ONDO/Modifier_ChangeColor", pass);
+                break;
+        }
+    }
+
+    void ApplyOne(float multiplier, Matrix4x4 modifierMatrix, Matrix4x4 modifierInverse, OndoSimulation simulation,
+        RenderTexture target, ref Material? material, string program, int pass)
+    {
+        if (Load(ref material, program) is { } loaded)
+            ApplyNow(multiplier, modifierMatrix, modifierInverse, simulation, target, loaded, pass);
+    }
+
+    void SetModifierVariables(Material material, float multiplier, Matrix4x4 modifierMatrix, Matrix4x4 modifierInverse)
+    {
+        material.SetMatrix(OndoShader.ModifierMatrix, modifierMatrix);
+        material.SetMatrix(OndoShader.ModifierInverse, modifierInverse);
+        material.SetFloat(OndoShader.ModifierStrength, strength * multiplier);
+        material.SetVector(OndoShader.ModifierChannel, ShapeChannelVector);
+        material.SetTexture(OndoShader.ModifierShape, shape ?? Texture.white);
+        if (mode == ModeType.AddForce) material.SetTexture(OndoShader.ModifierNormal, directions);
+        // Without a preset the shared material keeps the fluid values of its previous use.
+        if (mode is >= ModeType.AddFluid and <= ModeType.AddFluidBelow && fluid != null) SetFluidVariables(material, fluid);
+        if (mode == ModeType.AddForceUniform) material.SetFloat(OndoShader.ModifierAngle, (angle - HeadingFromWorldForward()) * DEGREES_TO_RADIANS);
+        if (mode == ModeType.ChangeColor)
+        {
+            material.SetColor(OndoShader.ModifierRGBA, color);
+            material.SetVector(OndoShader.ModifierChannels, colorChannels);
+        }
+    }
+
+    static void SetFluidVariables(Material material, OndoFluid fluid)
+    {
+        material.SetColor(OndoShader.ModifierRGBA, fluid.color);
+        material.SetVector(OndoShader.ModifierESMV, new Vector4(fluid.emission, fluid.smoothness, fluid.metallic, fluid.viscosity));
+        material.SetVector(OndoShader.ModifierF123, new Vector4(0f, fluid.custom1, fluid.custom2, fluid.custom3));
+    }
+
+    /// <summary>The signed angle in degrees from the object's forward axis to the world forward axis, about the world up axis.</summary>
+    float HeadingFromWorldForward()
+    {
+        var forward = transform.forward;
+        var worldForward = Vector3.UnitZ;
+        float lengths = MathF.Sqrt(forward.LengthSquared() * worldForward.LengthSquared());
+        if (lengths < 1e-15f) return 0f;
+        float unsigned = MathF.Acos(Math.Clamp(Vector3.Dot(forward, worldForward) / lengths, -1f, 1f)) * Mathf.Rad2Deg;
+        return Vector3.Dot(Vector3.UnitY, Vector3.Cross(forward, worldForward)) < 0f ? -unsigned : unsigned;
+    }
+
+    static bool DrawInto(OndoBuffer buffer, Material material, int pass)
+    {
+        if (!material.SetPass(pass)) return false;
+        // Pushed rather than set, so the caller's targets are active again afterwards.
+        Graphics.PushRenderTarget(buffer.ColorBuffers, buffer.TempTextures[0]);
+        try
+        {
+            OndoHelper.Draw(material, pass);
+        }
+        finally
+        {
+            Graphics.PopRenderTarget();
+        }
+        return true;
+    }
+
+    // A missing program is logged once by Shader.Find; the modifier then skips the work.
+    static Material? Load(ref Material? material, string program) =>
+        material ??= Shader.Find(program) is { } shader ? new Material(shader) : null;
+}

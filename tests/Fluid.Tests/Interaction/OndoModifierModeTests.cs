@@ -1,0 +1,196 @@
+using Raincatch.Engine.Tests;
+using static Raincatch.Fluid.OndoModifier.ModeType;
+
+namespace Raincatch.Fluid.Tests;
+
+/// <summary>What each mode writes, on grids of flat ground at height 0 under a modifier that covers them whole.</summary>
+public sealed class OndoModifierModeTests(GpuFixture gpu) : ModifierTest(gpu)
+{
+    // Byte buffers (colour, surface, foam) round to steps of 1/255.
+    const float ByteTolerance = 0.6f / 255f;
+
+    [Theory]
+    // mode, mask channel of the shape (0.25, 0.4, 0.6, 1), height of the modifier's plane, strength → depth, from 0.2
+    [InlineData(AddFluid, OndoChannel.Alpha, 0f, 1f, 1.2f)]
+    [InlineData(AddFluid, OndoChannel.Red, 0f, 1f, 0.45f)]
+    [InlineData(AddFluidClip, OndoChannel.Green, 0f, 1f, 0.2f)]
+    [InlineData(AddFluidClip, OndoChannel.Blue, 0f, 1f, 1.2f)]
+    [InlineData(AddFluidClipInv, OndoChannel.Green, 0f, 1f, 1.2f)]
+    [InlineData(AddFluidClipInv, OndoChannel.Blue, 0f, 1f, 0.2f)]
+    [InlineData(AddFluidBelow, OndoChannel.Alpha, 0.5f, 1f, 0.5f)]
+    [InlineData(AddFluidBelow, OndoChannel.Alpha, 0.5f, 0.1f, 0.3f)]
+    [InlineData(AddFluidBelow, OndoChannel.Alpha, 0.1f, 1f, 0.2f)]
+    [InlineData(RemoveFluid, OndoChannel.Alpha, 0f, 0.05f, 0.15f)]
+    [InlineData(RemoveFluid, OndoChannel.Alpha, 0f, 1f, 0f)]
+    [InlineData(RemoveFluidClip, OndoChannel.Green, 0f, 1f, 0.2f)]
+    [InlineData(RemoveFluidClip, OndoChannel.Blue, 0f, 0.05f, 0.15f)]
+    [InlineData(RemoveFluidAbove, OndoChannel.Alpha, 0.15f, 1f, 0.15f)]
+    [InlineData(RemoveFluidAbove, OndoChannel.Alpha, 0.15f, 0.01f, 0.19f)]
+    [InlineData(RemoveFluidAbove, OndoChannel.Alpha, -1f, 1f, 0f)]
+    [InlineData(RemoveFluidAboveClip, OndoChannel.Green, 0.1f, 1f, 0.2f)]
+    [InlineData(RemoveFluidAboveClip, OndoChannel.Blue, 0.1f, 1f, 0.1f)]
+    public void Fluid_modes_add_or_remove_depth_by_mask_cut_out_and_plane_never_below_zero(OndoModifier.ModeType mode, OndoChannel channel,
+        float planeHeight, float strength, float expected) => gpu.Run(() =>
+    {
+        var simulation = ActiveGrid();
+        simulation.ReplaceFluids(0.2f, Color.clear, 0f, 0f, 0f, 0f, 0f);
+        var modifier = Covering(mode, planeHeight);
+        modifier.shape = Plain(new Color(0.25f, 0.4f, 0.6f, 1f));
+        modifier.shapeChannel = channel;
+        modifier.strength = strength;
+
+        modifier.ApplyNow();
+
+        Assert.All(Depths(simulation).Cast<float>(), depth => Assert.Equal(expected, depth, 1e-6f));
+    });
+
+    [Fact]
+    public void Added_fluid_brings_its_preset_values_and_mixes_with_what_is_there_by_volume() => gpu.Run(() =>
+    {
+        var simulation = ActiveGrid(configure: s => s.customData = CustomDataType.Three);
+        var modifier = Covering(AddFluid);
+        var red = new SceneObject("Red").AddComponent<OndoFluid>();
+        (red.color, red.emission, red.smoothness, red.metallic, red.viscosity) = (new Color(1f, 0f, 0f, 1f), 0.2f, 0.4f, 0.6f, 0.8f);
+        (red.custom1, red.custom2, red.custom3) = (0.1f, 0.3f, 0.5f);
+        var blue = new SceneObject("Blue").AddComponent<OndoFluid>();
+        (blue.color, blue.viscosity) = (new Color(0f, 0f, 1f, 1f), 0f);
+
+        modifier.fluid = red;
+        modifier.ApplyNow();
+        AssertEverywhere(simulation.CurrentOndoDataD!, new Vector4(1f, 0f, 0f, 1f));
+        AssertEverywhere(simulation.CurrentOndoDataE!, new Vector4(0.2f, 0.4f, 0.6f, 0.8f));
+        AssertEverywhere(simulation.CurrentOndoDataF!, new Vector4(0f, 0.1f, 0.3f, 0.5f));
+
+        modifier.fluid = blue;
+        modifier.ApplyNow();
+        Assert.All(Depths(simulation).Cast<float>(), depth => Assert.Equal(2f, depth));
+        AssertEverywhere(simulation.CurrentOndoDataD!, new Vector4(0.5f, 0f, 0.5f, 1f));
+        AssertEverywhere(simulation.CurrentOndoDataE!, new Vector4(0.1f, 0.2f, 0.3f, 0.4f));
+        AssertEverywhere(simulation.CurrentOndoDataF!, new Vector4(0f, 0.05f, 0.15f, 0.25f));
+    });
+
+    [Theory]
+    // mode, foam before, strength, multiplier, modifier height, height band (local) → foam after; the surface is at 0.2
+    [InlineData(AddFoam, 0f, 0.5f, 0.5f, 0f, 0f, 1f, 0.25f)]
+    [InlineData(AddFoam, 0.9f, 0.5f, 1f, 0f, 0f, 1f, 1f)]
+    [InlineData(AddFoamMax, 0f, 0.5f, 0.5f, 0f, 0f, 1f, 0.5f)]
+    [InlineData(AddFoamMax, 0.8f, 0.5f, 1f, 0f, 0f, 1f, 0.8f)]
+    [InlineData(RemoveFoam, 0.6f, 0.25f, 1f, 0f, 0f, 1f, 0.35f)]
+    [InlineData(RemoveFoam, 0.2f, 1f, 1f, 0f, 0f, 1f, 0f)]
+    [InlineData(AddFoam, 0f, 0.5f, 1f, 5f, 0f, 1f, 0f)]
+    [InlineData(AddFoam, 0f, 0.5f, 1f, 0.5f, -1f, 0f, 0.5f)]
+    [InlineData(AddFoam, 0f, 0.5f, 1f, 5f, 0f, 0f, 0.5f)]
+    public void Foam_modes_add_raise_or_remove_foam_where_the_surface_is_in_the_height_band(OndoModifier.ModeType mode, float foamBefore,
+        float strength, float multiplier, float height, float heightMin, float heightMax, float expected) => gpu.Run(() =>
+    {
+        var simulation = ActiveGrid();
+        simulation.ReplaceFluids(0.2f, Color.clear, 0f, 0f, 0f, foamBefore, 0f);
+        var modifier = Covering(mode, height);
+        (modifier.strength, modifier.heightMin, modifier.heightMax) = (strength, heightMin, heightMax);
+
+        modifier.ApplyNow(multiplier);
+
+        Assert.All(Texels(simulation.CurrentOndoDataF!).Cast<Vector4>(), foam => Assert.Equal(expected, foam.X, ByteTolerance));
+    });
+
+    [Theory]
+    // object yaw, angle → outflow towards -X, +X, -Z, +Z of a column holding depth 1, pushed with strength 0.1
+    [InlineData(0f, 0f, 0f, 0f, 0f, 0.1f)]
+    [InlineData(0f, 90f, 0f, 0.1f, 0f, 0f)]
+    [InlineData(90f, 0f, 0f, 0.1f, 0f, 0f)]
+    [InlineData(0f, 180f, 0f, 0f, 0.1f, 0f)]
+    [InlineData(90f, 90f, 0f, 0f, 0.1f, 0f)]
+    [InlineData(0f, -90f, 0.1f, 0f, 0f, 0f)]
+    public void A_uniform_force_pushes_along_its_heading_from_the_object_forward_axis(float yaw, float angle,
+        float west, float east, float south, float north) => gpu.Run(() =>
+    {
+        var simulation = ActiveGrid();
+        simulation.ReplaceFluids(1f, Color.clear, 0f, 0f, 0f, 0f, 0f);
+        var modifier = Covering(AddForceUniform);
+        modifier.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Mathf.Deg2Rad);
+        (modifier.angle, modifier.strength) = (angle, 0.1f);
+
+        modifier.ApplyNow();
+
+        var outflow = Texels(simulation.CurrentOndoDataB!);
+        AssertNear(new Vector4(west, east, south, north), outflow[4, 4], 1e-6f);
+        // Nothing leaves through the grid's edge.
+        Assert.Equal(0f, outflow[8, 4].Y);
+        Assert.Equal(0f, outflow[0, 4].X);
+        Assert.Equal(0f, outflow[4, 8].W);
+        Assert.Equal(0f, outflow[4, 0].Z);
+    });
+
+    [Theory]
+    // object yaw, direction map (red, green) → the one pushed channel (-X, +X, -Z, +Z = 0..3), or -1 for none
+    [InlineData(0f, 1f, 0.5f, 1)]
+    [InlineData(0f, 0.5f, 0f, 2)]
+    [InlineData(90f, 1f, 0.5f, 2)]
+    [InlineData(0f, 0.5f, 0.5f, -1)]
+    public void A_directed_force_pushes_along_the_direction_map_in_the_object_axes(float yaw, float red, float green, int channel) => gpu.Run(() =>
+    {
+        var simulation = ActiveGrid();
+        simulation.ReplaceFluids(1f, Color.clear, 0f, 0f, 0f, 0f, 0f);
+        var modifier = Covering(AddForce);
+        modifier.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Mathf.Deg2Rad);
+        (modifier.directions, modifier.strength) = (Plain(new Color(red, green, 0f, 1f)), 0.1f);
+
+        modifier.ApplyNow();
+
+        var expected = Vector4.Zero;
+        if (channel >= 0) expected[channel] = 0.1f;
+        AssertNear(expected, Texels(simulation.CurrentOndoDataB!)[4, 4], 1e-6f);
+    });
+
+    [Fact]
+    public void Damping_scales_outflow_down_and_a_directed_force_without_directions_draws_nothing_but_reports() => gpu.Run(() =>
+    {
+        var simulation = ActiveGrid();
+        simulation.ReplaceFluids(1f, Color.clear, 0f, 0f, 0f, 0f, 0f);
+        var push = Covering(AddForceUniform);
+        (push.angle, push.strength) = (90f, 0.1f);
+        push.ApplyNow();
+        var directed = Covering(AddForce);
+        int reports = 0;
+        directed.OnApplied.AddListener(_ => reports++);
+        var damp = Covering(DampenForce);
+        damp.strength = MathF.Log(2f);
+
+        directed.ApplyNow();
+        AssertNear(new Vector4(0f, 0.1f, 0f, 0f), Texels(simulation.CurrentOndoDataB!)[4, 4], 1e-6f);
+        damp.ApplyNow();
+
+        Assert.Equal(1, reports);
+        AssertNear(new Vector4(0f, 0.05f, 0f, 0f), Texels(simulation.CurrentOndoDataB!)[4, 4], 1e-6f);
+    });
+
+    [Fact]
+    public void Change_color_moves_each_channel_towards_the_colour_by_its_weight() => gpu.Run(() =>
+    {
+        var simulation = ActiveGrid();
+        simulation.ReplaceFluids(0.2f, new Color(0f, 0f, 0f, 0f), 0f, 0f, 0f, 0f, 0f);
+        var modifier = Covering(ChangeColor);
+        (modifier.color, modifier.colorChannels) = (new Color(1f, 0.5f, 1f, 1f), new Vector4(1f, 1f, 0.5f, 0f));
+
+        modifier.ApplyNow();
+
+        AssertEverywhere(simulation.CurrentOndoDataD!, new Vector4(1f, 0.5f, 0.5f, 0f));
+    });
+
+    /// <summary>A modifier far larger than the grid, its plane at <paramref name="height"/>.</summary>
+    static OndoModifier Covering(OndoModifier.ModeType mode, float height = 0f)
+    {
+        var modifier = Modifier(mode, new Vector3(0f, height, 0f));
+        modifier.size = new Vector3(100f, 0f, 100f);
+        return modifier;
+    }
+
+    static void AssertEverywhere(RenderTexture texture, Vector4 expected)
+    {
+        foreach (var texel in Texels(texture)) AssertNear(expected, texel, ByteTolerance);
+    }
+
+    static void AssertNear(Vector4 expected, Vector4 actual, float tolerance) =>
+        Assert.True(Vector4.Abs(expected - actual) is var d && MathF.Max(MathF.Max(d.X, d.Y), MathF.Max(d.Z, d.W)) <= tolerance,
+            $"expected {expected}, got {actual}");
+}
