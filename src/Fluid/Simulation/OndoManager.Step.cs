@@ -4,12 +4,6 @@ namespace Raincatch.Fluid;
 // listeners of every grid.
 public sealed partial class OndoManager
 {
-    /// <summary>
-    /// The continuous modifiers, applied between forces and transport with the step time as their
-    /// multiplier, in registration order.
-    /// </summary>
-    internal static readonly List<Action<float>> continuousModifiers = new();
-
     // Reused each step: a listener may enable or disable grids while they are walked.
     static readonly List<OndoSimulation> steppedGrids = new();
 
@@ -28,10 +22,16 @@ public sealed partial class OndoManager
         steppedGrids.Clear();
     }
 
-    /// <summary>Applies every continuous modifier once with <paramref name="delta"/> as its multiplier.</summary>
+    /// <summary>Applies every enabled continuous modifier once, in enabling order, with <paramref name="delta"/> as its multiplier.</summary>
     public void UpdateAllModifiers(float delta)
     {
-        foreach (var apply in continuousModifiers) apply(delta);
+        // A modifier's applied event may disable it or another: walk a node ahead.
+        for (var node = OndoModifier.Instances.First; node is not null;)
+        {
+            var modifier = node.Value;
+            node = node.Next;
+            if (modifier.apply == OndoModifier.ApplyType.Continuously) modifier.ApplyNow(delta);
+        }
     }
 
     // Only the first enabled manager steps, so a second one does not double the simulation.

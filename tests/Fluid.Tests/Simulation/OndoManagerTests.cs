@@ -115,14 +115,16 @@ public sealed class OndoManagerTests(GpuFixture gpu) : GpuSceneTest(gpu)
         public readonly List<string> entries = new();
         readonly OndoSimulation[] grids;
         readonly RenderTexture?[][] seen;
-        readonly Action<float> modifiers;
+        readonly OndoModifier modifier;
 
         public PassLog(OndoSimulation[] grids)
         {
             this.grids = grids;
             seen = grids.Select(Buffers).ToArray();
-            modifiers = delta => Note($"modifiers {delta:0.00}");
-            OndoManager.continuousModifiers.Add(modifiers);
+            // Foam lives in data F, which the log does not follow, so applying it shows only as this entry.
+            modifier = OndoModifier.Create(0, null);
+            modifier.mode = OndoModifier.ModeType.AddFoam;
+            modifier.OnApplied.AddListener(delta => Note($"modifiers {delta:0.00}"));
             for (int i = 0; i < grids.Length; i++)
             {
                 string number = (i + 1).ToString();
@@ -131,7 +133,7 @@ public sealed class OndoManagerTests(GpuFixture gpu) : GpuSceneTest(gpu)
             }
         }
 
-        public void Dispose() => OndoManager.continuousModifiers.Remove(modifiers);
+        public void Dispose() => EngineObject.DestroyImmediate(modifier.sceneObject);
 
         static RenderTexture?[] Buffers(OndoSimulation grid) => [grid.CurrentOndoDataB, grid.CurrentOndoDataC, grid.CurrentOndoDataA];
 
