@@ -76,7 +76,7 @@ public static class EngineLoop
 
     static void RunFixedSteps()
     {
-        for (int steps = 0; steps < MaxFixedStepsPerFrame && Time.fixedTime + Time.fixedDeltaTime <= Time.time + 1e-5f; steps++)
+        for (int steps = 0; steps < MaxFixedStepsPerFrame && Time.fixedStepDue; steps++)
         {
             Time.BeginFixedStep();
             try

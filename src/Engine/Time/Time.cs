@@ -13,13 +13,18 @@ public static class Time
     static double lastFrameStart;
     static float frameDeltaTime;
 
+    // Clocks accumulate in double: summing 1/60 s in float drifts by a tenth of a second in ten minutes.
+    static double gameSeconds;
+    static double realSeconds;
+    static double fixedSeconds;
+
     /// <summary>Game seconds since the loop started, at the beginning of this frame.</summary>
-    public static float time { get; private set; }
+    public static float time => (float)gameSeconds;
 
     /// <summary>Game seconds of this frame; inside FixedUpdate, the fixed step.</summary>
     public static float deltaTime => inFixedStep ? fixedDeltaTime : frameDeltaTime;
 
-    public static float unscaledTime { get; private set; }
+    public static float unscaledTime => (float)realSeconds;
 
     public static float unscaledDeltaTime { get; private set; }
 
@@ -27,7 +32,7 @@ public static class Time
     public static float fixedDeltaTime { get; set; } = 0.02f;
 
     /// <summary>Game time of the fixed step now running (or last run).</summary>
-    public static float fixedTime { get; private set; }
+    public static float fixedTime => (float)fixedSeconds;
 
     public static float timeScale { get; set; } = 1f;
 
@@ -46,10 +51,14 @@ public static class Time
 
     internal static bool inFixedStep { get; private set; }
 
+    /// <summary>Whether the next fixed step is due: fixed time lags game time by at least one step.</summary>
+    internal static bool fixedStepDue => fixedSeconds + fixedDeltaTime <= gameSeconds + 1e-7;
+
     /// <summary>Puts every clock back to zero (for a new run or a test).</summary>
     public static void Reset()
     {
-        time = unscaledTime = unscaledDeltaTime = fixedTime = frameDeltaTime = 0f;
+        gameSeconds = realSeconds = fixedSeconds = 0.0;
+        unscaledDeltaTime = frameDeltaTime = 0f;
         frameCount = 0;
         timeScale = 1f;
         fixedDeltaTime = 0.02f;
@@ -65,15 +74,15 @@ public static class Time
         if (frameCount == 0 && !deterministic) real = 0f;
         frameCount++;
         unscaledDeltaTime = real;
-        unscaledTime += real;
+        realSeconds += real;
         frameDeltaTime = Math.Min(real, maximumDeltaTime) * timeScale;
-        time += frameDeltaTime;
+        gameSeconds += frameDeltaTime;
     }
 
     internal static void BeginFixedStep()
     {
         inFixedStep = true;
-        fixedTime += fixedDeltaTime;
+        fixedSeconds += fixedDeltaTime;
     }
 
     internal static void EndFixedStep() => inFixedStep = false;

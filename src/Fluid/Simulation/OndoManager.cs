@@ -4,7 +4,7 @@ namespace Raincatch.Fluid;
 /// The scheduler: on every fixed step the first enabled manager advances every registered grid,
 /// and a repeating timer drives the readback of sampling points.
 /// </summary>
-public sealed class OndoManager : Behaviour
+public sealed partial class OndoManager : Behaviour
 {
     static readonly LinkedList<OndoManager> instances = new();
 
@@ -28,11 +28,16 @@ public sealed class OndoManager : Behaviour
         new SceneObject(nameof(OndoManager)).AddComponent<OndoManager>();
     }
 
-    protected override void OnEnable() => instanceNode = instances.AddLast(this);
+    protected override void OnEnable()
+    {
+        instanceNode = instances.AddLast(this);
+        StartReadbackTimer();
+    }
 
     protected override void OnDisable()
     {
         if (instanceNode?.List is not null) instances.Remove(instanceNode);
         instanceNode = null;
+        StopReadbackTimer();
     }
 }

@@ -20,6 +20,12 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
     /// <summary>The rain's foam-adding area, switched together with <see cref="AddWater"/>.</summary>
     public Behaviour? AddFoam;
 
+    /// <summary>The rain effect.</summary>
+    public ParticleSystem? RainParticle;
+
+    /// <summary>Switches rain emission on and off; taken from <see cref="RainParticle"/> at launch.</summary>
+    public EmissionModule? RainEmission;
+
     public PlayerProgress Progress = new();
 
     GameState _previousGameState;
@@ -64,6 +70,7 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
     {
         _gameState = GameState.Menu;
         GameState = GameState.Menu;
+        RainEmission = RainParticle?.emission;
         LoadLevel();
     }
 

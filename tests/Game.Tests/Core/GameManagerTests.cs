@@ -40,6 +40,15 @@ public sealed class GameManagerTests : GameTest
     }
 
     [Fact]
+    public void Launch_takes_the_rain_emission_from_the_rain_particles()
+    {
+        UseLevels(1);
+        var rain = new SceneObject("Rain").AddComponent<ParticleSystem>();
+        var manager = Launch(m => m.RainParticle = rain);
+        Assert.Same(rain.emission, manager.RainEmission);
+    }
+
+    [Fact]
     public void State_change_broadcasts_before_and_after_with_new_then_previous_even_when_unchanged()
     {
         UseLevels(1);
