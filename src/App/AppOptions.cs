@@ -14,12 +14,13 @@ public sealed class AppOptions
           --report FILE.json  write the state at exit to FILE.json
           --script FILE       replay the timed pointer and key events in FILE
           --screenshot FILE   write the last frame drawn to FILE (PNG) at exit
-          --scene NAME        start in scene NAME: SampleScene (the game, default) or platform (a rendering demo)
+          --scene NAME        start in scene NAME: SampleScene (the game, default), platform (a rendering demo)
+                              or fluid (a fluid sandbox)
           --size WxH          window size in pixels (default 1280x720)
         """;
 
     /// <summary>The scenes the program can start in.</summary>
-    public static readonly string[] Scenes = ["SampleScene", "platform"];
+    public static readonly string[] Scenes = ["SampleScene", "platform", "fluid"];
 
     public bool headless;
     public bool fixedTime;

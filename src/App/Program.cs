@@ -75,8 +75,12 @@ return 0;
 
 static void LoadScene(string scene)
 {
-    if (scene == "platform") PlatformScene.Load();
-    else SampleScene.Load();
+    switch (scene)
+    {
+        case "platform": PlatformScene.Load(); break;
+        case "fluid": FluidScene.Load(); break;
+        default: SampleScene.Load(); break;
+    }
 }
 
 static bool IsLastFrame(AppOptions options) =>

@@ -128,6 +128,9 @@ public sealed class Mesh : IDisposable
     /// <summary>Replaces the normals, reusing the storage when the count is unchanged.</summary>
     public void SetNormals(ReadOnlySpan<Vector3> values) => normalValues = Reuse(normalValues, values);
 
+    /// <summary>Replaces the tangents (bitangent sign in w), reusing the storage when the count is unchanged.</summary>
+    public void SetTangents(ReadOnlySpan<Vector4> values) => tangentValues = Reuse(tangentValues, values);
+
     /// <summary>Replaces the colours, reusing the storage when the count is unchanged.</summary>
     public void SetColors(ReadOnlySpan<Color> values) => colorValues = Reuse(colorValues, values);
 

@@ -1,0 +1,147 @@
+using Raincatch.Fluid;
+
+namespace Raincatch.App;
+
+/// <summary>
+/// A sandbox for the fluid toolkit: a plot of static boxes with a plateau, a slope down from it into a
+/// basin, a thin wall on the basin's far side and a low notch in its front rim that spills into a
+/// drained channel; a grid of four columns per unit over it all, drawn by its water surface.
+/// </summary>
+public static class FluidScene
+{
+    const float ColumnSpacing = 0.25f;
+    static readonly Vector3 plotSize = new(16f, 0f, 12f);
+    static readonly Mesh cube = Mesh.CreateCube();
+
+    static readonly Color bedColor = new(0.83f, 0.76f, 0.6f);
+    static readonly Color rockColor = new(0.62f, 0.6f, 0.56f);
+    static readonly Color rimColor = new(0.74f, 0.83f, 0.6f);
+    static readonly Color wallColor = new(0.9f, 0.62f, 0.45f);
+
+    public static void Load()
+    {
+        RenderSettings.Reset();
+        AddCamera();
+        AddLight();
+        AddTerrain();
+        var grid = AddGrid();
+        AddSurface(grid);
+        AddMovingBox();
+        AddSamples();
+    }
+
+    static void AddCamera()
+    {
+        var view = new SceneObject("Main Camera") { tag = "MainCamera" };
+        view.transform.rotation = Euler.ToQuaternion(52f, 25f, 0f);
+        view.transform.position = new Vector3(0.75f, 0.5f, -0.5f) - view.transform.forward * 30f;
+        var camera = view.AddComponent<Camera>();
+        camera.orthographic = true;
+        camera.orthographicSize = 6.6f;
+        camera.nearClipPlane = 1f;
+        camera.farClipPlane = 80f;
+        camera.clearFlags = CameraClearFlags.Sky;
+        camera.skyTopColor = new Color(0.45f, 0.66f, 0.88f);
+        camera.skyHorizonColor = new Color(0.87f, 0.91f, 0.93f);
+    }
+
+    static void AddLight()
+    {
+        var sun = new SceneObject("Sun");
+        sun.transform.rotation = Euler.ToQuaternion(50f, 150f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.color = new Color(1f, 0.96f, 0.88f);
+        light.intensity = 1f;
+    }
+
+    // Box edges lie half a column from the columns, so every column probes either side of a step, never its edge.
+    static void AddTerrain()
+    {
+        AddBox("Bed", new Vector3(0f, -0.5f, 0f), new Vector3(16f, 1f, 12f), bedColor);
+        AddBox("Plateau", new Vector3(-6.25f, 0.8f, 0f), new Vector3(3.5f, 1.6f, 12f), rockColor);
+        AddSlope(new Vector3(-4.5f, 1.6f, 0f), new Vector3(0f, 0f, 0f), width: 7.75f);
+        AddBox("Back Rim", new Vector3(1.75f, 0.6f, 4.9375f), new Vector3(12.5f, 1.2f, 2.125f), rimColor);
+        AddBox("Front Rim", new Vector3(-1.3125f, 0.6f, -4.25f), new Vector3(6.375f, 1.2f, 0.75f), rimColor);
+        AddBox("Spillway", new Vector3(2.625f, 0.35f, -4.25f), new Vector3(1.5f, 0.7f, 0.75f), rimColor);
+        AddBox("Front Rim Right", new Vector3(5.6875f, 0.6f, -4.25f), new Vector3(4.625f, 1.2f, 0.75f), rimColor);
+        AddBox("Shelf", new Vector3(3.5f, 0.2f, 2.5625f), new Vector3(2.25f, 0.4f, 2.625f), bedColor);
+        AddBox("Island", new Vector3(1.5f, 0.45f, -2f), new Vector3(1.25f, 0.9f, 1.25f), rockColor);
+        AddBox("Thin Wall", new Vector3(5f, 0.7f, 0f), new Vector3(ColumnSpacing, 1.4f, 7.75f), wallColor);
+    }
+
+    // A ramp whose top face runs from the high edge down to the low edge, across the whole width.
+    static void AddSlope(Vector3 high, Vector3 low, float width)
+    {
+        const float thickness = 0.4f;
+        var run = low - high;
+        float angle = MathF.Atan2(-run.Y, run.X);
+        var up = new Vector3(MathF.Sin(angle), MathF.Cos(angle), 0f);
+        var center = (high + low) / 2f - up * (thickness / 2f);
+        var slope = AddBox("Slope", center, new Vector3(run.Length(), thickness, width), rockColor);
+        slope.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -angle);
+    }
+
+    static SceneObject AddBox(string name, Vector3 position, Vector3 size, Color color)
+    {
+        var box = new SceneObject(name);
+        box.transform.position = position;
+        box.transform.localScale = size;
+        box.AddComponent<MeshFilter>().sharedMesh = cube;
+        box.AddComponent<MeshRenderer>().sharedMaterial = Lit(color);
+        box.AddComponent<BoxCollider>();
+        return box;
+    }
+
+    static OndoSimulation AddGrid()
+    {
+        var grid = OndoSimulation.Create(0, null);
+        grid.size = plotSize;
+        grid.separation = ColumnSpacing;
+        grid.center = true;
+        grid.heightMin = -2f;
+        grid.heightMax = 10f;
+        return grid;
+    }
+
+    static void AddSurface(OndoSimulation grid)
+    {
+        var surface = OndoSurface.Create(0, grid.transform);
+        surface.Simulation = grid;
+        surface.CachedMeshRenderer!.sharedMaterial = new Material(Find("ONDO/Surface"));
+    }
+
+    // A box that walks across the basin and back, so the water has to part around it; its fluid object
+    // has the grid probe the ground again wherever it was and is.
+    static void AddMovingBox()
+    {
+        var box = AddBox("Moving Box", new Vector3(2.5f, 0.6f, 0.25f), new Vector3(1f, 1.2f, 1f), wallColor);
+        var shuttle = box.AddComponent<Shuttle>();
+        shuttle.reach = new Vector3(0f, 0f, 1.5f);
+        shuttle.period = 10f;
+        box.AddComponent<OndoObject>().radius = 0.8f;
+    }
+
+    static void AddSamples()
+    {
+        var log = new SceneObject("Sample Log").AddComponent<SampleLog>();
+        log.Watch("slope", Sample(new Vector3(-2.5f, 0f, 0f)));
+        log.Watch("basin", Sample(new Vector3(3.5f, 0f, -0.5f)));
+        log.Watch("shelf", Sample(new Vector3(3.5f, 0f, 2.5f)));
+        log.Watch("channel", Sample(new Vector3(2.6f, 0f, -5.4f)));
+        log.Watch("behind wall", Sample(new Vector3(6.5f, 0f, 0f)));
+    }
+
+    static OndoSample Sample(Vector3 position)
+    {
+        return OndoSample.Create(0, null, position, Quaternion.Identity, Vector3.One);
+    }
+
+    static Material Lit(Color color)
+    {
+        var material = new Material(Find("Engine/Lit"));
+        material.SetColor("_Color", color);
+        return material;
+    }
+
+    static Shader Find(string name) => Shader.Find(name) ?? throw new InvalidOperationException($"The program {name} is missing.");
+}
