@@ -5,7 +5,9 @@ namespace Raincatch.App;
 /// <summary>
 /// A sandbox for the fluid toolkit: a plot of static boxes with a plateau, a slope down from it into a
 /// basin, a thin wall on the basin's far side and a low notch in its front rim that spills into a
-/// drained channel; a grid of four columns per unit over it all, drawn by its water surface.
+/// drained channel; a grid of four columns per unit over it all, drawn by its water surface. Water
+/// pours onto the plateau, runs down the slope foaming at its foot, fills the basin and leaves by the
+/// drain at the end of the channel.
 /// </summary>
 public static class FluidScene
 {
@@ -26,6 +28,7 @@ public static class FluidScene
         AddTerrain();
         var grid = AddGrid();
         AddSurface(grid);
+        AddWaterWorks();
         AddMovingBox();
         AddSamples();
     }
@@ -34,10 +37,10 @@ public static class FluidScene
     {
         var view = new SceneObject("Main Camera") { tag = "MainCamera" };
         view.transform.rotation = Euler.ToQuaternion(52f, 25f, 0f);
-        view.transform.position = new Vector3(0.75f, 0.5f, -0.5f) - view.transform.forward * 30f;
+        view.transform.position = new Vector3(0.5f, 0.5f, -1.75f) - view.transform.forward * 30f;
         var camera = view.AddComponent<Camera>();
         camera.orthographic = true;
-        camera.orthographicSize = 6.6f;
+        camera.orthographicSize = 7.4f;
         camera.nearClipPlane = 1f;
         camera.farClipPlane = 80f;
         camera.clearFlags = CameraClearFlags.Sky;
@@ -60,7 +63,7 @@ public static class FluidScene
         AddBox("Bed", new Vector3(0f, -0.5f, 0f), new Vector3(16f, 1f, 12f), bedColor);
         AddBox("Plateau", new Vector3(-6.25f, 0.8f, 0f), new Vector3(3.5f, 1.6f, 12f), rockColor);
         AddSlope(new Vector3(-4.5f, 1.6f, 0f), new Vector3(0f, 0f, 0f), width: 7.75f);
-        AddBox("Back Rim", new Vector3(1.75f, 0.6f, 4.9375f), new Vector3(12.5f, 1.2f, 2.125f), rimColor);
+        AddBox("Back Rim", new Vector3(1.75f, 0.9f, 4.9375f), new Vector3(12.5f, 1.8f, 2.125f), rimColor);
         AddBox("Front Rim", new Vector3(-1.3125f, 0.6f, -4.25f), new Vector3(6.375f, 1.2f, 0.75f), rimColor);
         AddBox("Spillway", new Vector3(2.625f, 0.35f, -4.25f), new Vector3(1.5f, 0.7f, 0.75f), rimColor);
         AddBox("Front Rim Right", new Vector3(5.6875f, 0.6f, -4.25f), new Vector3(4.625f, 1.2f, 0.75f), rimColor);
@@ -110,6 +113,28 @@ public static class FluidScene
         surface.CachedMeshRenderer!.sharedMaterial = new Material(Find("ONDO/Surface"));
     }
 
+    static void AddWaterWorks()
+    {
+        var water = new SceneObject("Water").AddComponent<OndoFluid>();
+        water.color = new Color(0.15f, 0.5f, 0.9f, 1f);
+        water.smoothness = 0.9f;
+
+        var pour = AddModifier("Pour", new Vector3(-6.75f, 1.6f, 0.5f), new Vector3(1.5f, 0f, 1.5f), OndoModifier.ModeType.AddFluid);
+        pour.fluid = water;
+        pour.strength = 1f;
+        AddModifier("Drain", new Vector3(7f, 0f, -5.3f), new Vector3(1.5f, 0f, 1.25f), OndoModifier.ModeType.RemoveFluid).strength = 3f;
+        AddModifier("Foam", new Vector3(0.4f, 0f, 0f), new Vector3(1.25f, 0f, 7f), OndoModifier.ModeType.AddFoam).strength = 0.6f;
+    }
+
+    static OndoModifier AddModifier(string name, Vector3 position, Vector3 size, OndoModifier.ModeType mode)
+    {
+        var modifier = OndoModifier.Create(0, null, position, Quaternion.Identity, Vector3.One);
+        modifier.sceneObject.name = name;
+        modifier.size = size;
+        modifier.mode = mode;
+        return modifier;
+    }
+
     // A box that walks across the basin and back, so the water has to part around it; its fluid object
     // has the grid probe the ground again wherever it was and is.
     static void AddMovingBox()
@@ -131,10 +156,7 @@ public static class FluidScene
         log.Watch("behind wall", Sample(new Vector3(6.5f, 0f, 0f)));
     }
 
-    static OndoSample Sample(Vector3 position)
-    {
-        return OndoSample.Create(0, null, position, Quaternion.Identity, Vector3.One);
-    }
+    static OndoSample Sample(Vector3 position) => OndoSample.Create(0, null, position, Quaternion.Identity, Vector3.One);
 
     static Material Lit(Color color)
     {

@@ -14,8 +14,8 @@
 const float WET_DEPTH = 0.002;                      // thinner than this a column counts as dry
 const float EDGE_SOFTNESS = 0.05;                   // depth over which thin water fades in
 const float DEPTH_SCALE = 0.6;                      // depth that goes 63 % of the way from shallow to deep
-const float SHALLOW_ALPHA = 0.4;
-const float DEEP_ALPHA = 0.92;
+const float SHALLOW_ALPHA = 0.3;
+const float DEEP_ALPHA = 0.85;
 const vec3 WATER_COLOR = vec3(0.2, 0.55, 0.85);    // where the fluid carries no colour of its own (display values)
 const float SHALLOW_LIFT = 0.35;                    // shallow water is its colour lifted towards white
 const vec3 DEEP_TINT = vec3(0.22, 0.42, 0.68);      // deep water is its colour times this: darker and bluer
