@@ -19,7 +19,7 @@ public static class FluidBench
     const int MostRestSteps = 1000;
     const float Step = 0.02f;
 
-    /// <returns>The process exit code: 0, or 2 when the arguments are not understood.</returns>
+    /// <returns>The process exit code: 0; 1 when the device cannot hold the grid; 2 when the arguments are not understood.</returns>
     public static int Run(IReadOnlyList<string> args)
     {
         int size = 256, steps = 1000;
@@ -35,9 +35,20 @@ public static class FluidBench
         }
         Application.isHeadless = true;
         using var window = new Window("Raincatch fluid bench", 64, 64, headless: true);
-        Console.WriteLine(Measure(size, steps).ToJsonString());
-        Scene.Unload();
-        return 0;
+        try
+        {
+            Console.WriteLine(Measure(size, steps).ToJsonString());
+            return 0;
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"raincatch: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            Scene.Unload();
+        }
     }
 
     static void Parse(IReadOnlyList<string> args, ref int size, ref int steps)
@@ -102,7 +113,7 @@ public static class FluidBench
         // Its first frame activates the grid; the scheduler it brings along is not needed here.
         EngineLoop.RunFrame();
         SceneObject.FindFirst<OndoManager>()!.enabled = false;
-        if (grid.ColumnCount != new Vector3Int(size, 0, size))
+        if (!grid.Activated || grid.ColumnCount != new Vector3Int(size, 0, size))
             throw new InvalidOperationException($"The device cannot hold a {size} x {size} grid.");
         return grid;
     }

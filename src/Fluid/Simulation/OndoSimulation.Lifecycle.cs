@@ -89,7 +89,17 @@ public sealed partial class OndoSimulation
         columnCount = count;
         columnSeparation = new Vector3(bounds.size.X / (count.x - 1), 0f, bounds.size.Z / (count.z - 1));
         UpdateMatrices();
-        CreateGridBuffers();
+        try
+        {
+            CreateGridBuffers();
+        }
+        catch (NativeException e)
+        {
+            // Half a buffer set would look activated and fail in every pass: keep none.
+            ReleaseAllBuffers();
+            Log.Error($"OndoSimulation {sceneObject.name}: the device cannot hold its {count.x} x {count.z} grid, which stays inactive. {e.Message}");
+            return;
+        }
         UpdateGround();
         ReplaceFluids(0f, Color.clear, 0f, 0f, 0f, 0f, 0f);
         OndoReplace.Replace(currentOndoDataB!, null, Vector4.Zero);
