@@ -23,38 +23,14 @@ public static class FluidScene
     public static void Load()
     {
         RenderSettings.Reset();
-        AddCamera();
-        AddLight();
+        DemoStage.AddCamera(new Vector3(0.5f, 0.5f, -1.75f), 52f, 25f, 7.4f);
+        DemoStage.AddSun(50f, 150f);
         AddTerrain();
         var grid = AddGrid();
         AddSurface(grid);
         AddWaterWorks();
         AddMovingBox();
         AddSamples();
-    }
-
-    static void AddCamera()
-    {
-        var view = new SceneObject("Main Camera") { tag = "MainCamera" };
-        view.transform.rotation = Euler.ToQuaternion(52f, 25f, 0f);
-        view.transform.position = new Vector3(0.5f, 0.5f, -1.75f) - view.transform.forward * 30f;
-        var camera = view.AddComponent<Camera>();
-        camera.orthographic = true;
-        camera.orthographicSize = 7.4f;
-        camera.nearClipPlane = 1f;
-        camera.farClipPlane = 80f;
-        camera.clearFlags = CameraClearFlags.Sky;
-        camera.skyTopColor = new Color(0.45f, 0.66f, 0.88f);
-        camera.skyHorizonColor = new Color(0.87f, 0.91f, 0.93f);
-    }
-
-    static void AddLight()
-    {
-        var sun = new SceneObject("Sun");
-        sun.transform.rotation = Euler.ToQuaternion(50f, 150f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.color = new Color(1f, 0.96f, 0.88f);
-        light.intensity = 1f;
     }
 
     // Box edges lie half a column from the columns, so every column probes either side of a step, never its edge.

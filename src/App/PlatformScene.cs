@@ -14,8 +14,9 @@ public static class PlatformScene
     public static void Load()
     {
         RenderSettings.Reset();
-        AddCamera();
-        AddLight();
+        DemoStage.AddCamera(new Vector3(0f, 0.5f, 0f), 35f, 45f, 6.5f);
+        // From behind the camera's left shoulder, so the three faces it sees get three different shades.
+        DemoStage.AddSun(50f, 60f);
         AddBlock("Floor", new Vector3(0, -0.25f, 0), new Vector3(10, 0.5f, 10), new Color(0.74f, 0.83f, 0.6f));
         AddBlock("Plinth", new Vector3(0, -0.75f, 0), new Vector3(10.6f, 0.5f, 10.6f), new Color(0.62f, 0.52f, 0.43f));
         AddBlock("Coral", new Vector3(-2.5f, 0.5f, 1.5f), Vector3.One, new Color(0.95f, 0.55f, 0.47f));
@@ -25,31 +26,6 @@ public static class PlatformScene
         AddBlock("Stone", new Vector3(-1f, 0.25f, -3f), new Vector3(3, 0.5f, 1), new Color(0.8f, 0.8f, 0.78f));
         AddFallingBlock();
         AddRain();
-    }
-
-    static void AddCamera()
-    {
-        var view = new SceneObject("Main Camera") { tag = "MainCamera" };
-        view.transform.rotation = Euler.ToQuaternion(35f, 45f, 0f);
-        view.transform.position = new Vector3(0, 0.5f, 0) - view.transform.forward * 30f;
-        var camera = view.AddComponent<Camera>();
-        camera.orthographic = true;
-        camera.orthographicSize = 6.5f;
-        camera.nearClipPlane = 1f;
-        camera.farClipPlane = 80f;
-        camera.clearFlags = CameraClearFlags.Sky;
-        camera.skyTopColor = new Color(0.45f, 0.66f, 0.88f);
-        camera.skyHorizonColor = new Color(0.87f, 0.91f, 0.93f);
-    }
-
-    static void AddLight()
-    {
-        var sun = new SceneObject("Sun");
-        // From behind the camera's left shoulder, so the three faces it sees get three different shades.
-        sun.transform.rotation = Euler.ToQuaternion(50f, 60f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.color = new Color(1f, 0.96f, 0.88f);
-        light.intensity = 1f;
     }
 
     static SceneObject AddBlock(string name, Vector3 position, Vector3 size, Color color)
