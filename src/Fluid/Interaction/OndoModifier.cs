@@ -38,6 +38,9 @@ public sealed partial class OndoModifier : Behaviour
     /// <summary>Enabled modifiers in enabling order.</summary>
     public static LinkedList<OndoModifier> Instances => instances;
 
+    /// <summary>True while this modifier is in <see cref="Instances"/>, that is while it is enabled.</summary>
+    internal bool IsRegistered => instanceNode is not null;
+
     public Vector3 Size { get => size; set => size = value; }
     public Texture? Shape { get => shape; set => shape = value; }
     public OndoChannel ShapeChannel { get => shapeChannel; set => shapeChannel = value; }

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Raincatch.Fluid;
 
 // The fixed-step schedule: forces, continuous modifiers, transport, particles, then wetness and the
@@ -25,12 +27,20 @@ public sealed partial class OndoManager
     /// <summary>Applies every enabled continuous modifier once, in enabling order, with <paramref name="delta"/> as its multiplier.</summary>
     public void UpdateAllModifiers(float delta)
     {
-        // A modifier's applied event may disable it or another: walk a node ahead.
-        for (var node = OndoModifier.Instances.First; node is not null;)
+        // A modifier's applied event may enable or disable modifiers: walk a copy of the registry, and
+        // pass over those that were disabled on the way. A pooled copy, since a listener may even step again.
+        var registry = OndoModifier.Instances;
+        int count = registry.Count;
+        var modifiers = ArrayPool<OndoModifier>.Shared.Rent(count);
+        try
         {
-            var modifier = node.Value;
-            node = node.Next;
-            if (modifier.apply == OndoModifier.ApplyType.Continuously) modifier.ApplyNow(delta);
+            registry.CopyTo(modifiers, 0);
+            for (int i = 0; i < count; i++)
+                if (modifiers[i].IsRegistered && modifiers[i].apply == OndoModifier.ApplyType.Continuously) modifiers[i].ApplyNow(delta);
+        }
+        finally
+        {
+            ArrayPool<OndoModifier>.Shared.Return(modifiers, clearArray: true);
         }
     }
 

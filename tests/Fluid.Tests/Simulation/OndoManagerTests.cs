@@ -91,6 +91,28 @@ public sealed class OndoManagerTests(GpuFixture gpu) : GpuSceneTest(gpu)
         Assert.Equal(0, updates);
     });
 
+    [Fact]
+    public void Continuous_modifiers_run_in_enabling_order_and_one_disabled_by_an_earlier_ones_listener_is_passed_over() => gpu.Run(() =>
+    {
+        var applied = new List<string>();
+        OndoModifier Noted(string name, OndoModifier.ApplyType apply)
+        {
+            var modifier = OndoModifier.Create(0, null);
+            modifier.apply = apply;
+            modifier.OnApplied.AddListener(_ => applied.Add(name));
+            return modifier;
+        }
+        var first = Noted("first", OndoModifier.ApplyType.Continuously);
+        var second = Noted("second", OndoModifier.ApplyType.Continuously);
+        Noted("manual", OndoModifier.ApplyType.Manually);
+        Noted("last", OndoModifier.ApplyType.Continuously);
+        first.OnApplied.AddListener(_ => second.enabled = false);
+
+        new SceneObject("Scheduler").AddComponent<OndoManager>().UpdateAllModifiers(Step);
+
+        Assert.Equal(["first", "last"], applied);
+    });
+
     /// <summary>Activated grids with wetness on, in registration order; the first one created the manager.</summary>
     static OndoSimulation[] Grids(int count)
     {
