@@ -69,6 +69,25 @@ public sealed class OndoModifierLifecycleTests(GpuFixture gpu) : ModifierTest(gp
     });
 
     [Fact]
+    public void A_listener_that_removes_itself_does_not_keep_the_next_one_from_hearing_the_application() => gpu.Run(() =>
+    {
+        var modifier = Modifier(OndoModifier.ModeType.AddFluid);
+        var heard = new List<string>();
+        void Once(float _)
+        {
+            heard.Add("once");
+            modifier.OnApplied.RemoveListener(Once);
+        }
+        modifier.OnApplied.AddListener(Once);
+        modifier.OnApplied.AddListener(_ => heard.Add("always"));
+
+        modifier.ApplyNow();
+        modifier.ApplyNow();
+
+        Assert.Equal(["once", "always", "always"], heard);
+    });
+
+    [Fact]
     public void Instances_lists_enabled_modifiers_in_enabling_order() => gpu.Run(() =>
     {
         var first = Modifier(OndoModifier.ModeType.AddFluid);
