@@ -3,9 +3,10 @@
 // new depth = depth - own outflow + the neighbours' outflows towards this column. Every carried
 // value becomes the volume-weighted mean of what stays and what arrives; foam then clears by
 // _OndoFoamClearRate (whole steps of 1/255). One draw writes data C, D, E and F (targets 0 to 3).
-// The forces pass keeps every outflow within the column's depth, so volume is exact. Modifiers run
-// in between and may take depth away or push data B: a column then gives no more than it still
-// holds (its neighbours receive what was scheduled), so depth never goes below zero.
+// The forces pass keeps every outflow within the column's depth. Modifiers run in between and may
+// take depth away or push data B past it: a column then gives, and its neighbours receive, the same
+// share of what was scheduled, no more than it still holds, so depth never goes below zero and no
+// water appears from nothing.
 #include "ONDO/Ondo.glsl"
 
 #pass 0
@@ -24,6 +25,20 @@ layout(location = 3) out vec4 outFoam;
 // Depth that keeps a column's own values when nothing is left and nothing arrives.
 const float KEEP_DEPTH = 1e-6;
 
+// A column's outflows as the forces pass or a modifier left them; nothing leaves through the closed
+// edge of the grid, pushed there or not.
+vec4 Scheduled(ivec2 column)
+{
+    return texelFetch(_OndoDataB, column, 0) * OndoNeighbourInside(column);
+}
+
+// The share of its scheduled outflow a column can give: all of it unless it holds less.
+float GivenShare(ivec2 column, vec4 scheduled)
+{
+    float depth = texelFetch(_OndoDataC, column, 0).r;
+    return clamp(depth / max(dot(scheduled, vec4(1.0)), 1e-30), 0.0, 1.0);
+}
+
 void main()
 {
     ivec2 column = OndoColumn();
@@ -31,11 +46,12 @@ void main()
     ivec2 south = OndoNeighbour(column, 2), north = OndoNeighbour(column, 3);
 
     // What each neighbour sends here: west's +X, east's -X, south's +Z, north's -Z.
-    vec4 inflow = OndoNeighbourInside(column) * vec4(texelFetch(_OndoDataB, west, 0).y, texelFetch(_OndoDataB, east, 0).x,
-                                                     texelFetch(_OndoDataB, south, 0).w, texelFetch(_OndoDataB, north, 0).z);
+    vec4 fromWest = Scheduled(west), fromEast = Scheduled(east), fromSouth = Scheduled(south), fromNorth = Scheduled(north);
+    vec4 inflow = OndoNeighbourInside(column) * vec4(fromWest.y * GivenShare(west, fromWest), fromEast.x * GivenShare(east, fromEast),
+                                                     fromSouth.w * GivenShare(south, fromSouth), fromNorth.z * GivenShare(north, fromNorth));
     float depth = texelFetch(_OndoDataC, column, 0).r;
-    float totalOutflow = dot(texelFetch(_OndoDataB, column, 0), vec4(1.0));
-    float remaining = depth - totalOutflow * clamp(depth / max(totalOutflow, 1e-30), 0.0, 1.0);
+    vec4 outflow = Scheduled(column);
+    float remaining = depth - dot(outflow, vec4(1.0)) * GivenShare(column, outflow);
     float newDepth = remaining + dot(inflow, vec4(1.0));
     outDepth = vec4(newDepth, 0.0, 0.0, 0.0);
 

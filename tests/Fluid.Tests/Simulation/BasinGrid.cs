@@ -38,6 +38,9 @@ public sealed class BasinGrid
         SetDepth((x, z) => where == null || where(x, z) ? MathF.Max(0f, level - ground[Index(x, z)]) : 0f);
     }
 
+    /// <summary>The four outflows of data B (towards -X, +X, -Z, +Z) of every column.</summary>
+    public void SetOutflow(Func<int, int, Color> outflow) => Fill(grid.currentOndoDataB!, outflow);
+
     public void SetColor(Func<int, int, Color> color) => Fill(grid.currentOndoDataD!, color);
 
     public void SetSurface(Func<int, int, Color> surface) => Fill(grid.currentOndoDataE!, surface);

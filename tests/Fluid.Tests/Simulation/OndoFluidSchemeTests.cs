@@ -25,6 +25,30 @@ public sealed class OndoFluidSchemeTests(GpuFixture gpu) : GpuSceneTest(gpu)
         }
     });
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Water_taken_or_pushed_between_forces_and_transport_is_neither_made_again_nor_overdrawn(bool pushed) => gpu.Run(() =>
+    {
+        // A dam break: after its forces a drain empties, or a push drives, the middle strip, as modifiers do.
+        var basin = new BasinGrid(24, 8);
+        basin.SetDepth((x, _) => x < 12 ? 1f : 0.1f);
+        basin.Step(5);
+        basin.grid.UpdateFluidForces();
+        if (pushed) basin.SetOutflow((x, _) => x is >= 8 and < 16 ? new Color(0.5f, 3f, 0.2f, 0.2f) : Color.clear);
+        else
+        {
+            var depth = basin.Depth();
+            basin.SetDepth((x, z) => x is >= 8 and < 16 ? 0f : depth[basin.Index(x, z)]);
+        }
+        double before = basin.Volume();
+
+        basin.grid.UpdateFluidTransport(Time.fixedDeltaTime);
+
+        Assert.Equal(before, basin.Volume(), before * 1e-6);
+        Assert.True(basin.Depth().Min() >= 0f, $"negative depth {basin.Depth().Min()}");
+    });
+
     [Fact]
     public void Depth_never_goes_below_zero_where_water_drains_off_a_steep_slope() => gpu.Run(() =>
     {
