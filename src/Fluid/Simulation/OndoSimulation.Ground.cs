@@ -43,16 +43,15 @@ public sealed partial class OndoSimulation
         OndoReplace.Replace(currentOndoDataA!, chunk, writeBuffer, Vector4.One);
     }
 
-    /// <summary>Marks every chunk touched by a square of half-side <paramref name="worldRadius"/> around the point, along the grid's axes.</summary>
+    /// <summary>Marks every chunk of the grid touched by a square of half-side <paramref name="worldRadius"/> around the point, along the grid's axes.</summary>
     public void DirtyGround(Vector3 worldCenter, float worldRadius)
     {
         if (!Activated) return;
         var extent = (transform.right + transform.forward) * worldRadius;
         var p0 = Vector3.Transform(worldCenter - extent, worldToPixelMatrix);
         var p1 = Vector3.Transform(worldCenter + extent, worldToPixelMatrix);
-        // A mirrored grid swaps the corners; min and max keep the loops non-empty.
-        var (x0, x1) = ChunkRange(p0.X, p1.X);
-        var (y0, y1) = ChunkRange(p0.Y, p1.Y);
+        var (x0, x1) = ChunkRange(p0.X, p1.X, columnCount.x);
+        var (y0, y1) = ChunkRange(p0.Y, p1.Y, columnCount.z);
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
                 DirtyGround(new Vector2Int(x, y));
@@ -98,6 +97,14 @@ public sealed partial class OndoSimulation
         return found ? hit.point.Y : heightMin;
     }
 
-    static (int first, int last) ChunkRange(float a, float b) =>
-        ((int)MathF.Floor(MathF.Min(a, b) * 0.5f), (int)MathF.Floor(MathF.Max(a, b) * 0.5f));
+    // The chunks between two pixel coordinates that hold columns; first > last when there are none.
+    // A chunk beyond the edge would change no texel yet cost a frame, and a square far larger than the
+    // grid would queue chunks without end. A mirrored grid swaps the corners, hence min and max.
+    static (int first, int last) ChunkRange(float a, float b, int columns)
+    {
+        float first = MathF.Max(MathF.Floor(MathF.Min(a, b) * 0.5f), 0f);
+        float last = MathF.Min(MathF.Floor(MathF.Max(a, b) * 0.5f), (columns - 1) / CHUNK_SIZE);
+        // An undefined corner (NaN) fails the comparison and marks nothing.
+        return first <= last ? ((int)first, (int)last) : (1, 0);
+    }
 }

@@ -167,6 +167,9 @@ public sealed partial class OndoSimulation : Behaviour
     {
         get
         {
+            // Columns run from the first towards +X and +Z: a spacing that is not positive gives none,
+            // even where a negative size would make the span over it positive.
+            if (!(separation > 0f)) return default;
             float density = MathF.Sqrt(resolution);
             return new Vector3Int(ColumnsAlong(density * size.X / separation), 0, ColumnsAlong(density * size.Z / separation));
         }
@@ -216,7 +219,8 @@ public sealed partial class OndoSimulation : Behaviour
 
     static int ColumnsAlong(float spans)
     {
-        // A zero separation gives no finite count: such a grid stays inactive rather than filling the largest texture.
+        // An infinite or undefined span (from an infinite size or resolution) gives no count: such a grid
+        // stays inactive rather than filling the largest texture.
         if (!float.IsFinite(spans)) return 0;
         // Math.Round rounds half to even, as the column count is defined.
         return (int)Math.Clamp(Math.Round(spans) + 1.0, 0.0, Graphics.maxTextureSize);

@@ -35,6 +35,7 @@ public sealed class OndoSimulationGridTests(GpuFixture gpu) : GpuSceneTest(gpu)
     [InlineData(10f, -10f, 1f, 1f)]
     [InlineData(10f, 10f, 0f, 1f)]
     [InlineData(10f, 10f, -1f, 1f)]
+    [InlineData(-10f, -10f, -1f, 1f)]
     [InlineData(10f, 10f, 1f, 0f)]
     [InlineData(0f, 0f, 0f, 1f)]
     public void Fewer_than_two_columns_leave_the_grid_inactive_for_good(float sizeX, float sizeZ, float separation, float resolution) => gpu.Run(() =>

@@ -82,17 +82,33 @@ public sealed class OndoSimulationGroundTests(GpuFixture gpu) : GpuSceneTest(gpu
     });
 
     [Fact]
-    public void Marking_around_a_point_takes_every_chunk_its_square_touches() => gpu.Run(() =>
+    public void Marking_around_a_point_takes_every_chunk_of_the_grid_its_square_touches() => gpu.Run(() =>
     {
         var grid = Grid(new Vector3(8f, 0f, 6f), new Vector3(-20f, 0f, 0f), Euler.ToQuaternion(0f, 90f, 0f), configure: Configure);
         RunFrames(1);
 
         // Local (5, 3), half-side 1.2: columns 3.8 to 6.2 along X and 1.8 to 4.2 along Z.
         grid.DirtyGround(grid.transform.TransformPoint(new Vector3(5f, 0f, 3f)), 1.2f);
+        // Columns -3.5 to -2.5 and -1.5 to -0.5: beyond the grid, where a chunk holds nothing to gather.
         OndoSimulation.DirtyGroundAll(grid.transform.TransformPoint(new Vector3(-3f, 0f, -1f)), 0.5f);
 
         Assert.Equal(
-            [new(1, 0), new(2, 0), new(3, 0), new(1, 1), new(2, 1), new(3, 1), new(1, 2), new(2, 2), new(3, 2), new(-2, -1)],
+            [new(1, 0), new(2, 0), new(3, 0), new(1, 1), new(2, 1), new(3, 1), new(1, 2), new(2, 2), new(3, 2)],
+            grid.dirtyChunks);
+    });
+
+    [Fact]
+    public void A_square_far_larger_than_the_grid_marks_each_of_its_chunks_once() => gpu.Run(() =>
+    {
+        var grid = Grid(new Vector3(8f, 0f, 6f), configure: Configure);
+        RunFrames(1);
+
+        grid.DirtyGround(new Vector3(4f, 0f, 3f), 1e9f);
+        grid.DirtyGround(new Vector3(float.NaN, 0f, 3f), 1f);
+
+        // 9 × 7 columns: chunks 0 to 4 along X, 0 to 3 along Z, rows outermost.
+        Assert.Equal(
+            Enumerable.Range(0, 4).SelectMany(z => Enumerable.Range(0, 5).Select(x => new Vector2Int(x, z))),
             grid.dirtyChunks);
     });
 
