@@ -10,6 +10,9 @@
 // Pixel space: x = column along local X, y = column along local Z, z = minus the local height.
 // Coord space: x and y run from 0 at the first column to 1 at the last.
 
+// A column's neighbours come from two 2x2 gathers where the device has them (the loader moves this up).
+#extension GL_ARB_texture_gather : enable
+
 uniform float _OndoResolution;
 uniform float _OndoSpeed;
 uniform float _OndoDelta;
@@ -69,3 +72,22 @@ ivec2 OndoNeighbour(ivec2 column, int i)
 {
     return clamp(column + ONDO_NEIGHBOUR[i], ivec2(0), OndoCount() - 1);
 }
+
+#ifdef FRAGMENT
+// The red of a column (returned) and of its neighbours towards -X, +X, -Z, +Z; an edge column reads
+// itself across the edge, as OndoNeighbour does.
+float OndoCross(sampler2D data, ivec2 column, out vec4 neighbours)
+{
+#ifdef GL_ARB_texture_gather
+    // The 2x2 blocks left-below and right-above of the column: (west, self, south, -) and (north, -, east, self).
+    vec4 low = textureGather(data, vec2(column) * _OndoCoordUV00.xy);
+    vec4 high = textureGather(data, vec2(column + 1) * _OndoCoordUV00.xy);
+    neighbours = vec4(low.x, high.z, low.z, high.x);
+    return low.y;
+#else
+    neighbours = vec4(texelFetch(data, OndoNeighbour(column, 0), 0).r, texelFetch(data, OndoNeighbour(column, 1), 0).r,
+                      texelFetch(data, OndoNeighbour(column, 2), 0).r, texelFetch(data, OndoNeighbour(column, 3), 0).r);
+    return texelFetch(data, column, 0).r;
+#endif
+}
+#endif

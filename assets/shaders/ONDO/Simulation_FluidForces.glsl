@@ -7,8 +7,6 @@
 // step is speed * 0.002 s (speed 10 = real time at a 0.02 s fixed step), shortened where a dense
 // grid would pass the stability limit, gain = g * step^2 / spacing^2 per axis, damping from a
 // small friction plus the column's viscosity (data E alpha), which grows with its square.
-// The five heights a column needs come from two 2x2 gathers per buffer where the device has them.
-#extension GL_ARB_texture_gather : enable
 #include "ONDO/Ondo.glsl"
 
 #pass 0
@@ -25,28 +23,12 @@ layout(location = 0) out vec4 outflow;
 // Surplus of a full column's outflow kept back, so rounding never takes a column below zero.
 const float DRAIN_LIMIT = 0.99999;
 
-// Red of a column (returned) and of its neighbours towards -X, +X, -Z, +Z; edge columns read themselves.
-float Cross(sampler2D data, ivec2 column, out vec4 neighbours)
-{
-#ifdef GL_ARB_texture_gather
-    // The 2x2 blocks left-below and right-above of the column: (west, self, south, -) and (north, -, east, self).
-    vec4 low = textureGather(data, vec2(column) * _OndoCoordUV00.xy);
-    vec4 high = textureGather(data, vec2(column + 1) * _OndoCoordUV00.xy);
-    neighbours = vec4(low.x, high.z, low.z, high.x);
-    return low.y;
-#else
-    neighbours = vec4(texelFetch(data, OndoNeighbour(column, 0), 0).r, texelFetch(data, OndoNeighbour(column, 1), 0).r,
-                      texelFetch(data, OndoNeighbour(column, 2), 0).r, texelFetch(data, OndoNeighbour(column, 3), 0).r);
-    return texelFetch(data, column, 0).r;
-#endif
-}
-
 void main()
 {
     ivec2 column = OndoColumn();
     vec4 neighbourGround, neighbourDepth;
-    float groundHeight = Cross(_OndoDataA, column, neighbourGround);
-    float depth = Cross(_OndoDataC, column, neighbourDepth);
+    float groundHeight = OndoCross(_OndoDataA, column, neighbourGround);
+    float depth = OndoCross(_OndoDataC, column, neighbourDepth);
     float surface = groundHeight + depth;
     vec4 neighbourSurface = neighbourGround + neighbourDepth;
 

@@ -32,10 +32,9 @@ vec4 Scheduled(ivec2 column)
     return texelFetch(_OndoDataB, column, 0) * OndoNeighbourInside(column);
 }
 
-// The share of its scheduled outflow a column can give: all of it unless it holds less.
-float GivenShare(ivec2 column, vec4 scheduled)
+// The share of its scheduled outflow a column of that depth can give: all of it unless it holds less.
+float GivenShare(float depth, vec4 scheduled)
 {
-    float depth = texelFetch(_OndoDataC, column, 0).r;
     return clamp(depth / max(dot(scheduled, vec4(1.0)), 1e-30), 0.0, 1.0);
 }
 
@@ -46,12 +45,13 @@ void main()
     ivec2 south = OndoNeighbour(column, 2), north = OndoNeighbour(column, 3);
 
     // What each neighbour sends here: west's +X, east's -X, south's +Z, north's -Z.
+    vec4 around;
+    float depth = OndoCross(_OndoDataC, column, around);
     vec4 fromWest = Scheduled(west), fromEast = Scheduled(east), fromSouth = Scheduled(south), fromNorth = Scheduled(north);
-    vec4 inflow = OndoNeighbourInside(column) * vec4(fromWest.y * GivenShare(west, fromWest), fromEast.x * GivenShare(east, fromEast),
-                                                     fromSouth.w * GivenShare(south, fromSouth), fromNorth.z * GivenShare(north, fromNorth));
-    float depth = texelFetch(_OndoDataC, column, 0).r;
+    vec4 inflow = OndoNeighbourInside(column) * vec4(fromWest.y * GivenShare(around.x, fromWest), fromEast.x * GivenShare(around.y, fromEast),
+                                                     fromSouth.w * GivenShare(around.z, fromSouth), fromNorth.z * GivenShare(around.w, fromNorth));
     vec4 outflow = Scheduled(column);
-    float remaining = depth - dot(outflow, vec4(1.0)) * GivenShare(column, outflow);
+    float remaining = depth - dot(outflow, vec4(1.0)) * GivenShare(depth, outflow);
     float newDepth = remaining + dot(inflow, vec4(1.0));
     outDepth = vec4(newDepth, 0.0, 0.0, 0.0);
 

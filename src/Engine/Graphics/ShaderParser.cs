@@ -146,22 +146,29 @@ internal static partial class ShaderParser
 
     static StageSource? BuildStage(string stage, string define, List<Line> lines, Func<string, string?> readInclude, out string? error)
     {
+        var expanded = new List<Line>();
+        error = Expand(lines, expanded, readInclude, new HashSet<string>(StringComparer.Ordinal));
+        if (error != null) return null;
         var text = new StringBuilder();
         var origins = new List<(string file, int line)>();
         Append(text, origins, new Line(version, "(loader)", 1));
+        // Extension directives must come before every declaration, so an include may bring its own.
+        foreach (var line in expanded.Where(IsExtension)) Append(text, origins, line);
         Append(text, origins, new Line($"#define {define} 1", "(loader)", 2));
-        error = Expand(lines, text, origins, readInclude, new HashSet<string>(StringComparer.Ordinal));
-        return error == null ? new StageSource(stage, text.ToString(), origins) : null;
+        foreach (var line in expanded.Where(line => !IsExtension(line))) Append(text, origins, line);
+        return new StageSource(stage, text.ToString(), origins);
     }
 
-    static string? Expand(List<Line> lines, StringBuilder text, List<(string, int)> origins, Func<string, string?> readInclude, HashSet<string> included)
+    static bool IsExtension(Line line) => Extension().IsMatch(line.text);
+
+    static string? Expand(List<Line> lines, List<Line> expanded, Func<string, string?> readInclude, HashSet<string> included)
     {
         foreach (var line in lines)
         {
             var include = Include().Match(line.text);
             if (!include.Success)
             {
-                Append(text, origins, line);
+                expanded.Add(line);
                 continue;
             }
             string path = include.Groups[1].Value;
@@ -169,7 +176,7 @@ internal static partial class ShaderParser
             string? source = readInclude(path);
             if (source == null) return $"{line.file}:{line.number}: include \"{path}\" was not found.";
             var inner = source.Split('\n').Select((t, i) => new Line(t.TrimEnd('\r'), path, i + 1)).ToList();
-            string? error = Expand(inner, text, origins, readInclude, included);
+            string? error = Expand(inner, expanded, readInclude, included);
             if (error != null) return error;
         }
         return null;
@@ -186,4 +193,7 @@ internal static partial class ShaderParser
 
     [GeneratedRegex(@"^\s*#\s*include\s+""([^""]+)""\s*$")]
     private static partial Regex Include();
+
+    [GeneratedRegex(@"^\s*#\s*extension\b")]
+    private static partial Regex Extension();
 }

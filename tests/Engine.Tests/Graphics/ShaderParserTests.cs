@@ -6,6 +6,7 @@ public sealed class ShaderParserTests
     {
         ["Shared.glsl"] = "float shared_value;",
         ["Both.glsl"] = "#include \"Shared.glsl\"\nfloat both_value;",
+        ["Gather.glsl"] = "#extension GL_ARB_texture_gather : enable\nfloat gather_value;",
     };
 
     static List<ShaderPassSource> Parse(string text) =>
@@ -92,6 +93,16 @@ public sealed class ShaderParserTests
         // Lines: version, define, shared_value (Shared.glsl:1), both_value (Both.glsl:2), broken (Test.glsl:4).
         Assert.Equal("Test.glsl:4(1): error: syntax", stage.Annotate("0:5(1): error: syntax"));
         Assert.Equal("Shared.glsl:1(3): x", stage.Annotate("0:3(3): x"));
+    }
+
+    [Fact]
+    public void Extension_lines_from_anywhere_move_up_under_the_version_and_keep_their_origins()
+    {
+        var stage = Parse("#pass 0\n#vertex\nfloat before;\n#include \"Gather.glsl\"\n#fragment\n")[0].vertex!;
+
+        Assert.StartsWith("#version 330 core\n#extension GL_ARB_texture_gather : enable\n#define VERTEX 1\nfloat before;\nfloat gather_value;\n", stage.text);
+        Assert.Equal("Gather.glsl:1(5): warning", stage.Annotate("0:2(5): warning"));
+        Assert.Equal("Gather.glsl:2(1): x", stage.Annotate("0:5(1): x"));
     }
 
     static int Count(string text, string word) => text.Split(word).Length - 1;
