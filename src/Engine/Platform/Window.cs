@@ -13,6 +13,7 @@ public sealed unsafe class Window : IDisposable
 {
     SDL_Window* window;
     SDL_GLContextState* context;
+    bool inBackground;
 
     /// <summary>The open window, or null.</summary>
     public static Window? main { get; private set; }
@@ -151,6 +152,15 @@ public sealed unsafe class Window : IDisposable
             case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
                 UpdateSize();
                 break;
+            // A minimised window, or a phone's app sent away, is the game in the background.
+            case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
+            case SDL_EventType.SDL_EVENT_WILL_ENTER_BACKGROUND:
+                SetBackground(true);
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_RESTORED:
+            case SDL_EventType.SDL_EVENT_DID_ENTER_FOREGROUND:
+                SetBackground(false);
+                break;
         }
         try
         {
@@ -160,6 +170,14 @@ public sealed unsafe class Window : IDisposable
         {
             Log.Exception(exception, $"Handling SDL event {sdlEvent.Type}");
         }
+    }
+
+    // Each change is told once: a window restored from maximised was never in the background.
+    void SetBackground(bool background)
+    {
+        if (background == inBackground) return;
+        inBackground = background;
+        EngineLoop.SendApplicationPause(background);
     }
 
     void UpdateSize()
