@@ -107,7 +107,7 @@ public static class Graphics
         Shader.globals.SetMatrix(modelMatrixId, matrix);
         program.Upload(properties, passMaterial, Shader.globals);
         mesh.DrawSubmesh(submesh);
-        GLDevice.CheckError($"drawing with shader '{passMaterial.shader.name}' pass {passIndex}");
+        GLDevice.CheckError(program.drawing);
     }
 
     /// <summary>Copies <paramref name="source"/> into <paramref name="destination"/> (null: the backbuffer), texel for texel when the sizes agree.</summary>

@@ -15,11 +15,15 @@ internal sealed unsafe class GLProgram
     readonly uint handle;
     readonly UniformSlot[] uniforms;
 
-    GLProgram(uint handle, UniformSlot[] uniforms)
+    GLProgram(uint handle, UniformSlot[] uniforms, string shaderName, int pass)
     {
         this.handle = handle;
         this.uniforms = uniforms;
+        drawing = $"drawing with shader '{shaderName}' pass {pass}";
     }
+
+    /// <summary>What a draw with this pass was doing, for its GL errors: made once, not on every draw.</summary>
+    public string drawing { get; }
 
     /// <summary>Compiles and links one pass; on failure logs the driver's messages with program, pass and stage and returns null.</summary>
     public static GLProgram? Create(string shaderName, int pass, StageSource vertex, StageSource fragment)
@@ -37,7 +41,7 @@ internal sealed unsafe class GLProgram
         if (program == 0) return null;
         var slots = FindUniforms(gl, program, shaderName, pass);
         GLDevice.CheckError($"linking shader '{shaderName}' pass {pass}");
-        return new GLProgram(program, slots);
+        return new GLProgram(program, slots, shaderName, pass);
     }
 
     public void Use() => GLDevice.gl.UseProgram(handle);
