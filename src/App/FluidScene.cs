@@ -1,4 +1,5 @@
 using Raincatch.Fluid;
+using Raincatch.Game;
 
 namespace Raincatch.App;
 
@@ -13,7 +14,6 @@ public static class FluidScene
 {
     const float ColumnSpacing = 0.25f;
     static readonly Vector3 plotSize = new(16f, 0f, 12f);
-    static readonly Mesh cube = Mesh.CreateCube();
 
     static readonly Color bedColor = new(0.83f, 0.76f, 0.6f);
     static readonly Color rockColor = new(0.62f, 0.6f, 0.56f);
@@ -23,8 +23,8 @@ public static class FluidScene
     public static void Load()
     {
         RenderSettings.Reset();
-        DemoStage.AddCamera(new Vector3(0.5f, 0.5f, -1.75f), 52f, 25f, 7.4f);
-        DemoStage.AddSun(50f, 150f);
+        Stage.AddCamera(new Vector3(0.5f, 0.5f, -1.75f), 52f, 25f, 7.4f);
+        Stage.AddSun(50f, 150f);
         AddTerrain();
         var grid = AddGrid();
         AddSurface(grid);
@@ -36,16 +36,16 @@ public static class FluidScene
     // Box edges lie half a column from the columns, so every column probes either side of a step, never its edge.
     static void AddTerrain()
     {
-        AddBox("Bed", new Vector3(0f, -0.5f, 0f), new Vector3(16f, 1f, 12f), bedColor);
-        AddBox("Plateau", new Vector3(-6.25f, 0.8f, 0f), new Vector3(3.5f, 1.6f, 12f), rockColor);
+        Stage.AddBox("Bed", new Vector3(0f, -0.5f, 0f), new Vector3(16f, 1f, 12f), bedColor);
+        Stage.AddBox("Plateau", new Vector3(-6.25f, 0.8f, 0f), new Vector3(3.5f, 1.6f, 12f), rockColor);
         AddSlope(new Vector3(-4.5f, 1.6f, 0f), new Vector3(0f, 0f, 0f), width: 7.75f);
-        AddBox("Back Rim", new Vector3(1.75f, 0.9f, 4.9375f), new Vector3(12.5f, 1.8f, 2.125f), rimColor);
-        AddBox("Front Rim", new Vector3(-1.3125f, 0.6f, -4.25f), new Vector3(6.375f, 1.2f, 0.75f), rimColor);
-        AddBox("Spillway", new Vector3(2.625f, 0.35f, -4.25f), new Vector3(1.5f, 0.7f, 0.75f), rimColor);
-        AddBox("Front Rim Right", new Vector3(5.6875f, 0.6f, -4.25f), new Vector3(4.625f, 1.2f, 0.75f), rimColor);
-        AddBox("Shelf", new Vector3(3.5f, 0.2f, 2.5625f), new Vector3(2.25f, 0.4f, 2.625f), bedColor);
-        AddBox("Island", new Vector3(1.5f, 0.45f, -2f), new Vector3(1.25f, 0.9f, 1.25f), rockColor);
-        AddBox("Thin Wall", new Vector3(5f, 0.7f, 0f), new Vector3(ColumnSpacing, 1.4f, 7.75f), wallColor);
+        Stage.AddBox("Back Rim", new Vector3(1.75f, 0.9f, 4.9375f), new Vector3(12.5f, 1.8f, 2.125f), rimColor);
+        Stage.AddBox("Front Rim", new Vector3(-1.3125f, 0.6f, -4.25f), new Vector3(6.375f, 1.2f, 0.75f), rimColor);
+        Stage.AddBox("Spillway", new Vector3(2.625f, 0.35f, -4.25f), new Vector3(1.5f, 0.7f, 0.75f), rimColor);
+        Stage.AddBox("Front Rim Right", new Vector3(5.6875f, 0.6f, -4.25f), new Vector3(4.625f, 1.2f, 0.75f), rimColor);
+        Stage.AddBox("Shelf", new Vector3(3.5f, 0.2f, 2.5625f), new Vector3(2.25f, 0.4f, 2.625f), bedColor);
+        Stage.AddBox("Island", new Vector3(1.5f, 0.45f, -2f), new Vector3(1.25f, 0.9f, 1.25f), rockColor);
+        Stage.AddBox("Thin Wall", new Vector3(5f, 0.7f, 0f), new Vector3(ColumnSpacing, 1.4f, 7.75f), wallColor);
     }
 
     // A ramp whose top face runs from the high edge down to the low edge, across the whole width.
@@ -56,19 +56,8 @@ public static class FluidScene
         float angle = MathF.Atan2(-run.Y, run.X);
         var up = new Vector3(MathF.Sin(angle), MathF.Cos(angle), 0f);
         var center = (high + low) / 2f - up * (thickness / 2f);
-        var slope = AddBox("Slope", center, new Vector3(run.Length(), thickness, width), rockColor);
+        var slope = Stage.AddBox("Slope", center, new Vector3(run.Length(), thickness, width), rockColor);
         slope.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -angle);
-    }
-
-    static SceneObject AddBox(string name, Vector3 position, Vector3 size, Color color)
-    {
-        var box = new SceneObject(name);
-        box.transform.position = position;
-        box.transform.localScale = size;
-        box.AddComponent<MeshFilter>().sharedMesh = cube;
-        box.AddComponent<MeshRenderer>().sharedMaterial = Lit(color);
-        box.AddComponent<BoxCollider>();
-        return box;
     }
 
     static OndoSimulation AddGrid()
@@ -86,7 +75,7 @@ public static class FluidScene
     {
         var surface = OndoSurface.Create(0, grid.transform);
         surface.Simulation = grid;
-        surface.CachedMeshRenderer!.sharedMaterial = new Material(Find("ONDO/Surface"));
+        surface.CachedMeshRenderer!.sharedMaterial = new Material(Stage.Find("ONDO/Surface"));
     }
 
     static void AddWaterWorks()
@@ -115,7 +104,7 @@ public static class FluidScene
     // has the grid probe the ground again wherever it was and is.
     static void AddMovingBox()
     {
-        var box = AddBox("Moving Box", new Vector3(2.5f, 0.6f, 0.25f), new Vector3(1f, 1.2f, 1f), wallColor);
+        var box = Stage.AddBox("Moving Box", new Vector3(2.5f, 0.6f, 0.25f), new Vector3(1f, 1.2f, 1f), wallColor);
         var shuttle = box.AddComponent<Shuttle>();
         shuttle.reach = new Vector3(0f, 0f, 1.5f);
         shuttle.period = 10f;
@@ -133,13 +122,4 @@ public static class FluidScene
     }
 
     static OndoSample Sample(Vector3 position) => OndoSample.Create(0, null, position, Quaternion.Identity, Vector3.One);
-
-    static Material Lit(Color color)
-    {
-        var material = new Material(Find("Engine/Lit"));
-        material.SetColor("_Color", color);
-        return material;
-    }
-
-    static Shader Find(string name) => Shader.Find(name) ?? throw new InvalidOperationException($"The program {name} is missing.");
 }

@@ -1,3 +1,5 @@
+using Raincatch.Game;
+
 namespace Raincatch.App;
 
 /// <summary>
@@ -7,16 +9,15 @@ namespace Raincatch.App;
 /// </summary>
 public static class PlatformScene
 {
-    static readonly Mesh cube = Mesh.CreateCube();
     static readonly Mesh quad = Mesh.CreateQuad();
     static Material? shadowMaterial;
 
     public static void Load()
     {
         RenderSettings.Reset();
-        DemoStage.AddCamera(new Vector3(0f, 0.5f, 0f), 35f, 45f, 6.5f);
+        Stage.AddCamera(new Vector3(0f, 0.5f, 0f), 35f, 45f, 6.5f);
         // From behind the camera's left shoulder, so the three faces it sees get three different shades.
-        DemoStage.AddSun(50f, 60f);
+        Stage.AddSun(50f, 60f);
         AddBlock("Floor", new Vector3(0, -0.25f, 0), new Vector3(10, 0.5f, 10), new Color(0.74f, 0.83f, 0.6f));
         AddBlock("Plinth", new Vector3(0, -0.75f, 0), new Vector3(10.6f, 0.5f, 10.6f), new Color(0.62f, 0.52f, 0.43f));
         AddBlock("Coral", new Vector3(-2.5f, 0.5f, 1.5f), Vector3.One, new Color(0.95f, 0.55f, 0.47f));
@@ -30,12 +31,7 @@ public static class PlatformScene
 
     static SceneObject AddBlock(string name, Vector3 position, Vector3 size, Color color)
     {
-        var block = new SceneObject(name);
-        block.transform.position = position;
-        block.transform.localScale = size;
-        block.AddComponent<MeshFilter>().sharedMesh = cube;
-        block.AddComponent<MeshRenderer>().sharedMaterial = Lit(color);
-        block.AddComponent<BoxCollider>();
+        var block = Stage.AddBox(name, position, size, color);
         if (position.Y > 0f) AddShadow(block.transform, size);
         return block;
     }
@@ -105,7 +101,7 @@ public static class PlatformScene
 
     static Material Shadow()
     {
-        var material = new Material(Shader.Find("Engine/UnlitTransparent") ?? throw new InvalidOperationException("The engine program Engine/UnlitTransparent is missing."));
+        var material = new Material(Stage.Find("Engine/UnlitTransparent"));
         material.SetColor("_Color", new Color(0.1f, 0.16f, 0.05f, 0.35f));
         material.SetTexture("_MainTex", SoftSquare(64));
         return material;
@@ -125,12 +121,5 @@ public static class PlatformScene
             }
         texture.Apply();
         return texture;
-    }
-
-    static Material Lit(Color color)
-    {
-        var material = new Material(Shader.Find("Engine/Lit") ?? throw new InvalidOperationException("The engine program Engine/Lit is missing."));
-        material.SetColor("_Color", color);
-        return material;
     }
 }

@@ -16,6 +16,7 @@ public sealed class FluidSceneTests : IDisposable
             "--data-dir", dataDir, "--screenshot", shot);
 
         Assert.True(run.exitCode == 0, run.stderr);
+        Assert.DoesNotContain("Error:", run.stderr);
         using var file = File.OpenRead(shot);
         var image = ImageResult.FromStream(file, ColorComponents.RedGreenBlue);
         Assert.Equal((320, 180), (image.Width, image.Height));

@@ -24,6 +24,8 @@ public sealed class SpineTests
         var run = AppRun.Start("--headless", "--fixed-time", "--frames", "30", "--data-dir", dataDir, "--report", report);
 
         Assert.True(run.exitCode == 0, run.stderr);
+        // The scene and the level behind the menu are built without a logged failure.
+        Assert.DoesNotContain("Error:", run.stderr);
         Assert.Equal(SaveKeys, DecodedKeys(Path.Combine(dataDir, "pmpp")));
         using var state = JsonDocument.Parse(File.ReadAllText(report));
         Assert.Equal("Menu", state.RootElement.GetProperty("gameState").GetString());

@@ -22,9 +22,7 @@ public sealed partial class OndoSurface : Behaviour
     public bool edge = true;
 
     MeshFilter? cachedMeshFilter;
-    bool cachedMeshFilterSet;
     MeshRenderer? cachedMeshRenderer;
-    bool cachedMeshRendererSet;
     Vector3Int pointCount;
     Vector3 pointSize;
     Vector3 pointMin;
@@ -44,25 +42,11 @@ public sealed partial class OndoSurface : Behaviour
     /// <summary>Whether the mesh has a skirt around its four sides; a change shows at the next rebuild.</summary>
     public bool Edge { get => edge; set => edge = value; }
 
-    /// <summary>The mesh filter on this object, looked up once.</summary>
-    public MeshFilter? CachedMeshFilter
-    {
-        get
-        {
-            if (!cachedMeshFilterSet) (cachedMeshFilter, cachedMeshFilterSet) = (GetComponent<MeshFilter>(), true);
-            return cachedMeshFilter;
-        }
-    }
+    /// <summary>The mesh filter on this object, looked up until there is one (one asked for before Awake may not exist yet).</summary>
+    public MeshFilter? CachedMeshFilter => cachedMeshFilter ??= GetComponent<MeshFilter>();
 
-    /// <summary>The mesh renderer on this object, looked up once.</summary>
-    public MeshRenderer? CachedMeshRenderer
-    {
-        get
-        {
-            if (!cachedMeshRendererSet) (cachedMeshRenderer, cachedMeshRendererSet) = (GetComponent<MeshRenderer>(), true);
-            return cachedMeshRenderer;
-        }
-    }
+    /// <summary>The mesh renderer on this object, looked up until there is one.</summary>
+    public MeshRenderer? CachedMeshRenderer => cachedMeshRenderer ??= GetComponent<MeshRenderer>();
 
     /// <summary>Rebuilds the mesh at the next frame end.</summary>
     public void MarkAsDirty() => dirty = true;

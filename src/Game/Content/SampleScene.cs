@@ -1,18 +1,60 @@
+using Raincatch.Fluid;
+
 namespace Raincatch.Game;
 
 /// <summary>The game's one scene: the game manager and the scene-wide objects it works with.</summary>
 public static class SampleScene
 {
+    // The rain covers the empty plot inside its walls; the water-removing area covers any level.
+    const float RainArea = 8f;
+    const float EverywhereArea = 1000f;
+    const float RainDepthPerSecond = 0.02f;
+    const float RainFoamPerSecond = 0.15f;
+    const float EverythingPerSecond = 1e6f;
+
     /// <summary>Registers the templates data files refer to, applies the project settings and builds the scene.</summary>
     public static void Load()
     {
         ProjectSettings.Apply();
         LevelTemplates.Register();
+        Stage.AddCamera(new Vector3(0f, 0.3f, 0f), 50f, 45f, 6.5f);
+        // From behind the camera's left shoulder, so the faces it sees get different shades.
+        Stage.AddSun(50f, 60f);
         var manager = new SceneObject("GameManager");
         manager.SetActive(false);
         var gameManager = manager.AddComponent<GameManager>();
         gameManager.RainParticle = CreateRain(manager.transform);
+        var water = CreateWaterPreset(manager.transform);
+        gameManager.AddWater = CreateModifier("AddWater", manager.transform, OndoModifier.ModeType.AddFluid, RainArea, RainDepthPerSecond);
+        gameManager.AddWater.fluid = water;
+        gameManager.AddFoam = CreateModifier("AddFoam", manager.transform, OndoModifier.ModeType.AddFoam, RainArea, RainFoamPerSecond);
+        gameManager.RemoveAllWater = CreateModifier("RemoveAllWater", manager.transform, OndoModifier.ModeType.RemoveFluid, EverywhereArea, EverythingPerSecond);
         manager.SetActive(true);
+    }
+
+    static OndoFluid CreateWaterPreset(Transform parent)
+    {
+        var obj = new SceneObject("Water");
+        obj.transform.SetParent(parent);
+        var water = obj.AddComponent<OndoFluid>();
+        water.color = new Color(0.15f, 0.5f, 0.9f, 1f);
+        water.smoothness = 0.9f;
+        return water;
+    }
+
+    /// <summary>A square modifier over the plot whose object starts switched off: the game switches it.</summary>
+    static OndoModifier CreateModifier(string name, Transform parent, OndoModifier.ModeType mode, float side, float strength)
+    {
+        var modifier = OndoModifier.Create(0, parent);
+        modifier.sceneObject.name = name;
+        modifier.size = new Vector3(side, 0f, side);
+        modifier.mode = mode;
+        modifier.strength = strength;
+        // Foam gathers on any water surface, whatever its height.
+        modifier.heightMin = -100f;
+        modifier.heightMax = 100f;
+        modifier.sceneObject.SetActive(false);
+        return modifier;
     }
 
     /// <summary>Rain over the plot: streaks falling from a sheet above it, switched on by the level's rain schedule.</summary>

@@ -128,6 +128,21 @@ public sealed class OndoSurfaceTests(GpuFixture gpu) : GpuSceneTest(gpu)
     });
 
     [Fact]
+    public void A_surface_asked_for_its_renderer_before_it_wakes_finds_it_once_awake() => gpu.Run(() =>
+    {
+        // As a template builds: the object is still switched off, so Awake has not added the renderer.
+        var holder = new SceneObject("Level");
+        holder.SetActive(false);
+        var surface = OndoSurface.Create(0, holder.transform);
+        Assert.Null(surface.CachedMeshRenderer);
+
+        holder.SetActive(true);
+
+        Assert.NotNull(surface.CachedMeshRenderer);
+        Assert.Same(surface.GetComponent<MeshRenderer>(), surface.CachedMeshRenderer);
+    });
+
+    [Fact]
     public void A_grid_that_never_activates_leaves_the_mesh_empty_and_sets_nothing() => gpu.Run(() =>
     {
         var (_, surface) = GridWithSurface(1, 3);
