@@ -63,7 +63,7 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
             return;
         }
         Progress = PlayerProgressHelper.ReadPlayerProgress<PlayerProgress>();
-        Progress.appQuitDateTime = DateTime.MinValue.AddMinutes(Progress.appQuitTime);
+        Progress.FillData();
         Application.targetFrameRate = 60;
     }
 
