@@ -91,6 +91,45 @@ public sealed class ServicesTests : SceneTest
     }
 
     [Fact]
+    public void Preferences_treat_a_file_with_a_repeated_key_as_corrupt()
+    {
+        string folder = Directory.CreateTempSubdirectory().FullName;
+        File.WriteAllText(Path.Combine(folder, "prefs.json"), """{"volume":1,"volume":2}""");
+        Application.persistentDataPath = folder;
+        Assert.Equal(3, Preferences.GetInt("volume", 3));
+        Preferences.SetInt("level", 4);
+        Assert.Equal(4, Preferences.GetInt("level"));
+    }
+
+    [Fact]
+    public void Preferences_refuse_a_float_JSON_cannot_hold_and_keep_saving_after()
+    {
+        Application.persistentDataPath = Directory.CreateTempSubdirectory().FullName;
+        Assert.Throws<ArgumentOutOfRangeException>(() => Preferences.SetFloat("gain", float.NaN));
+        Assert.False(Preferences.HasKey("gain"));
+        Preferences.SetInt("volume", 7);
+        Assert.Contains("\"volume\":7", File.ReadAllText(Path.Combine(Application.persistentDataPath, "prefs.json")));
+    }
+
+    [Fact]
+    public void Resources_skip_a_data_file_with_a_repeated_key()
+    {
+        string root = Directory.CreateTempSubdirectory().FullName;
+        Directory.CreateDirectory(Path.Combine(root, "Data"));
+        File.WriteAllText(Path.Combine(root, "Data", "A.json"), """{"$type":"Other","flag":true,"flag":false}""");
+        File.WriteAllText(Path.Combine(root, "Data", "B.json"), """{"$type":"Other","flag":true}""");
+        Resources.root = root;
+        try
+        {
+            Assert.Equal("B", Resources.LoadAll<Other>("Data").Single().name);
+        }
+        finally
+        {
+            Resources.root = Path.Combine(AppContext.BaseDirectory, "assets");
+        }
+    }
+
+    [Fact]
     public void Random_ranges_respect_their_ends()
     {
         Random.InitState(1);

@@ -21,7 +21,12 @@ public static class Preferences
 
     public static void SetInt(string key, int value) => Set(key, JsonValue.Create(value));
 
-    public static void SetFloat(string key, float value) => Set(key, JsonValue.Create(value));
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="value"/> is not finite; the file could not hold it.</exception>
+    public static void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, $"The preference {key} must be a finite number.");
+        Set(key, JsonValue.Create(value));
+    }
 
     public static void SetString(string key, string value) => Set(key, JsonValue.Create(value));
 
@@ -62,7 +67,7 @@ public static class Preferences
         if (!File.Exists(path)) return [];
         try
         {
-            return JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? throw new JsonException("not a JSON object");
+            return JsonNode.Parse(File.ReadAllText(path), documentOptions: JsonFiles.strict) as JsonObject ?? throw new JsonException("not a JSON object");
         }
         catch (Exception e) when (e is JsonException or IOException)
         {

@@ -70,7 +70,7 @@ public static class Resources
         filesParsed++;
         try
         {
-            var node = JsonNode.Parse(File.ReadAllText(file)) as JsonObject
+            var node = JsonNode.Parse(File.ReadAllText(file), documentOptions: JsonFiles.strict) as JsonObject
                 ?? throw new JsonException("the file does not hold a JSON object");
             string typeName = node["$type"]?.GetValue<string>()
                 ?? throw new JsonException("the object names no \"$type\"");
