@@ -135,6 +135,8 @@ public static class Scene
             {
                 // A component switched off before its Start waits until it is enabled again.
                 if (component.isDestroyed || !component.live || component.started) continue;
+                // One already on its way out (a duplicate singleton destroys itself in Awake) never starts.
+                if (IsDestroyPending(component)) continue;
                 component.started = true;
                 Call(component, static c => c.CallStart(), "Start");
             }
@@ -180,6 +182,14 @@ public static class Scene
     internal static SceneObject? FindWithTag(string tag) => objects.FirstOrDefault(o => o.activeInHierarchy && o.tag == tag);
 
     internal static SceneObject? FindByName(string name) => objects.FirstOrDefault(o => o.activeInHierarchy && o.name == name);
+
+    static bool IsDestroyPending(Component component)
+    {
+        if (component.destroyScheduled) return true;
+        for (var t = component.transform; t is not null; t = t.parent)
+            if (t.sceneObject.destroyScheduled) return true;
+        return false;
+    }
 
     static void DestroyObject(SceneObject obj)
     {

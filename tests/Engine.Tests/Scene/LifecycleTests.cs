@@ -82,6 +82,26 @@ public sealed class LifecycleTests : SceneTest
     }
 
     [Fact]
+    public void A_component_destroyed_before_its_first_frame_is_never_started()
+    {
+        var obj = new SceneObject("a");
+        var child = new SceneObject("child");
+        child.transform.SetParent(obj.transform);
+        var own = Add(obj, "a");
+        Add(child, "c");
+        var removed = Add(new SceneObject("b"), "b");
+        journal.Clear();
+
+        // As a duplicate singleton does from its Awake.
+        EngineObject.Destroy(obj);
+        EngineObject.Destroy(removed);
+        RunFrames(1);
+
+        Assert.Equal(["a.OnDisable", "c.OnDisable", "a.OnDestroy", "c.OnDestroy", "b.OnDisable", "b.OnDestroy"], journal);
+        Assert.False(own);
+    }
+
+    [Fact]
     public void DestroyImmediate_runs_OnDisable_and_OnDestroy_before_returning()
     {
         var obj = new SceneObject("a");

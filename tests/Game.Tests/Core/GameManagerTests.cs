@@ -237,6 +237,7 @@ public sealed class GameManagerTests : GameTest
         RunFrames(1);
         Assert.False(second);
         Assert.Same(first, GameManager.instance);
+        Assert.Single(SceneObject.FindAll<LevelManagerBase>());
     }
 
     [Fact]
