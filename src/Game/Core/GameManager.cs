@@ -64,6 +64,12 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         }
         Progress = PlayerProgressHelper.ReadPlayerProgress<PlayerProgress>();
         Progress.FillData();
+        // No level number below zero maps to a template; a save that holds one would never let a level load.
+        if (Progress.Level < 0)
+        {
+            Log.Warning($"The saved level {Progress.Level} is negative; playing from the first level.");
+            Progress.Level = 0;
+        }
         Application.targetFrameRate = 60;
     }
 

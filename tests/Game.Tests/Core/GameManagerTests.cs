@@ -267,4 +267,15 @@ public sealed class GameManagerTests : GameTest
         Assert.Equal(expected.appQuitDateTime, manager.Progress.appQuitDateTime);
         Assert.Equal(60, Application.targetFrameRate);
     }
+
+    [Fact]
+    public void A_negative_saved_level_starts_again_from_the_first_level()
+    {
+        UseLevels(3);
+        PlayerProgressHelper.SavePlayerProgress(new PlayerProgress { Level = -1, gems = 2 });
+        var manager = Launch();
+
+        Assert.Equal("L0", LevelName(manager));
+        Assert.Equal((0, 2), (manager.Progress.Level, manager.Progress.gems));
+    }
 }
