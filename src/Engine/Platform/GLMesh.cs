@@ -16,10 +16,15 @@ internal sealed unsafe class GLMesh
         this.indexBuffer = indexBuffer;
     }
 
+    /// <summary>Meshes made on the device and not yet deleted, so that leaks show.</summary>
+    public static int liveCount { get; private set; }
+
     public static GLMesh Create()
     {
         var gl = GLDevice.gl;
-        return new GLMesh(gl.GenVertexArray(), gl.GenBuffer(), gl.GenBuffer());
+        var mesh = new GLMesh(gl.GenVertexArray(), gl.GenBuffer(), gl.GenBuffer());
+        liveCount++;
+        return mesh;
     }
 
     public void UploadVertices(ReadOnlySpan<float> vertices, ReadOnlySpan<VertexBlock> blocks, bool dynamic)
@@ -68,6 +73,7 @@ internal sealed unsafe class GLMesh
         gl.DeleteVertexArray(vertexArray);
         gl.DeleteBuffer(vertexBuffer);
         gl.DeleteBuffer(indexBuffer);
+        liveCount--;
     }
 
     static BufferUsageARB Usage(bool dynamic) => dynamic ? BufferUsageARB.DynamicDraw : BufferUsageARB.StaticDraw;

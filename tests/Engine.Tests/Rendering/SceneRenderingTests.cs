@@ -142,6 +142,24 @@ public sealed class SceneRenderingTests(GpuFixture gpu) : SceneTest
         Assert.Equal(Color.black, GpuDraw.Texel(target, 2, 16));
     });
 
+    [Fact]
+    public void A_destroyed_particle_system_frees_its_mesh_on_the_device() => gpu.Run(() =>
+    {
+        using var target = Target();
+        MakeCamera(target);
+        var particles = new SceneObject("emitter").AddComponent<ParticleSystem>();
+        particles.transform.position = new Vector3(0, 0, 5);
+        particles.playOnAwake = false;
+        particles.Emit(1);
+        EngineLoop.RunFrame();
+        int drawn = GLMesh.liveCount;
+
+        EngineObject.Destroy(particles.sceneObject);
+        EngineLoop.RunFrame();
+
+        Assert.Equal(drawn - 1, GLMesh.liveCount);
+    });
+
     static RenderTexture Target() => new(Width, Height, RenderTextureFormat.RGBA32F, depthBuffer: true);
 
     static Camera MakeCamera(RenderTexture target)

@@ -5,7 +5,7 @@ namespace Raincatch.Engine;
 /// particles as the system has ever had (rounded up to a power of two), so its triangles and
 /// texture coordinates are set only when it grows; unused quads collapse to a point and draw nothing.
 /// </summary>
-internal sealed class ParticleMesh
+internal sealed class ParticleMesh : IDisposable
 {
     readonly Mesh mesh = new() { name = "Particles" };
     Vector3[] positions = [];
@@ -14,6 +14,9 @@ internal sealed class ParticleMesh
     int usedLastTime;
 
     public ParticleMesh() => mesh.MarkDynamic();
+
+    /// <summary>Frees the mesh's device objects; a later build makes them again.</summary>
+    public void Dispose() => mesh.Dispose();
 
     /// <summary>Faces every particle to <paramref name="eye"/>; positions are carried into the world by <paramref name="toWorld"/>.</summary>
     public Mesh Build(ReadOnlySpan<Particle> particles, Transform eye, Matrix4x4 toWorld, bool stretch,

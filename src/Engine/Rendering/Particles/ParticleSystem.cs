@@ -138,6 +138,9 @@ public sealed class ParticleSystem : Renderer
         if (!isPlaying && count == 0 && !stopHandled) FinishStop();
     }
 
+    // The quads' mesh is this system's own; nothing else would ever free it on the device.
+    protected override void OnDestroy() => mesh.Dispose();
+
     internal override Matrix4x4 drawMatrix => Matrix4x4.Identity;
 
     internal override Mesh? PrepareMesh(Camera camera)
