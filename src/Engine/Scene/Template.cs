@@ -38,7 +38,16 @@ public sealed class Template
         var root = new SceneObject(name, active: false);
         if (parent is not null) root.transform.SetParent(parent, worldPositionStays: false);
         root.transform.SetPositionAndRotation(position, rotation);
-        build(root);
+        try
+        {
+            build(root);
+        }
+        catch
+        {
+            // A half-built copy would stay in the scene for good, inactive and unowned.
+            Scene.DestroyNow(root);
+            throw;
+        }
         root.SetActive(true);
         return root;
     }

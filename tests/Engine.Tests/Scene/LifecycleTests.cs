@@ -151,6 +151,22 @@ public sealed class LifecycleTests : SceneTest
     }
 
     [Fact]
+    public void A_template_that_fails_to_build_leaves_no_copy_behind()
+    {
+        var template = new Template("broken", root =>
+        {
+            new SceneObject("part").transform.SetParent(root.transform);
+            Add(root, "r");
+            throw new InvalidOperationException("bad level data");
+        });
+
+        Assert.Throws<InvalidOperationException>(() => EngineObject.Instantiate(template));
+
+        Assert.Equal(0, Scene.objectCount);
+        Assert.Empty(journal);
+    }
+
+    [Fact]
     public void FindFirst_returns_the_first_active_in_creation_order_and_skips_inactive_and_destroyed()
     {
         var first = Add(new SceneObject("1"), "1");
