@@ -9,7 +9,7 @@ namespace Raincatch.Engine;
 /// </summary>
 public static class EngineLoop
 {
-    /// <summary>The most fixed steps one frame runs; a slower frame lets game time fall behind instead.</summary>
+    /// <summary>The most fixed steps one frame runs; a slower frame lets game time fall behind instead (see <see cref="Time"/>).</summary>
     public const int MaxFixedStepsPerFrame = 8;
 
     /// <summary>First thing in a frame: the platform turns window events into input state.</summary>
@@ -76,8 +76,13 @@ public static class EngineLoop
 
     static void RunFixedSteps()
     {
-        for (int steps = 0; steps < MaxFixedStepsPerFrame && Time.fixedStepDue; steps++)
+        for (int steps = 0; Time.fixedStepDue; steps++)
         {
+            if (steps == MaxFixedStepsPerFrame)
+            {
+                Time.DropFixedBacklog();
+                return;
+            }
             Time.BeginFixedStep();
             try
             {

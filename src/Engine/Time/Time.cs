@@ -86,4 +86,18 @@ public static class Time
     }
 
     internal static void EndFixedStep() => inFixedStep = false;
+
+    /// <summary>
+    /// Called when a frame ran its most fixed steps and more were still due: the game clock gives
+    /// up the whole steps that did not run, so it never races ahead of physics and the steps are not
+    /// made up in a burst by later frames. This frame's delta shrinks by as much.
+    /// </summary>
+    internal static void DropFixedBacklog()
+    {
+        double behind = gameSeconds - fixedSeconds;
+        double dropped = behind - behind % fixedDeltaTime;
+        if (dropped <= 0) return;
+        gameSeconds -= dropped;
+        frameDeltaTime = (float)Math.Max(0.0, frameDeltaTime - dropped);
+    }
 }

@@ -23,4 +23,28 @@ public sealed class TimeTests : SceneTest
         Assert.InRange(counter.steps, fixedSteps - 1, fixedSteps);
         Assert.Equal(frames, Time.frameCount);
     }
+
+    [Fact]
+    public void Frames_too_slow_for_the_fixed_steps_hold_game_time_back_instead_of_running_the_steps_later()
+    {
+        var counter = new SceneObject("counter").AddComponent<StepCounter>();
+        RunFrames(1);
+        counter.steps = 0;
+        try
+        {
+            Time.deterministicFrameTime = 0.25f; // twelve and a half steps a frame, more than one frame runs
+            RunFrames(20);
+            Assert.Equal(20 * EngineLoop.MaxFixedStepsPerFrame, counter.steps);
+            Assert.InRange(Time.time - Time.fixedTime, 0f, Time.fixedDeltaTime);
+
+            Time.deterministicFrameTime = 1f / 60f;
+            counter.steps = 0;
+            RunFrames(1);
+            Assert.InRange(counter.steps, 0, 1);
+        }
+        finally
+        {
+            Time.deterministicFrameTime = 1f / 60f;
+        }
+    }
 }
