@@ -80,7 +80,13 @@ public static class Graphics
     public static void PopRenderTarget()
     {
         if (pushed.Count == 0) throw new InvalidOperationException("PopRenderTarget without a matching PushRenderTarget.");
-        Activate(pushed.Pop());
+        var saved = pushed.Pop();
+        if (saved.usesReleased)
+        {
+            Log.Warning("A target saved by PushRenderTarget was released before the matching pop; drawing into the backbuffer instead.");
+            saved = RenderTargetBinding.backbuffer;
+        }
+        Activate(saved);
     }
 
     /// <summary>Clears all active colour buffers to <paramref name="color"/> and the depth buffer, if any, to <paramref name="depth"/>.</summary>

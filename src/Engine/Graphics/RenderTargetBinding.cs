@@ -29,6 +29,9 @@ internal sealed class RenderTargetBinding
         return new RenderTargetBinding(colors.ToArray(), depthSource);
     }
 
+    /// <summary>True when one of the textures was released after the binding was made.</summary>
+    public bool usesReleased => depthSource?.isReleased == true || Array.Exists(colors, c => c.isReleased);
+
     public bool Uses(RenderTexture texture) => depthSource == texture || Array.IndexOf(colors, texture) >= 0;
 
     public void Bind()

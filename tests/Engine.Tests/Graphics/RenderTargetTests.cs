@@ -65,6 +65,24 @@ public sealed class RenderTargetTests(GpuFixture gpu)
     });
 
     [Fact]
+    public void Popping_back_to_a_target_released_meanwhile_draws_into_the_backbuffer() => gpu.Run(() =>
+    {
+        var outer = new RenderTexture(2, 2, RenderTextureFormat.RGBA32F);
+        using var inner = new RenderTexture(2, 2, RenderTextureFormat.RGBA32F);
+        Graphics.SetRenderTarget(null);
+        Graphics.PushRenderTarget(outer);
+        Graphics.PushRenderTarget(inner);
+
+        outer.Release();
+        Graphics.PopRenderTarget();
+
+        Assert.Null(Graphics.activeRenderTarget);
+        Graphics.Clear(Color.red);
+        Graphics.PopRenderTarget();
+        Assert.Null(Graphics.activeRenderTarget);
+    });
+
+    [Fact]
     public void Viewport_follows_the_target_so_a_full_target_draw_covers_a_small_one_after_a_large_one() => gpu.Run(() =>
     {
         using var large = new RenderTexture(16, 16, RenderTextureFormat.RGBA32F);
