@@ -130,6 +130,24 @@ public sealed class ServicesTests : SceneTest
     }
 
     [Fact]
+    public void A_safe_write_that_fails_halfway_keeps_the_previous_file_and_leaves_no_temporary()
+    {
+        string folder = Directory.CreateTempSubdirectory("raincatch-safefile").FullName;
+        string path = Path.Combine(folder, "save");
+        SafeFile.WriteAllText(path, "first");
+
+        Assert.Throws<IOException>(() => SafeFile.Write(path, stream =>
+        {
+            stream.Write("half"u8);
+            throw new IOException("disk full");
+        }));
+
+        Assert.Equal("first", File.ReadAllText(path));
+        Assert.Equal([path], Directory.GetFiles(folder));
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
     public void Random_ranges_respect_their_ends()
     {
         Random.InitState(1);

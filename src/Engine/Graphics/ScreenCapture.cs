@@ -15,8 +15,7 @@ public static class ScreenCapture
         FlipRows(pixels, width * 3, height);
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder != null) Directory.CreateDirectory(folder);
-        using var file = File.Create(path);
-        new ImageWriter().WritePng(pixels, width, height, ColorComponents.RedGreenBlue, file);
+        SafeFile.Write(path, file => new ImageWriter().WritePng(pixels, width, height, ColorComponents.RedGreenBlue, file));
         Log.Info($"Screenshot written: {path} ({width}x{height}).");
     }
 

@@ -16,7 +16,10 @@ internal static unsafe class GLTextures
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMaxLevel, 0);
         ApplySampling(gl, filter, wrap);
         if (GLDevice.CheckError($"creating a {width}x{height} {format} texture"))
+        {
+            gl.DeleteTexture(texture);
             throw new NativeException($"glTexImage2D failed for a {width}x{height} {format} texture.");
+        }
         return texture;
     }
 

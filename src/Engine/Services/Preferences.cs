@@ -69,7 +69,7 @@ public static class Preferences
         {
             return JsonNode.Parse(File.ReadAllText(path), documentOptions: JsonFiles.strict) as JsonObject ?? throw new JsonException("not a JSON object");
         }
-        catch (Exception e) when (e is JsonException or IOException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             Log.Warning($"The preferences file {path} cannot be read ({e.Message}); starting with none.");
             return [];
