@@ -107,6 +107,9 @@ public static class FluidBench
 
     static OndoSimulation CreateGrid(int size)
     {
+        // A wider grid would be capped at the device's limit, so a grid of the largest size would be
+        // made and probed column by column before the mismatch shows.
+        if (size > Graphics.maxTextureSize) throw new InvalidOperationException(CannotHold(size));
         var grid = OndoSimulation.Create(0, null);
         grid.size = new Vector3(size - 1, 0f, size - 1);
         grid.wetness = true;
@@ -114,9 +117,11 @@ public static class FluidBench
         EngineLoop.RunFrame();
         SceneObject.FindFirst<OndoManager>()!.enabled = false;
         if (!grid.Activated || grid.ColumnCount != new Vector3Int(size, 0, size))
-            throw new InvalidOperationException($"The device cannot hold a {size} x {size} grid.");
+            throw new InvalidOperationException(CannotHold(size));
         return grid;
     }
+
+    static string CannotHold(int size) => $"The device cannot hold a {size} x {size} grid.";
 
     static float[] BumpyFloor(int size)
     {
