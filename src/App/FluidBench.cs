@@ -19,7 +19,7 @@ public static class FluidBench
     const int MostRestSteps = 1000;
     const float Step = 0.02f;
 
-    /// <returns>The process exit code: 0; 1 when the device cannot hold the grid; 2 when the arguments are not understood.</returns>
+    /// <returns>The process exit code: 0; 1 when there is no device or it cannot hold the grid; 2 when the arguments are not understood.</returns>
     public static int Run(IReadOnlyList<string> args)
     {
         int size = 256, steps = 1000;
@@ -34,7 +34,8 @@ public static class FluidBench
             return 2;
         }
         Application.isHeadless = true;
-        using var window = new Window("Raincatch fluid bench", 64, 64, headless: true);
+        using var window = OpenWindow();
+        if (window == null) return 1;
         try
         {
             Console.WriteLine(Measure(size, steps).ToJsonString());
@@ -48,6 +49,19 @@ public static class FluidBench
         finally
         {
             Scene.Unload();
+        }
+    }
+
+    static Window? OpenWindow()
+    {
+        try
+        {
+            return new Window("Raincatch fluid bench", 64, 64, headless: true);
+        }
+        catch (NativeException e)
+        {
+            Console.Error.WriteLine($"raincatch: cannot open the window: {e.Message}");
+            return null;
         }
     }
 
