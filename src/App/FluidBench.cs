@@ -19,7 +19,7 @@ public static class FluidBench
     const int MostRestSteps = 1000;
     const float Step = 0.02f;
 
-    /// <returns>The process exit code: 0; 1 when the device cannot hold the grid; 2 when the arguments are not understood.</returns>
+    /// <returns>The process exit code: 0; 1 when there is no device or it cannot hold the grid; 2 when the arguments are not understood.</returns>
     public static int Run(IReadOnlyList<string> args)
     {
         int size = 256, steps = 1000;
@@ -34,7 +34,8 @@ public static class FluidBench
             return 2;
         }
         Application.isHeadless = true;
-        using var window = new Window("Raincatch fluid bench", 64, 64, headless: true);
+        using var window = OpenWindow();
+        if (window == null) return 1;
         try
         {
             Console.WriteLine(Measure(size, steps).ToJsonString());
@@ -48,6 +49,19 @@ public static class FluidBench
         finally
         {
             Scene.Unload();
+        }
+    }
+
+    static Window? OpenWindow()
+    {
+        try
+        {
+            return new Window("Raincatch fluid bench", 64, 64, headless: true);
+        }
+        catch (NativeException e)
+        {
+            Console.Error.WriteLine($"raincatch: cannot open the window: {e.Message}");
+            return null;
         }
     }
 
@@ -107,6 +121,9 @@ public static class FluidBench
 
     static OndoSimulation CreateGrid(int size)
     {
+        // A wider grid would be capped at the device's limit, so a grid of the largest size would be
+        // made and probed column by column before the mismatch shows.
+        if (size > Graphics.maxTextureSize) throw new InvalidOperationException(CannotHold(size));
         var grid = OndoSimulation.Create(0, null);
         grid.size = new Vector3(size - 1, 0f, size - 1);
         grid.wetness = true;
@@ -114,9 +131,11 @@ public static class FluidBench
         EngineLoop.RunFrame();
         SceneObject.FindFirst<OndoManager>()!.enabled = false;
         if (!grid.Activated || grid.ColumnCount != new Vector3Int(size, 0, size))
-            throw new InvalidOperationException($"The device cannot hold a {size} x {size} grid.");
+            throw new InvalidOperationException(CannotHold(size));
         return grid;
     }
+
+    static string CannotHold(int size) => $"The device cannot hold a {size} x {size} grid.";
 
     static float[] BumpyFloor(int size)
     {

@@ -31,8 +31,16 @@ catch (Exception e) when (e is InputScriptException or IOException or Unauthoriz
     return 2;
 }
 
-if (options.dataDir is not null) Application.persistentDataPath = options.dataDir;
-Log.OpenFile(Path.Combine(Application.persistentDataPath, "raincatch.log"));
+try
+{
+    if (options.dataDir is not null) Application.persistentDataPath = options.dataDir;
+    Log.OpenFile(Path.Combine(Application.persistentDataPath, "raincatch.log"));
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"raincatch: cannot use the data folder: {e.Message}");
+    return 2;
+}
 Application.isHeadless = options.headless;
 Time.deterministic = options.fixedTime;
 
@@ -58,20 +66,22 @@ catch (NativeException e)
 
 WindowInput.Attach(window);
 script?.Play();
+bool outputFailed = false;
 EngineLoop.Presenting += () =>
 {
     // The backbuffer is undefined once swapped, so the last frame is captured just before.
-    if (options.screenshotPath is not null && IsLastFrame(options)) ScreenCapture.CaptureScreenshot(options.screenshotPath);
+    if (options.screenshotPath is not null && IsLastFrame(options))
+        outputFailed |= !TryWriteOutput("screenshot", () => ScreenCapture.CaptureScreenshot(options.screenshotPath));
     window.Present();
 };
 LoadScene(options.scene);
 int frames = EngineLoop.Run(options.frames);
 EngineLoop.SendApplicationQuit();
 
-if (options.reportPath is not null) WriteReport(options.reportPath, frames);
+if (options.reportPath is not null) outputFailed |= !TryWriteOutput("report", () => WriteReport(options.reportPath, frames));
 window.Dispose();
 Log.CloseFile();
-return 0;
+return outputFailed ? 1 : 0;
 
 static void LoadScene(string scene)
 {
@@ -85,6 +95,21 @@ static void LoadScene(string scene)
 
 static bool IsLastFrame(AppOptions options) =>
     Application.quitRequested || (options.frames >= 0 && Time.frameCount >= options.frames);
+
+// An output file the file system refuses fails the run, after it has ended as usual.
+static bool TryWriteOutput(string what, Action write)
+{
+    try
+    {
+        write();
+        return true;
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"raincatch: cannot write the {what}: {e.Message}");
+        return false;
+    }
+}
 
 static void WriteReport(string path, int frames)
 {

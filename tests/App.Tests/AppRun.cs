@@ -5,7 +5,10 @@ namespace Raincatch.App.Tests;
 /// <summary>Runs the real program in a child process, as a player or a benchmark would.</summary>
 public sealed record AppRun(int exitCode, string stdout, string stderr)
 {
-    public static AppRun Start(params string[] args)
+    public static AppRun Start(params string[] args) => Start(new Dictionary<string, string>(), args);
+
+    /// <summary>Runs the program with <paramref name="environment"/> over the offscreen video driver.</summary>
+    public static AppRun Start(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -16,6 +19,7 @@ public sealed record AppRun(int exitCode, string stdout, string stderr)
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "raincatch.dll"));
         foreach (var arg in args) start.ArgumentList.Add(arg);
         start.Environment["SDL_VIDEO_DRIVER"] = "offscreen";
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

@@ -46,6 +46,36 @@ public sealed class SpineTests
     }
 
     [Theory]
+    [InlineData("--script", "")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--report", "")]
+    [InlineData("--screenshot", "")]
+    public void An_empty_path_is_a_missing_value(string option, string path)
+    {
+        var run = AppRun.Start("--headless", "--frames", "2", "--data-dir", dataDir, option, path);
+        Assert.Equal(2, run.exitCode);
+        Assert.Contains("needs a value", run.stderr);
+        Assert.DoesNotContain("Unhandled exception", run.stderr);
+    }
+
+    // A data folder that is a file, and output files in a folder that cannot be made, are reported, not thrown.
+    [Theory]
+    [InlineData("--data-dir", "{file}", 2)]
+    [InlineData("--report", "{file}/report.json", 1)]
+    [InlineData("--screenshot", "{file}/shot.png", 1)]
+    public void A_path_the_file_system_refuses_is_reported_with_an_exit_code(string option, string path, int exitCode)
+    {
+        string file = Path.Combine(dataDir, "not-a-folder");
+        File.WriteAllText(file, "");
+        string[] data = option == "--data-dir" ? [] : ["--data-dir", dataDir];
+        var run = AppRun.Start([.. data, "--headless", "--fixed-time", "--frames", "2", option, path.Replace("{file}", file)]);
+
+        Assert.True(run.exitCode == exitCode, run.stderr);
+        Assert.Contains("raincatch: ", run.stderr);
+        Assert.DoesNotContain("Unhandled exception", run.stderr);
+    }
+
+    [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames", "ten")]
     [InlineData("--data-dir")]

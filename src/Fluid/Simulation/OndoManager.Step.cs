@@ -36,7 +36,7 @@ public sealed partial class OndoManager
         {
             registry.CopyTo(modifiers, 0);
             for (int i = 0; i < count; i++)
-                if (modifiers[i].IsRegistered && modifiers[i].apply == OndoModifier.ApplyType.Continuously) modifiers[i].ApplyNow(delta);
+                if (modifiers[i].IsRegistered && modifiers[i].apply == OndoModifier.ApplyType.Continuously) Apply(modifiers[i], delta);
         }
         finally
         {
@@ -57,7 +57,7 @@ public sealed partial class OndoManager
         foreach (var grid in steppedGrids)
         {
             grid.UpdateFluidTransport(delta);
-            grid.UpdateParticles(delta);
+            UpdateParticles(grid, delta);
         }
     }
 
@@ -71,14 +71,47 @@ public sealed partial class OndoManager
         {
             if (partiallyUpdated) grid.UpdateFluidTransport(2f * delta);
             else grid.UpdateFluidForces();
-            grid.UpdateParticles(delta);
+            UpdateParticles(grid, delta);
         }
         partiallyUpdated = !partiallyUpdated;
+    }
+
+    // Listeners are the game's code, called in the middle of a step. One that throws is logged and the
+    // step goes on: stopping it would leave every grid's forces without their transport, step after step.
+    static void Apply(OndoModifier modifier, float delta)
+    {
+        try
+        {
+            modifier.ApplyNow(delta);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, $"ApplyNow of {modifier.sceneObject.name}");
+        }
+    }
+
+    static void UpdateParticles(OndoSimulation grid, float delta)
+    {
+        try
+        {
+            grid.UpdateParticles(delta);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, $"UpdateParticles of {grid.sceneObject.name}");
+        }
     }
 
     static void FinishStep(OndoSimulation grid, float delta)
     {
         grid.UpdateFluidWetness(delta);
-        grid.NotifyUpdated();
+        try
+        {
+            grid.NotifyUpdated();
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, $"OnUpdated of {grid.sceneObject.name}");
+        }
     }
 }

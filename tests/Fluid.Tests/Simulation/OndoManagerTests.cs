@@ -41,6 +41,35 @@ public sealed class OndoManagerTests(GpuFixture gpu) : GpuSceneTest(gpu)
         }
     });
 
+    [Fact]
+    public void A_listener_that_throws_costs_no_grid_its_transport_wetness_or_callbacks() => gpu.Run(() =>
+    {
+        var grids = Grids(2);
+        using var log = new PassLog(grids);
+        var failing = OndoModifier.Create(0, null);
+        failing.mode = OndoModifier.ModeType.AddFoam;
+        failing.OnApplied.AddListener(_ => throw new InvalidOperationException("a modifier's listener failed"));
+        grids[0].OnUpdatedParticles += () => throw new InvalidOperationException("a grid's particle listener failed");
+        grids[0].OnUpdated += () => throw new InvalidOperationException("a grid's listener failed");
+        var errors = new List<string>();
+        Action<LogLevel, string> record = (level, message) => { if (level == LogLevel.Error) errors.Add(message); };
+        Log.Written += record;
+        try
+        {
+            Manager().UpdateAllSimulations(Step);
+        }
+        finally
+        {
+            Log.Written -= record;
+        }
+
+        Assert.Equal(
+            ["forces 1", "forces 2", "modifiers 0.02", "transport 1", "particles 1", "transport 2", "particles 2",
+                "wetness 1", "updated 1", "wetness 2", "updated 2"],
+            log.entries);
+        Assert.Equal(3, errors.Count(e => e.Contains("listener failed", StringComparison.Ordinal)));
+    });
+
     [Theory]
     [InlineData(UpdateType.EveryFrame)]
     [InlineData(UpdateType.EveryOtherFrame)]
