@@ -57,7 +57,7 @@ public static class Graphics
     public static RenderTexture? activeRenderTarget => active.first;
 
     /// <summary>Makes one texture, or null for the backbuffer, the target of later draws; the viewport covers it.</summary>
-    public static void SetRenderTarget(RenderTexture? target) => Activate(target == null ? RenderTargetBinding.backbuffer : RenderTargetBinding.Of([target], null));
+    public static void SetRenderTarget(RenderTexture? target) => Activate(Binding(target));
 
     /// <summary>Makes 1 to 4 textures of one size the targets of later draws (output 0 to 3), with the depth buffer of <paramref name="depthSource"/> (default: of colour buffer 0).</summary>
     public static void SetRenderTarget(ReadOnlySpan<RenderTexture> colors, RenderTexture? depthSource = null) => Activate(RenderTargetBinding.Of(colors, depthSource));
@@ -65,8 +65,10 @@ public static class Graphics
     /// <summary>Remembers the active targets, then sets new ones; <see cref="PopRenderTarget"/> restores them.</summary>
     public static void PushRenderTarget(RenderTexture? target)
     {
+        // A target that cannot be used throws here, before anything is pushed that no pop would match.
+        var binding = Binding(target);
         pushed.Push(active);
-        SetRenderTarget(target);
+        Activate(binding);
     }
 
     public static void PushRenderTarget(ReadOnlySpan<RenderTexture> colors, RenderTexture? depthSource = null)
@@ -75,6 +77,8 @@ public static class Graphics
         pushed.Push(active);
         Activate(binding);
     }
+
+    static RenderTargetBinding Binding(RenderTexture? target) => target == null ? RenderTargetBinding.backbuffer : RenderTargetBinding.Of([target], null);
 
     /// <summary>Makes the targets active again that were active at the matching push.</summary>
     public static void PopRenderTarget()

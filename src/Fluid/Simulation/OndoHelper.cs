@@ -22,8 +22,10 @@ public static class OndoHelper
     /// <summary>Makes <paramref name="renderTexture"/> the active target until the matching <see cref="EndActive"/>.</summary>
     public static void BeginActive(RenderTexture? renderTexture)
     {
-        actives.Push(Graphics.activeRenderTarget);
+        var previous = Graphics.activeRenderTarget;
+        // The engine refuses a target it cannot draw into before pushing; then nothing is pushed here either.
         Graphics.PushRenderTarget(renderTexture);
+        actives.Push(previous);
     }
 
     /// <summary>Makes the targets active again that were active at the matching <see cref="BeginActive"/>.</summary>

@@ -83,6 +83,23 @@ public sealed class RenderTargetTests(GpuFixture gpu)
     });
 
     [Fact]
+    public void Pushing_a_released_target_throws_and_pushes_nothing() => gpu.Run(() =>
+    {
+        using var kept = new RenderTexture(2, 2, RenderTextureFormat.RGBA32F);
+        var gone = new RenderTexture(2, 2, RenderTextureFormat.RGBA32F);
+        gone.Release();
+        Graphics.SetRenderTarget(null);
+        Graphics.PushRenderTarget(kept);
+
+        Assert.Throws<ArgumentException>(() => Graphics.PushRenderTarget(gone));
+
+        Assert.Same(kept, Graphics.activeRenderTarget);
+        Graphics.PopRenderTarget();
+        Assert.Null(Graphics.activeRenderTarget);
+        Assert.Throws<InvalidOperationException>(Graphics.PopRenderTarget);
+    });
+
+    [Fact]
     public void Viewport_follows_the_target_so_a_full_target_draw_covers_a_small_one_after_a_large_one() => gpu.Run(() =>
     {
         using var large = new RenderTexture(16, 16, RenderTextureFormat.RGBA32F);
