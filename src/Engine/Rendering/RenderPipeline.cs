@@ -89,6 +89,7 @@ internal static class RenderPipeline
             Graphics.SetRenderTarget(null);
             Graphics.Clear(Color.black);
         }
+        RenderTexturePool.DestroyIdle(Time.frameCount);
     }
 
     static void SetGlobals(Camera camera)

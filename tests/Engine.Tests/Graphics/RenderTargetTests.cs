@@ -134,4 +134,27 @@ public sealed class RenderTargetTests(GpuFixture gpu)
         foreach (var texture in new[] { otherFormat, otherFilter, otherDepth, again, second }) RenderTexture.ReleaseTemporary(texture);
         Assert.Throws<ArgumentException>(() => RenderTexture.ReleaseTemporary(first));
     });
+
+    [Fact]
+    public void A_temporary_nobody_borrows_for_a_while_is_destroyed_and_a_busy_one_is_kept() => gpu.Run(() =>
+    {
+        var description = new RenderTextureDescriptor(6, 6, RenderTextureFormat.R32F);
+        var unused = RenderTexture.GetTemporary(description with { format = RenderTextureFormat.RGBA16F });
+        var busy = RenderTexture.GetTemporary(description);
+        int frame = Time.frameCount;
+        RenderTexture.ReleaseTemporary(unused);
+        RenderTexture.ReleaseTemporary(busy);
+
+        RenderTexturePool.DestroyIdle(frame + RenderTexturePool.IdleFramesBeforeDestroy);
+        Assert.False(unused.isReleased);
+        Assert.Same(busy, RenderTexture.GetTemporary(description));
+        RenderTexturePool.DestroyIdle(frame + RenderTexturePool.IdleFramesBeforeDestroy + 1);
+
+        Assert.True(unused.isReleased);
+        var fresh = RenderTexture.GetTemporary(unused.descriptor);
+        Assert.NotSame(unused, fresh);
+        Assert.False(busy.isReleased);
+        RenderTexture.ReleaseTemporary(busy);
+        RenderTexture.ReleaseTemporary(fresh);
+    });
 }
