@@ -112,6 +112,7 @@ public static class Graphics
             return;
         }
         GLState.Apply(pass.state);
+        GLState.SetMirrored(matrix.GetDeterminant() < 0f);
         var program = pass.program!;
         program.Use();
         Shader.globals.SetMatrix(modelMatrixId, matrix);

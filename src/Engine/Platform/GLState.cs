@@ -6,10 +6,12 @@ namespace Raincatch.Engine;
 internal static class GLState
 {
     static RenderState? current;
+    static bool mirrored;
 
     public static void Reset(GL gl)
     {
         current = null;
+        mirrored = false;
         // Front faces wind clockwise on screen, as in the left-handed world whose meshes we build.
         gl.FrontFace(FrontFaceDirection.CW);
         gl.Disable(EnableCap.ScissorTest);
@@ -24,6 +26,17 @@ internal static class GLState
         ApplyDepth(gl, state);
         ApplyCull(gl, state.cull);
         current = state;
+    }
+
+    /// <summary>
+    /// A model matrix that mirrors (negative determinant) turns every triangle's winding around on
+    /// screen; front faces then wind the other way, so a mirrored mesh still shows its outside.
+    /// </summary>
+    public static void SetMirrored(bool value)
+    {
+        if (mirrored == value) return;
+        GLDevice.gl.FrontFace(value ? FrontFaceDirection.Ccw : FrontFaceDirection.CW);
+        mirrored = value;
     }
 
     /// <summary>Clears honour the depth write mask, so a clear turns writes on and forgets the cached state.</summary>

@@ -51,4 +51,23 @@ public sealed class MeshDrawTests(GpuFixture gpu)
 
         Assert.Equal(Color.red, GpuDraw.Texel(target, 0, 0));
     });
+
+    [Theory]
+    [InlineData(-1f, 1f)]
+    [InlineData(1f, -1f)]
+    [InlineData(-1f, -1f)]
+    public void A_mirrored_mesh_shows_the_same_faces_as_the_unmirrored_one(float scaleX, float scaleY) => gpu.Run(() =>
+    {
+        var unlit = new Material(Shader.Find("Engine/Unlit")!);
+        unlit.SetColor("_Color", Color.green);
+        using var target = new RenderTexture(2, 2, RenderTextureFormat.RGBA32F, depthBuffer: true);
+        Graphics.PushRenderTarget(target);
+        Graphics.Clear(Color.clear);
+
+        unlit.SetPass(0);
+        Graphics.DrawMeshNow(GpuDraw.quad, Matrix4x4.CreateScale(2f * scaleX, 2f * scaleY, 1f));
+        Graphics.PopRenderTarget();
+
+        Assert.Equal(Color.green, GpuDraw.Texel(target, 0, 0));
+    });
 }
