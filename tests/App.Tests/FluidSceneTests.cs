@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
 using StbImageSharp;
 
 namespace Raincatch.App.Tests;
@@ -9,10 +11,10 @@ public sealed class FluidSceneTests : IDisposable
     public void Dispose() => Directory.Delete(dataDir, recursive: true);
 
     [Fact]
-    public void The_fluid_sandbox_runs_headless_logs_its_sampling_points_and_leaves_a_screenshot()
+    public void The_sandbox_fills_its_basin_down_the_slope_behind_a_wall_that_holds_and_logs_it()
     {
         string shot = Path.Combine(dataDir, "fluid.png");
-        var run = AppRun.Start("--scene", "fluid", "--headless", "--fixed-time", "--frames", "120", "--size", "320x180",
+        var run = AppRun.Start("--scene", "fluid", "--headless", "--fixed-time", "--frames", "480", "--size", "320x180",
             "--data-dir", dataDir, "--screenshot", shot);
 
         Assert.True(run.exitCode == 0, run.stderr);
@@ -20,8 +22,14 @@ public sealed class FluidSceneTests : IDisposable
         using var file = File.OpenRead(shot);
         var image = ImageResult.FromStream(file, ColorComponents.RedGreenBlue);
         Assert.Equal((320, 180), (image.Width, image.Height));
-        // Once a second: every point, with a depth once the first readback has come in.
+        // Once a second, every point with its depth once the first readback has come in.
         Assert.Contains("Fluid at 1.0 s:", run.stderr);
-        Assert.Matches(@"Fluid at 2\.0 s: slope \d\.\d{3} basin \d\.\d{3}", run.stderr);
+        var last = Regex.Match(run.stderr, @"Fluid at 8\.0 s: slope (?<slope>[\d.]+) basin (?<basin>[\d.]+) .* behind wall (?<behind>[\d.]+)");
+        Assert.True(last.Success, run.stderr);
+        Assert.True(Depth(last, "slope") > 0.005, "water runs down the slope");
+        Assert.True(Depth(last, "basin") > 0.2, "water stands in the basin");
+        Assert.Equal(0.0, Depth(last, "behind"));
     }
+
+    static double Depth(Match line, string point) => double.Parse(line.Groups[point].Value, CultureInfo.InvariantCulture);
 }
