@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using StbImageSharp;
 
 namespace Raincatch.App.Tests;
 
@@ -6,6 +7,25 @@ namespace Raincatch.App.Tests;
 public sealed record AppRun(int exitCode, string stdout, string stderr)
 {
     public static AppRun Start(params string[] args) => Start(new Dictionary<string, string>(), args);
+
+    /// <summary>
+    /// Plays <paramref name="scene"/> headless for <paramref name="frames"/> fixed-time frames in a
+    /// 320 × 180 window, checks that it ended cleanly without a logged error, and returns the run
+    /// and its last frame.
+    /// </summary>
+    public static (AppRun run, ImageResult image) PlayScene(string scene, int frames, string dataDir)
+    {
+        string shot = Path.Combine(dataDir, $"{scene}.png");
+        var run = Start("--scene", scene, "--headless", "--fixed-time", "--frames", frames.ToString(), "--size", "320x180",
+            "--data-dir", dataDir, "--screenshot", shot);
+
+        Assert.True(run.exitCode == 0, run.stderr);
+        Assert.DoesNotContain("Error:", run.stderr);
+        using var file = File.OpenRead(shot);
+        var image = ImageResult.FromStream(file, ColorComponents.RedGreenBlue);
+        Assert.Equal((320, 180), (image.Width, image.Height));
+        return (run, image);
+    }
 
     /// <summary>Runs the program with <paramref name="environment"/> over the offscreen video driver.</summary>
     public static AppRun Start(IReadOnlyDictionary<string, string> environment, params string[] args)

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using StbImageSharp;
 
 namespace Raincatch.App.Tests;
 
@@ -13,15 +12,7 @@ public sealed class FluidSceneTests : IDisposable
     [Fact]
     public void The_sandbox_fills_its_basin_down_the_slope_behind_a_wall_that_holds_and_logs_it()
     {
-        string shot = Path.Combine(dataDir, "fluid.png");
-        var run = AppRun.Start("--scene", "fluid", "--headless", "--fixed-time", "--frames", "480", "--size", "320x180",
-            "--data-dir", dataDir, "--screenshot", shot);
-
-        Assert.True(run.exitCode == 0, run.stderr);
-        Assert.DoesNotContain("Error:", run.stderr);
-        using var file = File.OpenRead(shot);
-        var image = ImageResult.FromStream(file, ColorComponents.RedGreenBlue);
-        Assert.Equal((320, 180), (image.Width, image.Height));
+        var (run, _) = AppRun.PlayScene("fluid", 480, dataDir);
         // Once a second, every point with its depth once the first readback has come in.
         Assert.Contains("Fluid at 1.0 s:", run.stderr);
         var last = Regex.Match(run.stderr, @"Fluid at 8\.0 s: slope (?<slope>[\d.]+) basin (?<basin>[\d.]+) .* behind wall (?<behind>[\d.]+)");

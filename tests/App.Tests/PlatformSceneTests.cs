@@ -11,15 +11,7 @@ public sealed class PlatformSceneTests : IDisposable
     [Fact]
     public void The_platform_scene_runs_headless_and_leaves_a_screenshot_of_the_window_with_sky_floor_and_cubes()
     {
-        string shot = Path.Combine(dataDir, "shot.png");
-        var run = AppRun.Start("--scene", "platform", "--headless", "--fixed-time", "--frames", "60", "--size", "320x180",
-            "--data-dir", dataDir, "--screenshot", shot);
-
-        Assert.True(run.exitCode == 0, run.stderr);
-        Assert.DoesNotContain("Error:", run.stderr);
-        using var file = File.OpenRead(shot);
-        var image = ImageResult.FromStream(file, ColorComponents.RedGreenBlue);
-        Assert.Equal((320, 180), (image.Width, image.Height));
+        var (_, image) = AppRun.PlayScene("platform", 60, dataDir);
         var colours = Enumerable.Range(0, image.Width * image.Height)
             .Select(i => (image.Data[i * 3] / 32, image.Data[i * 3 + 1] / 32, image.Data[i * 3 + 2] / 32))
             .Distinct()

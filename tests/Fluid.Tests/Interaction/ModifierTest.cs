@@ -32,13 +32,7 @@ public abstract class ModifierTest(GpuFixture gpu) : GpuSceneTest(gpu)
     }
 
     /// <summary>A 1 × 1 texture of one colour, for masks and direction maps.</summary>
-    protected static Texture2D Plain(Color color)
-    {
-        var texture = new Texture2D(1, 1, RenderTextureFormat.RGBA32F);
-        texture.SetPixel(0, 0, color);
-        texture.Apply();
-        return texture;
-    }
+    protected static Texture2D Plain(Color color) => GpuDraw.Source(1, 1, (_, _) => color);
 
     /// <summary>Fluid depth of every column, indexed [x, z].</summary>
     protected static float[,] Depths(OndoSimulation simulation)

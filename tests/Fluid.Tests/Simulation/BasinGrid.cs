@@ -1,3 +1,5 @@
+using Raincatch.Engine.Tests;
+
 namespace Raincatch.Fluid.Tests;
 
 /// <summary>
@@ -110,11 +112,7 @@ public sealed class BasinGrid
 
     void Fill(RenderTexture target, Func<int, int, Color> texel)
     {
-        using var source = new Texture2D(width, height, RenderTextureFormat.RGBA32F);
-        for (int z = 0; z < height; z++)
-            for (int x = 0; x < width; x++)
-                source.SetPixel(x, z, texel(x, z));
-        source.Apply();
+        using var source = GpuDraw.Source(width, height, texel);
         Graphics.Blit(source, target);
     }
 }

@@ -10,7 +10,7 @@ public sealed class OndoDrawTests(GpuFixture gpu) : GpuSceneTest(gpu)
     public void A_rectangle_half_beyond_the_edge_writes_only_the_inside_half_texel_for_texel() => gpu.Run(() =>
     {
         var target = Filled(4, 3, RenderTextureFormat.RG32F);
-        var replace = Source(2, 2, (x, y) => new Color(1f + x + 2f * y, -1f - x - 2f * y, 0f, 0f));
+        var replace = GpuDraw.Source(2, 2, (x, y) => new Color(1f + x + 2f * y, -1f - x - 2f * y, 0f, 0f));
 
         OndoReplace.Replace(target, new RectInt(3, 1, 2, 2), replace, new Vector4(1f, 10f, 1f, 1f));
         OndoReplace.Replace(target, new RectInt(-1, 0, 2, 2), replace, Vector4.One);
@@ -50,7 +50,7 @@ public sealed class OndoDrawTests(GpuFixture gpu) : GpuSceneTest(gpu)
     public void A_crop_holds_the_rectangle_of_its_source() => gpu.Run(() =>
     {
         var source = RenderTexture.GetTemporary(5, 4, RenderTextureFormat.RGBA16F);
-        Graphics.Blit(Source(5, 4, (x, y) => new Color(x, y, x * y, 1f)), source);
+        Graphics.Blit(GpuDraw.Source(5, 4, (x, y) => new Color(x, y, x * y, 1f)), source);
 
         var crop = OndoCrop.CropToTemporary(source, new RectInt(1, 2, 3, 2));
 
@@ -133,15 +133,5 @@ public sealed class OndoDrawTests(GpuFixture gpu) : GpuSceneTest(gpu)
         Graphics.Clear(format.IsFloat() ? Old : Color.white);
         Graphics.PopRenderTarget();
         return target;
-    }
-
-    static Texture2D Source(int width, int height, Func<int, int, Color> texel)
-    {
-        var texture = new Texture2D(width, height, RenderTextureFormat.RGBA32F);
-        for (int y = 0; y < height; y++)
-            for (int x = 0; x < width; x++)
-                texture.SetPixel(x, y, texel(x, y));
-        texture.Apply();
-        return texture;
     }
 }
