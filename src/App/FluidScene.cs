@@ -80,24 +80,10 @@ public static class FluidScene
 
     static void AddWaterWorks()
     {
-        var water = new SceneObject("Water").AddComponent<OndoFluid>();
-        water.color = new Color(0.15f, 0.5f, 0.9f, 1f);
-        water.smoothness = 0.9f;
-
-        var pour = AddModifier("Pour", new Vector3(-6.75f, 1.6f, 0.5f), new Vector3(1.5f, 0f, 1.5f), OndoModifier.ModeType.AddFluid);
-        pour.fluid = water;
-        pour.strength = 1f;
-        AddModifier("Drain", new Vector3(7f, 0f, -5.3f), new Vector3(1.5f, 0f, 1.25f), OndoModifier.ModeType.RemoveFluid).strength = 3f;
-        AddModifier("Foam", new Vector3(0.4f, 0f, 0f), new Vector3(1.25f, 0f, 7f), OndoModifier.ModeType.AddFoam).strength = 0.6f;
-    }
-
-    static OndoModifier AddModifier(string name, Vector3 position, Vector3 size, OndoModifier.ModeType mode)
-    {
-        var modifier = OndoModifier.Create(0, null, position, Quaternion.Identity, Vector3.One);
-        modifier.sceneObject.name = name;
-        modifier.size = size;
-        modifier.mode = mode;
-        return modifier;
+        var pour = Stage.AddModifier("Pour", new Vector3(-6.75f, 1.6f, 0.5f), new Vector3(1.5f, 0f, 1.5f), OndoModifier.ModeType.AddFluid, 1f);
+        pour.fluid = Stage.AddWaterPreset();
+        Stage.AddModifier("Drain", new Vector3(7f, 0f, -5.3f), new Vector3(1.5f, 0f, 1.25f), OndoModifier.ModeType.RemoveFluid, 3f);
+        Stage.AddModifier("Foam", new Vector3(0.4f, 0f, 0f), new Vector3(1.25f, 0f, 7f), OndoModifier.ModeType.AddFoam, 0.6f);
     }
 
     // A box that walks across the basin and back, so the water has to part around it; its fluid object

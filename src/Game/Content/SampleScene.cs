@@ -24,32 +24,17 @@ public static class SampleScene
         manager.SetActive(false);
         var gameManager = manager.AddComponent<GameManager>();
         gameManager.RainParticle = CreateRain(manager.transform);
-        var water = CreateWaterPreset(manager.transform);
         gameManager.AddWater = CreateModifier("AddWater", manager.transform, OndoModifier.ModeType.AddFluid, RainArea, RainDepthPerSecond);
-        gameManager.AddWater.fluid = water;
+        gameManager.AddWater.fluid = Stage.AddWaterPreset(manager.transform);
         gameManager.AddFoam = CreateModifier("AddFoam", manager.transform, OndoModifier.ModeType.AddFoam, RainArea, RainFoamPerSecond);
         gameManager.RemoveAllWater = CreateModifier("RemoveAllWater", manager.transform, OndoModifier.ModeType.RemoveFluid, EverywhereArea, EverythingPerSecond);
         manager.SetActive(true);
     }
 
-    static OndoFluid CreateWaterPreset(Transform parent)
-    {
-        var obj = new SceneObject("Water");
-        obj.transform.SetParent(parent);
-        var water = obj.AddComponent<OndoFluid>();
-        water.color = new Color(0.15f, 0.5f, 0.9f, 1f);
-        water.smoothness = 0.9f;
-        return water;
-    }
-
     /// <summary>A square modifier over the plot whose object starts switched off: the game switches it.</summary>
     static OndoModifier CreateModifier(string name, Transform parent, OndoModifier.ModeType mode, float side, float strength)
     {
-        var modifier = OndoModifier.Create(0, parent);
-        modifier.sceneObject.name = name;
-        modifier.size = new Vector3(side, 0f, side);
-        modifier.mode = mode;
-        modifier.strength = strength;
+        var modifier = Stage.AddModifier(name, Vector3.Zero, new Vector3(side, 0f, side), mode, strength, parent);
         // Foam gathers on any water surface, whatever its height.
         modifier.heightMin = -100f;
         modifier.heightMax = 100f;
