@@ -65,6 +65,9 @@ catch (NativeException e)
 }
 
 WindowInput.Attach(window);
+// Headless runs keep still: the gamepad of a test machine is nobody's to shake.
+var rumble = options.headless ? null : RumbleHaptics.TryOpen();
+if (rumble is not null) Haptics.device = rumble;
 script?.Play();
 bool outputFailed = false;
 EngineLoop.Presenting += () =>
@@ -79,6 +82,7 @@ int frames = EngineLoop.Run(options.frames);
 EngineLoop.SendApplicationQuit();
 
 if (options.reportPath is not null) outputFailed |= !TryWriteOutput("report", () => WriteReport(options.reportPath, frames));
+rumble?.Dispose();
 window.Dispose();
 Log.CloseFile();
 return outputFailed ? 1 : 0;

@@ -27,6 +27,7 @@ public static class Scene
         timedDestroys.Clear();
         Routines.Clear();
         DelayedCalls.Clear();
+        Tween.Clear();
     }
 
     internal static void Register(SceneObject obj)

@@ -78,6 +78,7 @@ public static class Resources
             node.Remove("$type");
             var asset = (DataAsset)Json.FromJson(node.ToJsonString(), type);
             asset.name = Path.GetFileNameWithoutExtension(file);
+            asset.OnLoaded();
             return asset;
         }
         catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or FormatException)

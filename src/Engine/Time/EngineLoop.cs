@@ -2,7 +2,7 @@ namespace Raincatch.Engine;
 
 /// <summary>
 /// The frame loop. Each frame: poll input → fixed steps (FixedUpdate of all, then the physics
-/// step) → Start of new components → Update → due routines and delayed calls → LateUpdate →
+/// step) → Start of new components → Update → due routines, delayed calls and tweens → LateUpdate →
 /// destructions requested so far → render → end-of-frame routines → remaining destructions → present.
 /// Destructions complete before rendering so that nothing destroyed this frame is drawn, and
 /// before end-of-frame routines so that those never meet an object that is about to go.
@@ -60,6 +60,7 @@ public static class EngineLoop
         Scene.ForEachLive(static c => c.CallUpdate(), "Update");
         Routines.Tick(endOfFrame: false);
         DelayedCalls.Tick();
+        Tween.Tick();
         Scene.ForEachLive(static c => c.CallLateUpdate(), "LateUpdate");
         Scene.CompleteDestroys();
         Rendering?.Invoke();
