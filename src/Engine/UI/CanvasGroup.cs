@@ -5,7 +5,7 @@ namespace Raincatch.Engine;
 /// into every colour drawn there, <see cref="interactable"/> off makes its controls ignore the
 /// pointer, and <see cref="blocksPointer"/> off lets presses pass through to what lies beneath.
 /// </summary>
-public sealed class CanvasGroup : Behaviour
+public sealed class CanvasGroup : Behaviour, IFadeable
 {
     float opacity = 1f;
 

@@ -4,7 +4,8 @@ namespace Raincatch.Engine;
 /// Where an interface element sits inside its parent's rectangle, in canvas units (y up): its
 /// anchors (corners as fractions of the parent), its pivot (a fraction of its own size), its size
 /// beyond the anchors' span and the pivot's offset from the anchored point. The transform's local
-/// scale scales the element and its children about the pivot. The canvas lays every element out
+/// position (x, y, in canvas units) moves the element further, for animations, and its local scale
+/// scales the element and its children about the pivot. The canvas lays every element out
 /// before input is handled and again before drawing; <see cref="screenRect"/> holds the result.
 /// </summary>
 public sealed class RectTransform : Component
@@ -85,7 +86,8 @@ public sealed class RectTransform : Component
         var lower = parent.min + anchorMin * parent.size;
         var upper = parent.min + anchorMax * parent.size;
         var size = upper - lower + sizeDelta * canvasScale;
-        var pivotPoint = lower + (upper - lower) * pivot + anchoredPosition * canvasScale;
+        var moved = new Vector2(transform.localPosition.X, transform.localPosition.Y);
+        var pivotPoint = lower + (upper - lower) * pivot + (anchoredPosition + moved) * canvasScale;
         var local = new Rect(pivotPoint.X - size.X * pivot.X, pivotPoint.Y - size.Y * pivot.Y, size.X, size.Y);
         var scale = new Vector2(transform.localScale.X, transform.localScale.Y);
         offset += factor * (pivotPoint - scale * pivotPoint);

@@ -15,6 +15,9 @@ public sealed class Toggle : Selectable
     /// <summary>Moves to the right end of the toggle's rectangle when on, to the left when off.</summary>
     public RectTransform? knob;
 
+    /// <summary>How far the knob stays from the end it sits at, in canvas units.</summary>
+    public float knobInset = 6f;
+
     /// <summary>Raised with the new value whenever <see cref="isOn"/> changes.</summary>
     public event Action<bool>? onValueChanged;
 
@@ -41,6 +44,7 @@ public sealed class Toggle : Selectable
         {
             float end = on ? 1f : 0f;
             knob.anchorMin = knob.anchorMax = knob.pivot = new Vector2(end, 0.5f);
+            knob.anchoredPosition = new Vector2(on ? -knobInset : knobInset, 0f);
         }
         base.LateUpdate();
     }
