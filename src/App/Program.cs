@@ -77,7 +77,9 @@ EngineLoop.Presenting += () =>
         outputFailed |= !TryWriteOutput("screenshot", () => ScreenCapture.CaptureScreenshot(options.screenshotPath));
     window.Present();
 };
+if (options.seed is int seed) Raincatch.Engine.Random.InitState(seed);
 LoadScene(options.scene);
+if (options.level > 0) LevelShortcut.Add(options.level);
 int frames = EngineLoop.Run(options.frames);
 EngineLoop.SendApplicationQuit();
 
@@ -125,5 +127,12 @@ static void WriteReport(string path, int frames)
         ["frames"] = frames,
         ["time"] = Time.time,
     };
+    var level = manager?.currentLevel;
+    if (level != null)
+    {
+        report["waterProgress"] = level.WaterProgress;
+        report["rains"] = level.Rains;
+        report["cubesPlaced"] = level.CubesPlaced;
+    }
     File.WriteAllText(path, report.ToJsonString());
 }

@@ -1,0 +1,95 @@
+using System.Collections;
+
+namespace Raincatch.Game;
+
+/// <summary>The normal level's controller: it starts play, runs the rain schedule and decides after each rain whether the level is won, lost or goes on.</summary>
+public class LevelManager : LevelManagerBase
+{
+    const float RainStep = 2f;
+    const float WinBeforeLastRain = 0.95f;
+    const float WinAfterLastRain = 0.9f;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        Messenger<GameState, GameState>.AddListener(Message.PostGameStateChange, OnPostGameStateChange);
+    }
+
+    protected override void OnDisable() =>
+        Messenger<GameState, GameState>.RemoveListener(Message.PostGameStateChange, OnPostGameStateChange);
+
+    void OnPostGameStateChange(GameState state, GameState previous)
+    {
+        if (state != GameState.Gameplay) return;
+        _levelStartTime = Time.time;
+        if (!CustomRains) RainTimes = GameplayConfiguration.instance?.RainTimes ?? [];
+        NewBlock();
+    }
+
+    protected override void Update()
+    {
+        DEBUG_Sample();
+        if (GameManager.instance.GameState != GameState.Gameplay || _rains >= RainTimes.Count) return;
+        float t = LevelTime, start = RainTimes[_rains];
+        if (_isRaining)
+        {
+            if (t > start + (GameplayConfiguration.instance?.RainTime ?? 0f))
+            {
+                _isRaining = false;
+                _rains++;
+                StartRoutine(Rain(on: false));
+            }
+        }
+        else if (t > start)
+        {
+            _isRaining = true;
+            StartRoutine(Rain(on: true));
+        }
+    }
+
+    // Water pours from two seconds after the particles start until two seconds after they stop; the check comes once it has settled.
+    IEnumerator Rain(bool on)
+    {
+        var game = GameManager.instance;
+        if (on)
+        {
+            SetRainEmission(game, true);
+            yield return new WaitSeconds(RainStep);
+            HapticsManager.instance.PlayRainVibrations(true);
+            SetWaterSources(game, true);
+            yield break;
+        }
+        _postRain = true;
+        SetRainEmission(game, false);
+        yield return new WaitSeconds(RainStep);
+        HapticsManager.instance.PlayRainVibrations(false);
+        SetWaterSources(game, false);
+        _postRain = false;
+        yield return new WaitSeconds(RainStep);
+        Messenger<float>.Broadcast(Message.OnWaterLevelChanged, WaterProgress);
+        yield return new WaitSeconds(RainStep);
+        CheckLevelWin();
+    }
+
+    /// <summary>Wins or loses the level after the last rain; before it, wins only on a nearly full target.</summary>
+    public void CheckLevelWin()
+    {
+        float progress = _waterSampled / WaterNeeded;
+        bool lastRainOver = _rains >= RainTimes.Count;
+        if (!lastRainOver && progress < WinBeforeLastRain) return;
+        if (CurrentBlock != null) Destroy(CurrentBlock.sceneObject);
+        if (progress >= (lastRainOver ? WinAfterLastRain : WinBeforeLastRain)) GameManager.instance.OnLevelWin();
+        else GameManager.instance.OnLevelLose();
+    }
+
+    static void SetRainEmission(GameManager game, bool on)
+    {
+        if (game.RainEmission != null) game.RainEmission.enabled = on;
+    }
+
+    static void SetWaterSources(GameManager game, bool on)
+    {
+        game.AddWater?.sceneObject.SetActive(on);
+        game.AddFoam?.sceneObject.SetActive(on);
+    }
+}
