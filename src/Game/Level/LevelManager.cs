@@ -59,6 +59,7 @@ public class LevelManager : LevelManagerBase
             SetWaterSources(game, true);
             yield break;
         }
+        GameplayMenuPanel.instance.OnRain();
         _postRain = true;
         SetRainEmission(game, false);
         yield return new WaitSeconds(RainStep);

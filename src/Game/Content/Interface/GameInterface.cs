@@ -34,9 +34,18 @@ public static class GameInterface
         BuildPause(gui.transform);
     }
 
-    /// <summary>A panel object and its view under a canvas group; the caller fills the view, then <see cref="Register"/> makes it a panel.</summary>
-    static RectTransform View(Transform parent, string name) =>
-        UIBuild.Element(name, UIBuild.Element(name + "Panel", parent).transform).sceneObject.AddComponent<CanvasGroup>().sceneObject.GetComponent<RectTransform>()!;
+    /// <summary>
+    /// A panel object, switched off until <see cref="Register"/> has made it a panel (so it reports
+    /// itself with its identifier set), and its view under a canvas group for the caller to fill.
+    /// </summary>
+    static RectTransform View(Transform parent, string name)
+    {
+        var holder = UIBuild.Element(name + "Panel", parent);
+        holder.sceneObject.SetActive(false);
+        var view = UIBuild.Element(name, holder.transform);
+        view.sceneObject.AddComponent<CanvasGroup>();
+        return view;
+    }
 
     static GUIPanel Register(RectTransform view, PanelNameID id, PanelType type)
     {
@@ -44,6 +53,7 @@ public static class GameInterface
         var panel = holder.AddComponent<GUIPanel>();
         panel.nameID = id;
         panel.panelType = type;
+        holder.SetActive(true);
         return panel;
     }
 
@@ -57,17 +67,17 @@ public static class GameInterface
     static void BuildMenu(Transform gui)
     {
         var view = View(gui, "Menu");
-        var title = UIBuild.Text("Title", view.transform, "RAINCATCH", 92f);
-        Holder(title).Place(Top, new Vector2(700f, 130f), new Vector2(0f, -60f));
+        var title = UIBuild.Text("Title", view.transform, "RAINCATCH", 84f);
+        Holder(title).Place(Top, new Vector2(700f, 120f), new Vector2(0f, -96f));
         var tagline = UIBuild.Text("Tagline", view.transform, "Build walls. Catch the rain.", 30f);
-        Holder(tagline).Place(Top, new Vector2(700f, 50f), new Vector2(0f, -190f));
+        Holder(tagline).Place(Top, new Vector2(700f, 50f), new Vector2(0f, -212f));
 
         var gems = UIBuild.Box("Gems", view.transform, Palette.Glass, 34f);
         gems.raycastTarget = false;
-        gems.rectTransform.Place(Vector2.One, new Vector2(170f, 68f), new Vector2(-24f, -24f));
+        gems.rectTransform.Place(Vector2.One, new Vector2(150f, 60f), new Vector2(-20f, -20f));
         var gem = UIBuild.Box("GemIcon", gems.transform, Palette.Gem, 14f);
         gem.raycastTarget = false;
-        gem.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(36f, 36f), new Vector2(18f, 0f));
+        gem.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(32f, 32f), new Vector2(16f, 0f));
         var count = UIBuild.Text("GemsCount", gems.transform, "0", 36f, TextAnchor.MiddleRight);
         Holder(count).offsetMax = new Vector2(-20f, 0f);
 
@@ -170,8 +180,8 @@ public static class GameInterface
     static void BuildGameplay(Transform gui)
     {
         var view = View(gui, "Gameplay");
-        GameplayView.Build(view);
-        Register(view, PanelNameID.Gameplay, PanelType.Screen);
+        var controller = GameplayView.Build(view);
+        Register(view, PanelNameID.Gameplay, PanelType.Screen).PreShowEvent += controller.OnShow;
     }
 
     /// <summary>A rounded card in the middle of the screen with a title along its top.</summary>
