@@ -134,5 +134,8 @@ static void WriteReport(string path, int frames)
         report["rains"] = level.Rains;
         report["cubesPlaced"] = level.CubesPlaced;
     }
+    report["paused"] = GamePause.isPaused;
+    report["panels"] = InterfaceReport.OpenPanels();
+    report["controls"] = InterfaceReport.VisibleControls();
     File.WriteAllText(path, report.ToJsonString());
 }

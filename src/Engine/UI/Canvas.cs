@@ -42,10 +42,10 @@ public sealed class Canvas : Behaviour
     public Vector2 size => new Vector2(Screen.width, Screen.height) / scaleFactor;
 
     /// <summary>The elements laid out at the last layout, in drawing order.</summary>
-    internal IReadOnlyList<RectTransform> laidOut => elements;
+    public IReadOnlyList<RectTransform> laidOut => elements;
 
     /// <summary>Lays out every enabled canvas (before input is handled and before drawing).</summary>
-    internal static void LayoutAll()
+    public static void LayoutAll()
     {
         foreach (var canvas in enabledCanvases) canvas.Layout();
     }

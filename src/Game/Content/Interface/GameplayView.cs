@@ -23,9 +23,10 @@ public static class GameplayView
         swipe.sceneObject.AddComponent<PointerArea>();
         swipe.sceneObject.AddComponent<SwipeArea>().panel = panel;
 
-        panel.Clouds = [Cloud(view.transform, "CloudLeft", 1f), Cloud(view.transform, "CloudRight", 0.8f)];
-        panel.CloudDefaultPos = [new Vector3(-560f, -230f, 0f), new Vector3(560f, -200f, 0f)];
-        panel.CloudRainPos = [new Vector3(-95f, -235f, 0f), new Vector3(110f, -215f, 0f)];
+        // The clouds gather either side of the countdown, above the plot rather than over it.
+        panel.Clouds = [Cloud(view.transform, "CloudLeft", 0.8f), Cloud(view.transform, "CloudRight", 0.65f)];
+        panel.CloudDefaultPos = [new Vector3(-600f, -150f, 0f), new Vector3(600f, -135f, 0f)];
+        panel.CloudRainPos = [new Vector3(-215f, -150f, 0f), new Vector3(225f, -135f, 0f)];
         for (int i = 0; i < 2; i++) panel.Clouds[i].localPosition = panel.CloudDefaultPos[i];
 
         panel.LevelText = UIBuild.Text("LevelText", view.transform, "LEVEL 1", 40f, TextAnchor.MiddleLeft);
