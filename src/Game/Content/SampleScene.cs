@@ -30,7 +30,7 @@ public static class SampleScene
         AddDragAndDrop();
         AddWaterSampler();
         AddCameraManager(camera);
-        GameInterface.Build();
+        GameInterface.Build(camera.transform.parent!);
         var manager = new SceneObject("GameManager");
         manager.SetActive(false);
         var gameManager = manager.AddComponent<GameManager>();

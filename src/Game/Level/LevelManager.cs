@@ -82,15 +82,4 @@ public class LevelManager : LevelManagerBase
         if (progress >= (lastRainOver ? WinAfterLastRain : WinBeforeLastRain)) GameManager.instance.OnLevelWin();
         else GameManager.instance.OnLevelLose();
     }
-
-    static void SetRainEmission(GameManager game, bool on)
-    {
-        if (game.RainEmission != null) game.RainEmission.enabled = on;
-    }
-
-    static void SetWaterSources(GameManager game, bool on)
-    {
-        game.AddWater?.sceneObject.SetActive(on);
-        game.AddFoam?.sceneObject.SetActive(on);
-    }
 }

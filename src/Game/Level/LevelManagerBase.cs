@@ -100,17 +100,37 @@ public class LevelManagerBase : SingletonBehaviour<LevelManagerBase>
     /// <summary>Turns a released block into one falling cube per offset and offers the next block while rains remain.</summary>
     public virtual void SpawnBlock(Block block)
     {
+        if (!PlaceCubes(block)) return;
+        if (GameManager.instance.GameState == GameState.Gameplay && _rains < RainTimes.Count)
+            Invoke(nameof(NewBlock), NewBlockDelay);
+    }
+
+    /// <summary>One falling cube per offset of <paramref name="block"/>, where the block shows it, under this level; false when there is no cube template.</summary>
+    protected bool PlaceCubes(Block block)
+    {
         var cube = AssetsConfiguration.instance?.DefaultCubePrefab;
         if (cube == null)
         {
             Log.Error("The configuration names no cube template; the block cannot be placed.");
-            return;
+            return false;
         }
         foreach (var offset in block.Cubes)
             Instantiate(cube, block.transform.TransformPoint(offset), Quaternion.Identity, transform);
         CubesPlaced += block.Cubes.Count;
-        if (GameManager.instance.GameState == GameState.Gameplay && _rains < RainTimes.Count)
-            Invoke(nameof(NewBlock), NewBlockDelay);
+        return true;
+    }
+
+    /// <summary>Switches the rain's particles on or off.</summary>
+    protected static void SetRainEmission(GameManager game, bool on)
+    {
+        if (game.RainEmission != null) game.RainEmission.enabled = on;
+    }
+
+    /// <summary>Switches the rain's water and foam on or off.</summary>
+    protected static void SetWaterSources(GameManager game, bool on)
+    {
+        game.AddWater?.sceneObject.SetActive(on);
+        game.AddFoam?.sceneObject.SetActive(on);
     }
 
     /// <summary>Seconds until the next rain starts; 0 while it rains and after the last rain.</summary>

@@ -14,7 +14,8 @@ public static class GameInterface
     static Vector2 Bottom => new(0.5f, 0f);
     static Vector2 Centre => new(0.5f, 0.5f);
 
-    public static void Build()
+    /// <summary>Builds the interface, and the tutorial's hints over it watching <paramref name="cameraPivot"/>.</summary>
+    public static void Build(Transform cameraPivot)
     {
         var events = new SceneObject("EventSystem");
         events.AddComponent<EventDispatcher>();
@@ -32,6 +33,7 @@ public static class GameInterface
         BuildLose(gui.transform);
         BuildSettings(gui.transform);
         BuildPause(gui.transform);
+        TutorialHints.Build(gui.transform, cameraPivot);
     }
 
     /// <summary>

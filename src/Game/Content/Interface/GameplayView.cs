@@ -44,10 +44,11 @@ public static class GameplayView
 
         panel.WaterProgressBar = WaterBar(view.transform);
 
+        // Under the bar: the finished rains from its left end, the countdown at its right end.
         var rainIn = UIBuild.Text("RainIn", view.transform, "RAIN IN", 28f, TextAnchor.MiddleRight);
-        GameInterface.Holder(rainIn).Place(Top, new Vector2(160f, 50f), new Vector2(-52f, -92f));
-        panel.TimerText = UIBuild.Text("TimerText", view.transform, "0", 40f, TextAnchor.MiddleLeft);
-        GameInterface.Holder(panel.TimerText).Place(Top, new Vector2(100f, 50f), new Vector2(82f, -90f));
+        GameInterface.Holder(rainIn).Place(Top, new Vector2(160f, 50f), new Vector2(74f, -92f));
+        panel.TimerText = UIBuild.Text("TimerText", view.transform, "0", 40f, TextAnchor.MiddleRight);
+        GameInterface.Holder(panel.TimerText).Place(Top, new Vector2(70f, 50f), new Vector2(185f, -90f));
 
         panel.RainXs = new SceneObject[RainMarkers];
         for (int i = 0; i < RainMarkers; i++) panel.RainXs[i] = RainMarker(view.transform, i);
@@ -79,10 +80,10 @@ public static class GameplayView
         float spacing = 44f;
         var drop = UIBuild.Box("RainX" + index, parent, Palette.Water, 15f);
         drop.raycastTarget = false;
-        float x = (index - (RainMarkers - 1) / 2f) * spacing;
-        drop.rectTransform.Place(Top, new Vector2(30f, 30f), new Vector2(x, -150f));
+        float x = -205f + index * spacing;
+        drop.rectTransform.Place(Top, new Vector2(30f, 30f), new Vector2(x, -102f));
         drop.rectTransform.anchorMin = drop.rectTransform.anchorMax = Top;
-        drop.rectTransform.pivot = new Vector2(0.5f, 1f);
+        drop.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         var rim = UIBuild.Box("Rim", drop.transform, new Color(1f, 1f, 1f, 0.9f), 6f);
         rim.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(12f, 12f), Vector2.Zero);
         drop.sceneObject.SetActive(false);

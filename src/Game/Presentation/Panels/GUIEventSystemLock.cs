@@ -5,7 +5,7 @@ public sealed class GUIEventSystemLock : Behaviour
 {
     public static GUIEventSystemLock? instance;
 
-    /// <summary>Seconds of game time the interface stays locked after a press.</summary>
+    /// <summary>Seconds of real time the interface stays locked after a press (real time, so a press that pauses the game is not locked out for good).</summary>
     public float lockTimer = 0.2f;
 
     public bool locked;
@@ -34,7 +34,7 @@ public sealed class GUIEventSystemLock : Behaviour
     {
         if (locked) return;
         Lock();
-        Invoke(nameof(Unlock), lockTimer);
+        Tween.DelayedCall(lockTimer, Unlock);
     }
 
     public void Unlock()

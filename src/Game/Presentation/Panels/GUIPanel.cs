@@ -3,7 +3,8 @@ namespace Raincatch.Game;
 /// <summary>
 /// One panel of the interface: a view (a subtree under a canvas group) that appears by fading its
 /// opacity in and disappears by fading it out or at once. It registers itself with
-/// <see cref="GUISystem"/> when first enabled.
+/// <see cref="GUISystem"/> when first enabled. Fades run on real time, so the panels still come
+/// and go while the game is paused (time scale 0).
 /// </summary>
 public sealed class GUIPanel : Behaviour
 {
@@ -83,8 +84,8 @@ public sealed class GUIPanel : Behaviour
     public void ChangeVisibilty(bool setVisible)
     {
         if (viewCG == null || viewGO == null) return;
-        if (setVisible) Tween.Fade(viewCG, 1f, config.hidePopusTime);
-        else if (viewGO.activeSelf) Tween.Fade(viewCG, 0f, config.hidePopusTime);
+        if (setVisible) Tween.Fade(viewCG, 1f, config.hidePopusTime).RealTime();
+        else if (viewGO.activeSelf) Tween.Fade(viewCG, 0f, config.hidePopusTime).RealTime();
     }
 
     /// <summary>Turns the view's controls off for three seconds.</summary>
@@ -109,13 +110,13 @@ public sealed class GUIPanel : Behaviour
     void FadeIn()
     {
         float seconds = panelType == PanelType.Screen ? config.showScreenTime : config.showPopupTime;
-        Tween.Fade(viewCG!, 1f, seconds).OnComplete(PanelVisible);
+        Tween.Fade(viewCG!, 1f, seconds).RealTime().OnComplete(PanelVisible);
     }
 
     void FadeOut()
     {
         float seconds = panelType == PanelType.Screen ? config.hideScreenTime : config.hidePopusTime;
-        Tween.Fade(viewCG!, 0f, seconds).OnComplete(FinishHiding);
+        Tween.Fade(viewCG!, 0f, seconds).RealTime().OnComplete(FinishHiding);
     }
 
     void PopOut()

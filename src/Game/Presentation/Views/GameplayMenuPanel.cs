@@ -10,6 +10,8 @@ public sealed class GameplayMenuPanel : SingletonBehaviour<GameplayMenuPanel>
     const float BarSpeed = 0.2f;
     const float BarSpeedInRain = 0.07f;
     const float CloudStepPerFrame = 1f;
+    // Q and E turn the view as a swipe of this many pixels per frame would.
+    const float KeyTurnPixels = 10f;
 
     /// <summary>Shows "LEVEL {0}".</summary>
     public Label? LevelText;
@@ -90,6 +92,14 @@ public sealed class GameplayMenuPanel : SingletonBehaviour<GameplayMenuPanel>
             TimerText.text = seconds.ToString();
         }
         if (!_cloudsAnimActive) MoveClouds(Math.Clamp(1f - level.TimeToNextRainNormalized(), 0f, 1f));
+        TurnWithKeys();
+    }
+
+    // The arrows belong to the keyboard's block placing; Q and E turn the view while no block is held.
+    static void TurnWithKeys()
+    {
+        float turn = (Input.GetKey(KeyCode.E) ? 1f : 0f) - (Input.GetKey(KeyCode.Q) ? 1f : 0f);
+        if (turn != 0f && !DragAndDrop.instance.MovingBlock) CameraManager.instance.RotateCamera(turn * KeyTurnPixels);
     }
 
     void MoveClouds(float t)
