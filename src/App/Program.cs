@@ -95,7 +95,10 @@ static void LoadScene(string scene)
     {
         case "platform": PlatformScene.Load(); break;
         case "fluid": FluidScene.Load(); break;
-        default: SampleScene.Load(); break;
+        default:
+            SampleScene.Load();
+            if (Window.main is { } window) DesktopWindow.Add(window);
+            break;
     }
 }
 

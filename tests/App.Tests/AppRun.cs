@@ -28,7 +28,11 @@ public sealed record AppRun(int exitCode, string stdout, string stderr)
     }
 
     /// <summary>Runs the program with <paramref name="environment"/> over the offscreen video driver.</summary>
-    public static AppRun Start(IReadOnlyDictionary<string, string> environment, params string[] args)
+    public static AppRun Start(IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        Start(environment, TimeSpan.FromMinutes(3), args);
+
+    /// <summary>Runs the program for at most <paramref name="limit"/> (long play-throughs need more than the usual three minutes).</summary>
+    public static AppRun Start(IReadOnlyDictionary<string, string> environment, TimeSpan limit, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -43,7 +47,7 @@ public sealed record AppRun(int exitCode, string stdout, string stderr)
         using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
+        if (!process.WaitForExit(limit))
         {
             process.Kill(entireProcessTree: true);
             throw new TimeoutException($"raincatch {string.Join(' ', args)} did not finish");
