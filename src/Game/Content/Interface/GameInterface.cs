@@ -107,7 +107,7 @@ public static class GameInterface
     {
         var view = View(gui, "Settings");
         UIBuild.Box("Backdrop", view.transform, Palette.Dim);
-        var card = Card(view.transform, "SETTINGS", new Vector2(520f, 520f));
+        var card = Card(view.transform, "SETTINGS", new Vector2(520f, 580f));
         var panel = view.sceneObject.AddComponent<SettingsPanel>();
         panel.Music = SettingRow(card, "MUSIC", 0);
         panel.Sound = SettingRow(card, "SOUND", 1);
@@ -120,7 +120,7 @@ public static class GameInterface
     static Toggle SettingRow(Transform card, string caption, int row)
     {
         var line = UIBuild.Element(caption, card);
-        line.Place(Top, new Vector2(420f, 76f), new Vector2(0f, -130f - row * 92f));
+        line.Place(Top, new Vector2(420f, 76f), new Vector2(0f, -124f - row * 88f));
         var label = UIBuild.Text(caption + "Label", line.transform, caption, 36f, TextAnchor.MiddleLeft);
         Holder(label).offsetMax = new Vector2(-130f, 0f);
         var toggle = UIBuild.Switch(caption + "Switch", line.transform, Palette.Go);

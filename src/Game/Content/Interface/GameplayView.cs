@@ -13,6 +13,9 @@ public static class GameplayView
     /// <summary>The shares of the target at which a level is won early (after a rain) and at last (after the last rain).</summary>
     static readonly float[] thresholds = [0.9f, 0.95f];
 
+    // Narrow enough to leave the level number and the pause button their room in a portrait window.
+    const float BarWidth = 340f;
+
     static Vector2 Top => new(0.5f, 1f);
 
     public static GameplayMenuPanel Build(RectTransform view)
@@ -29,8 +32,8 @@ public static class GameplayView
         panel.CloudRainPos = [new Vector3(-215f, -150f, 0f), new Vector3(225f, -135f, 0f)];
         for (int i = 0; i < 2; i++) panel.Clouds[i].localPosition = panel.CloudDefaultPos[i];
 
-        panel.LevelText = UIBuild.Text("LevelText", view.transform, "LEVEL 1", 40f, TextAnchor.MiddleLeft);
-        GameInterface.Holder(panel.LevelText).Place(new Vector2(0f, 1f), new Vector2(300f, 70f), new Vector2(28f, -22f));
+        panel.LevelText = UIBuild.Text("LevelText", view.transform, "LEVEL 1", 32f, TextAnchor.MiddleLeft);
+        GameInterface.Holder(panel.LevelText).Place(new Vector2(0f, 1f), new Vector2(170f, 70f), new Vector2(24f, -22f));
 
         var pause = UIBuild.Button("Pause", view.transform, "", Palette.Calm, 0f, GamePause.Pause);
         pause.onClick += () => GUIManager.instance?.ButtonOnClick();
@@ -46,9 +49,9 @@ public static class GameplayView
 
         // Under the bar: the finished rains from its left end, the countdown at its right end.
         var rainIn = UIBuild.Text("RainIn", view.transform, "RAIN IN", 28f, TextAnchor.MiddleRight);
-        GameInterface.Holder(rainIn).Place(Top, new Vector2(160f, 50f), new Vector2(74f, -92f));
-        panel.TimerText = UIBuild.Text("TimerText", view.transform, "0", 40f, TextAnchor.MiddleRight);
-        GameInterface.Holder(panel.TimerText).Place(Top, new Vector2(70f, 50f), new Vector2(185f, -90f));
+        GameInterface.Holder(rainIn).Place(Top, new Vector2(160f, 50f), new Vector2(BarWidth / 2f - 146f, -92f));
+        panel.TimerText = UIBuild.Text("TimerText", view.transform, "0", 40f, TextAnchor.MiddleLeft);
+        GameInterface.Holder(panel.TimerText).Place(Top, new Vector2(60f, 50f), new Vector2(BarWidth / 2f - 30f, -90f));
 
         panel.RainXs = new SceneObject[RainMarkers];
         for (int i = 0; i < RainMarkers; i++) panel.RainXs[i] = RainMarker(view.transform, i);
@@ -59,7 +62,7 @@ public static class GameplayView
     {
         var track = UIBuild.Box("WaterBar", parent, Palette.Glass, 22f);
         track.raycastTarget = false;
-        track.rectTransform.Place(Top, new Vector2(440f, 44f), new Vector2(0f, -30f));
+        track.rectTransform.Place(Top, new Vector2(BarWidth, 44f), new Vector2(0f, -30f));
         var fill = UIBuild.Box("WaterFill", track.transform, Palette.Water, 22f);
         fill.raycastTarget = false;
         fill.type = ImageType.Filled;
@@ -74,14 +77,14 @@ public static class GameplayView
         return fill;
     }
 
-    /// <summary>A rain marker: a small drop shown below the bar once that rain has ended.</summary>
+    /// <summary>A rain marker: a small drop shown in a row below the countdown, from the bar's left end, once that rain has ended.</summary>
     static SceneObject RainMarker(Transform parent, int index)
     {
         float spacing = 44f;
         var drop = UIBuild.Box("RainX" + index, parent, Palette.Water, 15f);
         drop.raycastTarget = false;
-        float x = -205f + index * spacing;
-        drop.rectTransform.Place(Top, new Vector2(30f, 30f), new Vector2(x, -102f));
+        float x = -BarWidth / 2f + 15f + index * spacing;
+        drop.rectTransform.Place(Top, new Vector2(30f, 30f), new Vector2(x, -138f));
         drop.rectTransform.anchorMin = drop.rectTransform.anchorMax = Top;
         drop.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         var rim = UIBuild.Box("Rim", drop.transform, new Color(1f, 1f, 1f, 0.9f), 6f);

@@ -11,7 +11,7 @@ public sealed class CameraConfiguration : Configuration
     /// <summary>Swipe gain (degrees per pixel per second) and the win screen's spin (degrees per second).</summary>
     public float RotationSpeed = 8f;
 
-    /// <summary>Orthographic half-height by the level's width (index = width in cubes), for a 16:9 landscape window.</summary>
+    /// <summary>Orthographic half-height by the level's width (index = width in cubes), for a window at least 1.35 times as wide as high.</summary>
     public float[] LevelXToCameraSize = [];
 
     /// <summary>World position of the waiting block's spot by the level's width.</summary>

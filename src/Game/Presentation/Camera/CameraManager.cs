@@ -9,8 +9,8 @@ namespace Raincatch.Game;
 public sealed class CameraManager : SingletonBehaviour<CameraManager>
 {
     const float WinSpinCap = 10f;
-    // The sizes are written for a 16:9 landscape window; a narrower one widens the view to keep the plot's width in it.
-    const float ReferenceAspect = 16f / 9f;
+    // The sizes frame the plot and the waiting block's spot in a window at least this wide for its height; a narrower one (portrait) widens the view to keep both.
+    const float ReferenceAspect = 1.35f;
 
     public Transform? BlockPrewievPos;
     public Transform? CameraPivot;
