@@ -85,7 +85,9 @@ public sealed class GameplayMenuPanel : SingletonBehaviour<GameplayMenuPanel>
             WaterProgressBar.fillAmount = Mathf.MoveTowards(WaterProgressBar.fillAmount, level.WaterProgress, Time.deltaTime * speed);
         }
         // The text changes only when the whole seconds do, so the label is not laid out every frame.
-        int seconds = (int)MathF.Round(level.TimeToNextRain(), MidpointRounding.ToEven);
+        // A level whose clock has not started yet reports an endless wait; it shows as no wait.
+        float wait = level.TimeToNextRain();
+        int seconds = float.IsFinite(wait) ? (int)MathF.Round(wait, MidpointRounding.ToEven) : 0;
         if (TimerText != null && seconds != shownSeconds)
         {
             shownSeconds = seconds;
