@@ -20,6 +20,16 @@ catch (FormatException e)
     return 2;
 }
 
+if (options.fontPath is not null)
+{
+    if (!File.Exists(options.fontPath))
+    {
+        Console.Error.WriteLine($"raincatch: no font file {options.fontPath}");
+        return 2;
+    }
+    Font.overridePath = options.fontPath;
+}
+
 InputScript? script = null;
 try
 {
