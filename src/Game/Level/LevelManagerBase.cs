@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Raincatch.Game;
 
 /// <summary>
@@ -120,14 +122,35 @@ public class LevelManagerBase : SingletonBehaviour<LevelManagerBase>
         return true;
     }
 
-    /// <summary>Switches the rain's particles on or off.</summary>
-    protected static void SetRainEmission(GameManager game, bool on)
+    /// <summary>Seconds between the rain's particles and its water, at its start and at its end.</summary>
+    protected const float RainStep = 2f;
+
+    /// <summary>A rain begins: particles now, its water, foam and vibration <see cref="RainStep"/> seconds later.</summary>
+    protected static IEnumerator RainBegins()
+    {
+        var game = GameManager.instance;
+        SetRainEmission(game, true);
+        yield return new WaitSeconds(RainStep);
+        HapticsManager.instance.PlayRainVibrations(true);
+        SetWaterSources(game, true);
+    }
+
+    /// <summary>A rain ends: particles off now, its water, foam and vibration <see cref="RainStep"/> seconds later.</summary>
+    protected static IEnumerator RainEnds()
+    {
+        var game = GameManager.instance;
+        SetRainEmission(game, false);
+        yield return new WaitSeconds(RainStep);
+        HapticsManager.instance.PlayRainVibrations(false);
+        SetWaterSources(game, false);
+    }
+
+    static void SetRainEmission(GameManager game, bool on)
     {
         if (game.RainEmission != null) game.RainEmission.enabled = on;
     }
 
-    /// <summary>Switches the rain's water and foam on or off.</summary>
-    protected static void SetWaterSources(GameManager game, bool on)
+    static void SetWaterSources(GameManager game, bool on)
     {
         game.AddWater?.sceneObject.SetActive(on);
         game.AddFoam?.sceneObject.SetActive(on);

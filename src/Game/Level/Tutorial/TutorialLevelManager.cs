@@ -13,7 +13,6 @@ public sealed class TutorialLevelManager : LevelManagerBase
     public const int SecondRainStage = 6;
 
     const float OpeningRainDelay = 0.5f;
-    const float RainStep = 2f;
     const float TargetRadius = 0.1f;
     const float WinShare = 0.9f;
     const float NextBlockDelay = 0.5f;
@@ -102,23 +101,17 @@ public sealed class TutorialLevelManager : LevelManagerBase
         this.Invoke(() => LevelStage++, rainTime);
     }
 
+    // Unlike a normal level's rain, it leaves the post-rain flag alone.
     IEnumerator SetRainCoroutine(bool active)
     {
-        var game = GameManager.instance;
         if (active)
         {
-            SetRainEmission(game, true);
-            yield return new WaitSeconds(RainStep);
-            HapticsManager.instance.PlayRainVibrations(true);
-            SetWaterSources(game, true);
+            yield return RainBegins();
             yield break;
         }
         GameplayMenuPanel.instance.OnRain();
         LevelStage++;
-        SetRainEmission(game, false);
-        yield return new WaitSeconds(RainStep);
-        HapticsManager.instance.PlayRainVibrations(false);
-        SetWaterSources(game, false);
+        yield return RainEnds();
         yield return new WaitSeconds(RainStep);
         Messenger<float>.Broadcast(Message.OnWaterLevelChanged, WaterProgress);
         yield return new WaitSeconds(RainStep);
