@@ -3,8 +3,8 @@ using Silk.NET.OpenGL;
 namespace Raincatch.Engine;
 
 /// <summary>
-/// An asynchronous read of a whole texture: glReadPixels into a pixel buffer, then a fence that is
-/// polled without waiting. The pixel buffer and fence are freed once the data has been copied out.
+/// An asynchronous read of a whole texture: once the draws before it have finished, glReadPixels
+/// into a pixel buffer, then a fence that is polled without waiting. The pixel buffer and fence are freed once the data has been copied out.
 /// </summary>
 internal sealed unsafe class GLReadback
 {
@@ -26,6 +26,8 @@ internal sealed unsafe class GLReadback
         var gl = GLDevice.gl;
         int size = width * height * format.ReadbackBytesPerTexel();
         var f = GLFormat.Of(format);
+        // The same wait as a synchronous read: the copy must see every draw given before it.
+        GLDevice.WaitForDraws();
         uint buffer = gl.GenBuffer();
         gl.BindBuffer(BufferTargetARB.PixelPackBuffer, buffer);
         gl.BufferData(BufferTargetARB.PixelPackBuffer, (nuint)size, null, BufferUsageARB.StreamRead);
