@@ -16,6 +16,9 @@ internal static class GLDevice
 
     public static bool isOpen => api != null;
 
+    /// <summary>Counts the contexts opened so far; device objects belong to the one that was current when they were made.</summary>
+    public static int contextNumber { get; private set; }
+
     /// <summary>True when the context is open and this thread may draw with it.</summary>
     public static bool isUsableHere => api != null && Environment.CurrentManagedThreadId == ownerThread;
     public static int maxTextureSize { get; private set; }
@@ -42,6 +45,7 @@ internal static class GLDevice
     public static void Open(GL context)
     {
         api = context;
+        contextNumber++;
         ownerThread = Environment.CurrentManagedThreadId;
         renderer = context.GetStringS(StringName.Renderer);
         version = context.GetStringS(StringName.Version);

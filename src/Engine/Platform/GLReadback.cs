@@ -8,9 +8,10 @@ namespace Raincatch.Engine;
 /// </summary>
 internal sealed unsafe class GLReadback
 {
-    uint pixelBuffer;
+    internal uint pixelBuffer { get; private set; }
     nint fence;
     readonly int size;
+    readonly int context = GLDevice.contextNumber;
     bool flushed;
 
     GLReadback(uint pixelBuffer, nint fence, int size)
@@ -18,6 +19,12 @@ internal sealed unsafe class GLReadback
         this.pixelBuffer = pixelBuffer;
         this.fence = fence;
         this.size = size;
+    }
+
+    // A request dropped before it finished still gives its pixel buffer and fence back, on the GL thread.
+    ~GLReadback()
+    {
+        if (pixelBuffer != 0) GLGarbage.Enqueue(context, () => Free(GLDevice.gl));
     }
 
     /// <summary>Starts the read; returns null (after logging) when the device refuses it.</summary>
@@ -80,5 +87,6 @@ internal sealed unsafe class GLReadback
         gl.DeleteBuffer(pixelBuffer);
         fence = 0;
         pixelBuffer = 0;
+        GC.SuppressFinalize(this);
     }
 }
