@@ -37,6 +37,7 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
 
     int _gemsCollectedThisLvl;
     bool _saveFailureTold;
+    bool _saveHeldBack;
 
     /// <summary>The current state; writing it announces the change before and after it takes effect.</summary>
     public GameState GameState
@@ -71,6 +72,8 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Progress = new PlayerProgress();
+            // A save file still there was neither read nor kept aside: writing over it would lose it.
+            _saveHeldBack = File.Exists(PlayerProgressHelper.SaveFilePath);
             SaveFailed(e);
         }
         Progress.FillData();
@@ -137,6 +140,7 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
     /// <summary>Saves the progress; a save the file system refuses is reported once and the game goes on.</summary>
     public void UpdateProgress()
     {
+        if (_saveHeldBack) return;
         try
         {
             PlayerProgressHelper.SavePlayerProgress(Progress);
@@ -287,7 +291,10 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
     {
         if (_saveFailureTold) return;
         _saveFailureTold = true;
-        Log.Error($"The progress cannot be saved to {PlayerProgressHelper.SaveFilePath} ({e.Message}); every later save tries again.");
-        Application.ReportFailure($"cannot save the progress to {PlayerProgressHelper.SaveFilePath}: {e.Message}");
+        string path = PlayerProgressHelper.SaveFilePath;
+        Log.Error(_saveHeldBack
+            ? $"The save file {path} can be neither read nor kept aside ({e.Message}); it is left as it is, and this run's progress is not saved."
+            : $"The progress cannot be saved to {path} ({e.Message}); every later save tries again.");
+        Application.ReportFailure($"cannot save the progress to {path}: {e.Message}");
     }
 }

@@ -283,6 +283,22 @@ public sealed class GameManagerTests : GameTest
     }
 
     [Fact]
+    public void An_unreadable_save_that_cannot_be_kept_aside_is_never_written_over()
+    {
+        UseLevels(1);
+        File.WriteAllText(PlayerProgressHelper.SaveFilePath, "damaged");
+        Directory.CreateDirectory(PlayerProgressHelper.BadSaveFilePath);
+        using var log = new LogCapture();
+        var manager = Launch();
+        manager.Progress.gems = 3;
+        EngineLoop.SendApplicationQuit();
+
+        Assert.Equal("damaged", File.ReadAllText(PlayerProgressHelper.SaveFilePath));
+        Assert.Equal(("L0", GameState.Menu), (LevelName(manager), manager.GameState));
+        Assert.Single(Application.failures);
+    }
+
+    [Fact]
     public void A_win_at_the_largest_level_number_stays_there()
     {
         UseLevels(3);
