@@ -84,9 +84,8 @@ public static class Resources
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
         {
             // A file of the install that cannot be read is a broken install: the run goes on without it, but fails.
-            string problem = $"the asset {file} cannot be read: {e.Message}";
-            Log.Error(char.ToUpperInvariant(problem[0]) + problem[1..]);
-            Application.ReportFailure(problem);
+            Log.Error($"The asset {file} cannot be read: {e.Message}");
+            Application.ReportFailure($"the asset {file} cannot be read: {e.Message}");
             return null;
         }
     }

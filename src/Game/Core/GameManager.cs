@@ -250,27 +250,26 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         string? problem = levels switch
         {
             null => "no LevelsConfiguration record exists in the configuration folder",
-            { AllLevels.Count: 0 } => $"the levels record {levels.sourceFile ?? levels.name} lists no levels",
+            { AllLevels.Count: 0 } => $"the levels record {FileOf(levels)} lists no levels",
             _ when levels.LevelRepeatStartIndex < 0 || levels.LevelRepeatStartIndex >= levels.AllLevels.Count =>
-                $"the levels record {levels.sourceFile ?? levels.name} starts the repeating levels at {levels.LevelRepeatStartIndex}, outside 0 to {levels.AllLevels.Count - 1}",
+                $"the levels record {FileOf(levels)} starts the repeating levels at {levels.LevelRepeatStartIndex}, outside 0 to {levels.AllLevels.Count - 1}",
             _ => null,
         };
-        if (problem is not null) ReportBrokenLevels(problem);
+        if (problem is not null && !Application.failures.Contains(problem))
+        {
+            Log.Error($"Broken install: {problem}.");
+            Application.ReportFailure(problem);
+        }
         return levels is { AllLevels.Count: > 0 } ? levels : null;
     }
 
-    static void ReportBrokenLevels(string problem)
-    {
-        if (Application.failures.Contains(problem)) return;
-        Log.Error(char.ToUpperInvariant(problem[0]) + problem[1..] + ".");
-        Application.ReportFailure(problem);
-    }
+    static string FileOf(LevelsConfiguration levels) => levels.sourceFile ?? levels.name;
 
     bool TryCreateLevel(LevelsConfiguration levels, int index)
     {
         if (levels.AllLevels[index] is not { } template)
         {
-            Log.Error($"Level template {index} of {levels.sourceFile ?? levels.name} is missing; trying the next one.");
+            Log.Error($"Level template {index} of {FileOf(levels)} is missing; trying the next one.");
             return false;
         }
         try
