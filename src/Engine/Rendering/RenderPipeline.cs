@@ -91,7 +91,7 @@ internal static class RenderPipeline
             Graphics.Clear(Color.black);
         }
         UIRenderer.Render();
-        RenderTexturePool.DestroyIdle(Time.frameCount);
+        RenderTexturePool.EndFrame();
     }
 
     static void SetGlobals(Camera camera)
