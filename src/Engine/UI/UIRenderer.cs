@@ -34,9 +34,11 @@ internal static class UIRenderer
         if (Canvas.allCanvases.Count == 0 || Window.main == null || !GLDevice.isUsableHere) return;
         Canvas.LayoutAll();
         batch.Clear();
-        foreach (var canvas in Canvas.allCanvases)
+        var canvases = Canvas.allCanvases;
+        // Indexed loops: enumerating the read-only lists would allocate an enumerator every frame.
+        for (int c = 0; c < canvases.Count; c++)
         {
-            var elements = canvas.laidOut;
+            var elements = canvases[c].laidOut;
             for (int i = 0; i < elements.Count; i++)
                 if (elements[i].sceneObject.GetComponent<Graphic>() is { enabled: true } graphic) graphic.Emit(batch);
         }
