@@ -15,6 +15,8 @@ public sealed class EventDispatcher : Behaviour
     static readonly PointerEventData eventData = new();
     static SceneObject? pressed;
     static SceneObject? hoveredObject;
+    // A press that began while no dispatcher listened (the input lock) gives no release or click either.
+    static bool pressHeard;
     static readonly List<EventDispatcher> enabledDispatchers = [];
 
     /// <summary>The first enabled dispatcher, or null.</summary>
@@ -73,18 +75,19 @@ public sealed class EventDispatcher : Behaviour
             eventData.pressPosition = Input.pointerPressPosition;
             eventData.pointerPress = hit;
             eventData.dragging = false;
+            pressHeard = dispatching;
             if (dispatching) Send<IPointerDownHandler>(hit, static (h, e) => h.OnPointerDown(e));
         }
         else if (Input.rawPointerHeld && pressed != null && eventData.delta != Vector2.Zero)
         {
             eventData.dragging = true;
-            if (dispatching) Send<IDragHandler>(pressed, static (h, e) => h.OnDrag(e));
+            if (dispatching && pressHeard) Send<IDragHandler>(pressed, static (h, e) => h.OnDrag(e));
         }
         if (Input.rawPointerWentUp && pressed != null)
         {
             var press = pressed;
             pressed = null;
-            if (dispatching)
+            if (dispatching && pressHeard)
             {
                 Send<IPointerUpHandler>(press, static (h, e) => h.OnPointerUp(e));
                 var clicked = HandlerFor<IPointerClickHandler>(press);
@@ -93,9 +96,6 @@ public sealed class EventDispatcher : Behaviour
             eventData.dragging = false;
         }
     }
-
-    /// <summary>Forgets the press and the element under the pointer (for a new scene or a test).</summary>
-    internal static void Reset() => pressed = hoveredObject = null;
 
     static void Send<T>(SceneObject? target, Action<T, PointerEventData> call) where T : class
     {

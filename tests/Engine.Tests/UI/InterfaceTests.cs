@@ -82,6 +82,29 @@ public sealed class InterfaceTests(GpuFixture gpu) : SceneTest
     });
 
     [Fact]
+    public void A_press_that_began_while_the_dispatcher_was_off_does_not_click_when_it_ends_after()
+    {
+        gpu.Run(() =>
+        {
+            var canvas = MakeCanvas();
+            var dispatcher = new SceneObject("EventSystem").AddComponent<EventDispatcher>();
+            int clicked = 0;
+            ButtonAt(canvas.transform, Vector2.Zero, () => clicked++);
+            Input.Attach();
+            dispatcher.enabled = false;
+
+            Input.QueuePointer(PointerEventKind.Down, new Vector2(5f, 5f));
+            RunFrames(1);
+            dispatcher.enabled = true;
+            Input.QueuePointer(PointerEventKind.Up, new Vector2(5f, 5f));
+            RunFrames(1);
+            Tap(new Vector2(5f, 5f));
+
+            Assert.Equal(1, clicked);
+        });
+    }
+
+    [Fact]
     public void A_press_off_the_interface_and_a_press_on_a_pointer_area_both_reach_the_game() => gpu.Run(() =>
     {
         var canvas = MakeCanvas();
