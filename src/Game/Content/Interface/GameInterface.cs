@@ -27,13 +27,14 @@ public static class GameInterface
         gui.AddComponent<GUISystem>();
         gui.AddComponent<GUIManager>();
 
+        // The hints go first, so the pop-ups cover them.
+        TutorialHints.Build(gui.transform, cameraPivot);
         BuildGameplay(gui.transform);
         BuildMenu(gui.transform);
         BuildWin(gui.transform);
         BuildLose(gui.transform);
         BuildSettings(gui.transform);
         BuildPause(gui.transform);
-        TutorialHints.Build(gui.transform, cameraPivot);
     }
 
     /// <summary>
