@@ -125,6 +125,8 @@ public static class SampleScene
         rain.startSize = 0.05f;
         rain.startColor = new Color(0.85f, 0.92f, 1f, 0.55f);
         rain.renderMode = ParticleSystemRenderMode.Stretch;
+        rain.lengthScale = 2f;
+        rain.velocityScale = 0.035f;
         rain.maxParticles = 2000;
         return rain;
     }

@@ -69,7 +69,7 @@ public sealed class Cube : Behaviour
     void Listen()
     {
         listening = true;
-        Listen();
+        Messenger<Vector3>.AddListener(Message.OnNewBlock, OnNewBlock);
     }
 
     void SetUpLevelCube()
