@@ -16,8 +16,6 @@ public abstract class GameTest : IDisposable
         Application.persistentDataPath = dataFolder;
         Analytics.current = analytics;
         ProjectSettings.Apply();
-        // The configuration names templates; any record loaded before they exist would be cached as unreadable.
-        LevelTemplates.Register();
     }
 
     public virtual void Dispose()
