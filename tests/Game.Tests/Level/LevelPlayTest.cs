@@ -143,6 +143,23 @@ public abstract class LevelPlayTest : GameTest
         return marker;
     }
 
+    /// <summary>Picks up the waiting block with the keyboard, unturned, over the middle of the plot, and gives it two frames to settle there.</summary>
+    protected Block PickUp(LevelManagerBase level)
+    {
+        var block = level.CurrentBlock!;
+        block.transform.rotation = Quaternion.Identity;
+        Key(KeyCode.Space);
+        RunFrames(2);
+        return block;
+    }
+
+    /// <summary>Drops the held block and waits until its cubes have landed and settled.</summary>
+    protected static void Drop()
+    {
+        Key(KeyCode.Space);
+        RunSeconds(1f);
+    }
+
     /// <summary>Presses a key for one frame.</summary>
     protected static void Key(KeyCode key)
     {
