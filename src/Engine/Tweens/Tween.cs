@@ -38,9 +38,6 @@ public sealed class Tween
     /// <summary>True until the tween has completed, been killed or lost its target.</summary>
     public bool isPlaying { get; private set; }
 
-    /// <summary>Tweens that are still playing.</summary>
-    internal static int count => running.Count(t => t.isPlaying);
-
     /// <summary>Fades <paramref name="target"/>'s opacity from its present value to <paramref name="to"/>.</summary>
     public static Tween Fade(IFadeable target, float to, float seconds, Ease ease = DefaultEase)
     {

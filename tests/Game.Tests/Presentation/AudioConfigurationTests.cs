@@ -24,6 +24,8 @@ public sealed class AudioConfigurationTests
     [Fact]
     public void The_shipped_record_loads_with_its_twenty_arrays()
     {
+        // Loading one record reads the whole folder, whose level list names templates.
+        LevelTemplates.Register();
         var config = Configuration.Load<AudioConfiguration>();
         Assert.NotNull(config);
         Assert.All(Enumerable.Range(0, 20), i => Assert.NotNull(config.GetSoundArray(i)));
