@@ -8,4 +8,7 @@ public abstract class DataAsset : EngineObject
     /// and throws a <see cref="FormatException"/> naming the field that it cannot.
     /// </summary>
     protected internal virtual void OnLoaded() { }
+
+    /// <summary>The file the asset was read from, or null for one made in code; messages about bad content name it.</summary>
+    public string? sourceFile { get; internal set; }
 }
