@@ -2,23 +2,18 @@ using System.Text.Json;
 
 namespace Raincatch.App.Tests;
 
-/// <summary>Every level played through the real program, headless, from a script: one play-through wins it, a careless one loses it.</summary>
-public sealed class LevelPlayTests
+/// <summary>
+/// A level played through the real program, headless, from a script: one play-through wins it, a
+/// careless one loses it. One class per level, so the levels play side by side.
+/// </summary>
+public abstract class LevelPlayTests
 {
     readonly string dataDir = Directory.CreateTempSubdirectory("raincatch-level").FullName;
 
-    // The winning runs end at the first check that passes; the losing ones just after the final check.
-    [Theory]
-    [InlineData(1, "level1-win.txt", 1150, "GameOverWin", 2)]
-    [InlineData(1, "level1-lose.txt", 2100, "GameOverLose", 2)]
-    [InlineData(2, "level2-win.txt", 1150, "GameOverWin", 4)]
-    [InlineData(2, "level2-lose.txt", 2100, "GameOverLose", 3)]
-    [InlineData(3, "level3-win.txt", 2100, "GameOverWin", 4)]
-    [InlineData(3, "level3-lose.txt", 2100, "GameOverLose", 4)]
-    public void A_scripted_play_through_ends_the_level_as_expected(int level, string script, int frames, string endState, int cubesPlaced)
+    protected void Play(int level, string script, int frames, string endState, int cubesPlaced)
     {
         string report = Path.Combine(dataDir, "report.json");
-        var run = AppRun.Start("--headless", "--fixed-time", "--seed", "1", "--level", level.ToString(), "--size", "640x360",
+        var run = AppRun.Start("--headless", "--fixed-time", "--seed", "1", "--level", level.ToString(), "--size", "320x180",
             "--frames", frames.ToString(), "--data-dir", dataDir, "--report", report,
             "--script", Path.Combine(AppContext.BaseDirectory, "Scripts", script));
 
