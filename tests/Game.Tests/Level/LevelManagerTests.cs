@@ -60,6 +60,27 @@ public sealed class LevelManagerTests : LevelPlayTest
         Assert.Equal(2, level.Rains);
     }
 
+    [Fact]
+    public void A_level_restarted_in_the_middle_of_a_rain_switches_the_rain_and_its_water_off()
+    {
+        var level = Play(game =>
+        {
+            game.RainParticle = new SceneObject("Rain").AddComponent<ParticleSystem>();
+            game.AddWater = Source("AddWater");
+            game.AddFoam = Source("AddFoam");
+        });
+        RunSeconds(13f);
+        Assert.True(level.IsRaining && game.AddWater!.sceneObject.activeSelf && game.RainEmission!.enabled);
+
+        game.RestartLevel();
+        RunFrames(3);
+
+        Assert.False(game.RainEmission.enabled);
+        Assert.False(game.AddWater.sceneObject.activeSelf);
+        Assert.False(game.AddFoam!.sceneObject.activeSelf);
+        Assert.False(((LevelManager)game.currentLevel!).IsRaining);
+    }
+
     [Theory]
     [InlineData(1, 0.95f, GameState.GameOverWin)]
     [InlineData(1, 0.94f, GameState.Gameplay)]
