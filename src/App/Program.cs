@@ -85,11 +85,15 @@ EngineLoop.Presenting += () =>
 if (options.seed is int seed) Raincatch.Engine.Random.InitState(seed);
 int frames = 0;
 // Whatever ends the run, the quit below still saves the progress.
+<<<<<<< HEAD
 bool ran = FatalFault.Guard($"cannot start the scene {options.scene}", () =>
     {
         LoadScene(options.scene);
         if (options.level > 0) LevelShortcut.Add(options.level);
     })
+=======
+bool ran = FatalFault.Guard($"cannot start the scene {options.scene}", () => LoadScene(options.scene, options.level))
+>>>>>>> level-play
     && FatalFault.Guard("the frame loop failed", () => frames = EngineLoop.Run(options.frames));
 EngineLoop.SendApplicationQuit();
 
@@ -101,7 +105,7 @@ foreach (string failure in Application.failures) Console.Error.WriteLine($"rainc
 Log.CloseFile();
 return ran && Application.failures.Count == 0 ? 0 : 1;
 
-static void LoadScene(string scene)
+static void LoadScene(string scene, int level)
 {
     switch (scene)
     {
@@ -109,7 +113,11 @@ static void LoadScene(string scene)
         case "fluid": FluidScene.Load(); break;
         default:
             SampleScene.Load();
+<<<<<<< HEAD
             if (Window.main is { } window) DesktopWindow.Add(window);
+=======
+            if (level > 0) LevelShortcut.Add(level);
+>>>>>>> level-play
             break;
     }
 }
