@@ -85,15 +85,7 @@ EngineLoop.Presenting += () =>
 if (options.seed is int seed) Raincatch.Engine.Random.InitState(seed);
 int frames = 0;
 // Whatever ends the run, the quit below still saves the progress.
-<<<<<<< HEAD
-bool ran = FatalFault.Guard($"cannot start the scene {options.scene}", () =>
-    {
-        LoadScene(options.scene);
-        if (options.level > 0) LevelShortcut.Add(options.level);
-    })
-=======
 bool ran = FatalFault.Guard($"cannot start the scene {options.scene}", () => LoadScene(options.scene, options.level))
->>>>>>> level-play
     && FatalFault.Guard("the frame loop failed", () => frames = EngineLoop.Run(options.frames));
 EngineLoop.SendApplicationQuit();
 
@@ -113,11 +105,8 @@ static void LoadScene(string scene, int level)
         case "fluid": FluidScene.Load(); break;
         default:
             SampleScene.Load();
-<<<<<<< HEAD
             if (Window.main is { } window) DesktopWindow.Add(window);
-=======
             if (level > 0) LevelShortcut.Add(level);
->>>>>>> level-play
             break;
     }
 }

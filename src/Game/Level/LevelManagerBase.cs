@@ -159,12 +159,12 @@ public class LevelManagerBase : SingletonBehaviour<LevelManagerBase>
         SetWaterSources(game, false);
     }
 
-    static void SetRainEmission(GameManager game, bool on)
+    protected static void SetRainEmission(GameManager game, bool on)
     {
         if (game.RainEmission != null) game.RainEmission.enabled = on;
     }
 
-    static void SetWaterSources(GameManager game, bool on)
+    protected static void SetWaterSources(GameManager game, bool on)
     {
         game.AddWater?.sceneObject.SetActive(on);
         game.AddFoam?.sceneObject.SetActive(on);
