@@ -30,11 +30,6 @@ uniform float _OndoFlowDepthCap; // depth over a face beyond which the gain stop
 #fragment
 layout(location = 0) out vec4 outflow;
 
-float Viscosity(ivec2 column)
-{
-    return texelFetch(_OndoDataE, column, 0).a;
-}
-
 // The momentum the water carries along each axis (the advection of the shallow-water equations, upwind):
 // a face this column sends through gains the transfer arriving through the opposite face and loses its
 // own, each as transfer^2 / depth over the face. Reckoned only by the sending side, so the face stays
@@ -67,10 +62,11 @@ void main()
     vec4 net = (texelFetch(_OndoDataB, column, 0) - sentBack) * inside;
 
     // The mean of the two columns' damping, the same from either side of the face.
-    float own = Viscosity(column);
-    vec4 neighbours = vec4(Viscosity(west), Viscosity(east), Viscosity(south), Viscosity(north));
-    vec4 viscosity2 = 0.5 * (own * own + neighbours * neighbours);
-    vec4 waveFriction = exp(-_OndoFlowDamping.z * sqrt(_OndoFlowGain * max(faceDepth, vec4(0.0))));
+    vec4 neighbourViscosity;
+    float viscosity = OndoCrossAlpha(_OndoDataE, column, neighbourViscosity);
+    vec4 viscosity2 = 0.5 * (viscosity * viscosity + neighbourViscosity * neighbourViscosity);
+    // e^-x as 1 - x: x stays below 0.05 within the depth cap.
+    vec4 waveFriction = 1.0 - _OndoFlowDamping.z * sqrt(_OndoFlowGain * max(faceDepth, vec4(0.0)));
     vec4 damping = (_OndoFlowDamping.x - _OndoFlowDamping.y * viscosity2) * waveFriction;
 
     // Closed basin, and no water over the face (a wall, or dry ground both sides): nothing crosses.
