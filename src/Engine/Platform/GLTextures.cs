@@ -44,7 +44,7 @@ internal static unsafe class GLTextures
     public static void ReadRgba(RectInt rect, Span<Color> destination)
     {
         var gl = GLDevice.gl;
-        DrainBeforeRead(gl);
+        GLDevice.WaitForDraws();
         fixed (Color* data = destination)
             gl.ReadPixels(rect.x, rect.y, (uint)rect.width, (uint)rect.height, PixelFormat.Rgba, PixelType.Float, data);
         GLDevice.CheckError("reading pixels");
@@ -55,20 +55,17 @@ internal static unsafe class GLTextures
     {
         var gl = GLDevice.gl;
         var f = GLFormat.Of(format);
-        DrainBeforeRead(gl);
+        GLDevice.WaitForDraws();
         fixed (float* data = destination)
             gl.ReadPixels(0, 0, (uint)width, (uint)height, f.pixelFormat, PixelType.Float, data);
         GLDevice.CheckError($"reading a {width}x{height} {format} target");
     }
 
-    // On llvmpipe under load, a read right after a draw into a texture that an earlier draw sampled has
-    // returned the old texels; waiting for the device first cures it, and a synchronous read waits anyway.
-    static void DrainBeforeRead(GL gl) => gl.Finish();
-
     /// <summary>Reads the backbuffer as 8-bit RGB, rows bottom first, leaving the active target as it was.</summary>
     public static void ReadBackbufferRgb(int width, int height, Span<byte> destination)
     {
         var gl = GLDevice.gl;
+        GLDevice.WaitForDraws();
         gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, 0);
         fixed (byte* data = destination)
             gl.ReadPixels(0, 0, (uint)width, (uint)height, PixelFormat.Rgb, PixelType.UnsignedByte, data);
