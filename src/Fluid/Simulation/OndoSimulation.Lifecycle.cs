@@ -74,8 +74,7 @@ public sealed partial class OndoSimulation
     protected override void OnDestroy()
     {
         ReleaseAllBuffers();
-        writeBuffer?.Dispose();
-        writeBuffer = null;
+        groundProbe.Dispose();
     }
 
     // Fixes the geometry and formats, creates the buffers and fills them: gathered ground, no fluid, no transfer.
