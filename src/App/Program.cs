@@ -7,6 +7,7 @@ CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
 if (args.Length > 0 && args[0] == "bench") return FluidBench.Run(args[1..]);
+if (args.Length > 0 && args[0] == "levels") return LevelCommand.Run(args[1..]);
 
 AppOptions options;
 try
@@ -77,6 +78,9 @@ if (rumble is not null) Haptics.device = rumble;
 script?.Play();
 EngineLoop.Presenting += () =>
 {
+    // A decided level ends the run in this frame, which is then the last one captured.
+    if (options.untilOver && SceneObject.FindFirst<GameManager>()?.GameState is GameState.GameOverWin or GameState.GameOverLose)
+        Application.Quit();
     // The backbuffer is undefined once swapped, so the last frame is captured just before.
     if (options.screenshotPath is not null && IsLastFrame(options))
         TryWriteOutput("screenshot", () => ScreenCapture.CaptureScreenshot(options.screenshotPath));

@@ -11,6 +11,9 @@ namespace Raincatch.Game;
 /// </summary>
 public sealed class LevelData
 {
+    /// <summary>The level's idea in one line, for the people who make and check levels; the player never sees it.</summary>
+    public string Description = "";
+
     /// <summary>The plot's width, height and depth in cubes.</summary>
     public Vector3 LevelSize;
     public float WaterNeeded;
@@ -39,7 +42,7 @@ public sealed class LevelData
     public float GridHeightMax = 10f;
 
     static readonly string[] knownFields =
-        ["LevelSize", "WaterNeeded", "BlockRestrictions", "Blocks", "CustomRains", "RainTimes", "Ground", "Cubes", "TutorialCubes", "TutorialTargets", "Grid"];
+        ["Description", "LevelSize", "WaterNeeded", "BlockRestrictions", "Blocks", "CustomRains", "RainTimes", "Ground", "Cubes", "TutorialCubes", "TutorialTargets", "Grid"];
 
     /// <summary>The plot's width in cells.</summary>
     public int Width => (int)LevelSize.X;
@@ -71,6 +74,7 @@ public sealed class LevelData
         foreach (var (key, _) in root)
             if (!knownFields.Contains(key)) throw new FormatException($"\"{key}\" is not a field of a level");
         var level = new LevelData();
+        if (root["Description"] is not null) level.Description = Text(root["Description"]!, "Description");
         var size = Numbers(root, "LevelSize");
         // The scene's sampling points cover plots up to 10 cells a side.
         if (size.Length != 3 || size.Any(v => v < 1f || v != MathF.Floor(v)) || size[0] > 10f || size[2] > 10f || size[1] > 64f)

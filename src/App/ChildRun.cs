@@ -1,0 +1,48 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+
+namespace Raincatch.App;
+
+/// <summary>A headless play of this same program in a child process, with its own data folder, ending in a report.</summary>
+public sealed class ChildRun
+{
+    /// <summary>The child's exit code.</summary>
+    public int exitCode;
+
+    /// <summary>The report it wrote at exit, or none.</summary>
+    public JsonObject? report;
+
+    /// <summary>What it wrote on stderr.</summary>
+    public string stderr = "";
+
+    /// <summary>Plays headless at fixed time with seed 1 and <paramref name="args"/>, in a fresh data folder under <paramref name="work"/>.</summary>
+    public static ChildRun Play(string work, params string[] args)
+    {
+        string dataDir = Directory.CreateTempSubdirectory(Path.Combine(work, "run")).FullName;
+        string reportPath = Path.Combine(dataDir, "report.json");
+        var start = new ProcessStartInfo { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (string arg in SelfCommand()) start.ArgumentList.Add(arg);
+        foreach (string arg in (string[])["--headless", "--fixed-time", "--seed", "1", "--data-dir", dataDir, "--report", reportPath, .. args])
+            start.ArgumentList.Add(arg);
+        start.FileName = start.ArgumentList[0];
+        start.ArgumentList.RemoveAt(0);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"cannot start {start.FileName}");
+        // Both pipes are drained at once, or a child that writes much would block on a full one.
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        process.WaitForExit();
+        var run = new ChildRun { exitCode = process.ExitCode, stderr = stderr.Result };
+        _ = stdout.Result;
+        if (File.Exists(reportPath)) run.report = JsonNode.Parse(File.ReadAllText(reportPath)) as JsonObject;
+        return run;
+    }
+
+    // The apphost runs itself; under "dotnet raincatch.dll" the host needs the assembly named.
+    static string[] SelfCommand()
+    {
+        string host = Environment.ProcessPath ?? throw new InvalidOperationException("the program's own path is unknown");
+        return Path.GetFileNameWithoutExtension(host) == "dotnet"
+            ? [host, typeof(ChildRun).Assembly.Location]
+            : [host];
+    }
+}
