@@ -15,10 +15,12 @@ public sealed class ChildRun
     /// <summary>What it wrote on stderr.</summary>
     public string stderr = "";
 
+    static int runs;
+
     /// <summary>Plays headless at fixed time with seed 1 and <paramref name="args"/>, in a fresh data folder under <paramref name="work"/>.</summary>
     public static ChildRun Play(string work, params string[] args)
     {
-        string dataDir = Directory.CreateTempSubdirectory(Path.Combine(work, "run")).FullName;
+        string dataDir = Directory.CreateDirectory(Path.Combine(work, $"run-{Interlocked.Increment(ref runs)}")).FullName;
         string reportPath = Path.Combine(dataDir, "report.json");
         var start = new ProcessStartInfo { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         foreach (string arg in SelfCommand()) start.ArgumentList.Add(arg);
