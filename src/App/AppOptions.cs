@@ -69,7 +69,8 @@ public sealed class AppOptions
         return options;
     }
 
-    static string Value(IReadOnlyList<string> args, ref int i)
+    /// <summary>The value after option <c>args[i]</c>, moving <paramref name="i"/> onto it.</summary>
+    internal static string Value(IReadOnlyList<string> args, ref int i)
     {
         // An empty value (an unset shell variable) names no file, and the file system would throw on it.
         if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
@@ -77,7 +78,7 @@ public sealed class AppOptions
         return args[++i];
     }
 
-    static int ParseCount(string option, string text) =>
+    internal static int ParseCount(string option, string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 0
             ? n
             : throw new FormatException($"{option} takes a whole number, not {text}");

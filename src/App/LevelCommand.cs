@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Raincatch.App;
 
 /// <summary><c>raincatch levels --check | --sheet FILE.png</c>: the campaign's own checks, each level played in a child process of this program.</summary>
@@ -26,9 +24,9 @@ public static class LevelCommand
                 switch (args[i])
                 {
                     case "--check": check = true; break;
-                    case "--sheet": sheet = Value(args, ref i); break;
-                    case "--scripts": scripts = Value(args, ref i); break;
-                    case "--jobs": jobs = Count(args[i], Value(args, ref i)); break;
+                    case "--sheet": sheet = AppOptions.Value(args, ref i); break;
+                    case "--scripts": scripts = AppOptions.Value(args, ref i); break;
+                    case "--jobs": jobs = Math.Max(1, AppOptions.ParseCount(args[i], AppOptions.Value(args, ref i))); break;
                     default: throw new FormatException($"unknown option {args[i]}");
                 }
             }
@@ -52,16 +50,4 @@ public static class LevelCommand
         string beside = Path.Combine(AppContext.BaseDirectory, scriptFolders[1]);
         return Directory.Exists(beside) ? beside : null;
     }
-
-    static string Value(IReadOnlyList<string> args, ref int i)
-    {
-        if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-            throw new FormatException($"{args[i]} needs a value");
-        return args[++i];
-    }
-
-    static int Count(string option, string text) =>
-        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1
-            ? n
-            : throw new FormatException($"{option} takes a whole number from 1, not {text}");
 }
