@@ -19,6 +19,7 @@ public sealed class AppOptions
           --size WxH          window size in pixels (default 1280x720)
           --level N           start playing level N (1 is the first) at once
           --seed N            seed the shared random generator
+          --font FILE.ttf     draw the interface's text in this TrueType font instead of the shipped one
         """;
 
     /// <summary>The scenes the program can start in.</summary>
@@ -36,6 +37,7 @@ public sealed class AppOptions
     public int height = 720;
     public int level;
     public int? seed;
+    public string? fontPath;
 
     /// <exception cref="FormatException">The arguments are not understood; the message says which.</exception>
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -57,6 +59,7 @@ public sealed class AppOptions
                 case "--size": (options.width, options.height) = ParseSize(arg, Value(args, ref i)); break;
                 case "--level": options.level = ParseLevel(arg, Value(args, ref i)); break;
                 case "--seed": options.seed = ParseCount(arg, Value(args, ref i)); break;
+                case "--font": options.fontPath = Value(args, ref i); break;
                 default: throw new FormatException($"unknown option {arg}");
             }
         }

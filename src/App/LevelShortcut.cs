@@ -14,6 +14,8 @@ public sealed class LevelShortcut : Behaviour
     protected override void Start()
     {
         var game = GameManager.instance;
+        // The menu has only begun to fade in, and panels still fading in stay when the level's panel opens.
+        GUISystem.instance?.ClosePanel(PanelNameID.Menu, false);
         game.Progress.Level = levelNumber - 1;
         game.StartLevel();
         Destroy(sceneObject);

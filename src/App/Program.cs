@@ -20,6 +20,16 @@ catch (FormatException e)
     return 2;
 }
 
+if (options.fontPath is not null)
+{
+    if (!File.Exists(options.fontPath))
+    {
+        Console.Error.WriteLine($"raincatch: no font file {options.fontPath}");
+        return 2;
+    }
+    Font.overridePath = options.fontPath;
+}
+
 InputScript? script = null;
 try
 {
@@ -75,7 +85,11 @@ EngineLoop.Presenting += () =>
 if (options.seed is int seed) Raincatch.Engine.Random.InitState(seed);
 int frames = 0;
 // Whatever ends the run, the quit below still saves the progress.
-bool ran = FatalFault.Guard($"cannot start the scene {options.scene}", () => LoadScene(options.scene, options.level))
+bool ran = FatalFault.Guard($"cannot start the scene {options.scene}", () =>
+    {
+        LoadScene(options.scene);
+        if (options.level > 0) LevelShortcut.Add(options.level);
+    })
     && FatalFault.Guard("the frame loop failed", () => frames = EngineLoop.Run(options.frames));
 EngineLoop.SendApplicationQuit();
 
@@ -87,7 +101,7 @@ foreach (string failure in Application.failures) Console.Error.WriteLine($"rainc
 Log.CloseFile();
 return ran && Application.failures.Count == 0 ? 0 : 1;
 
-static void LoadScene(string scene, int level)
+static void LoadScene(string scene)
 {
     switch (scene)
     {
@@ -95,7 +109,7 @@ static void LoadScene(string scene, int level)
         case "fluid": FluidScene.Load(); break;
         default:
             SampleScene.Load();
-            if (level > 0) LevelShortcut.Add(level);
+            if (Window.main is { } window) DesktopWindow.Add(window);
             break;
     }
 }
@@ -133,5 +147,8 @@ static void WriteReport(string path, int frames)
         report["rains"] = level.Rains;
         report["cubesPlaced"] = level.CubesPlaced;
     }
+    report["paused"] = GamePause.isPaused;
+    report["panels"] = InterfaceReport.OpenPanels();
+    report["controls"] = InterfaceReport.VisibleControls();
     File.WriteAllText(path, report.ToJsonString());
 }

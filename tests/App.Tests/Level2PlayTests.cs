@@ -7,5 +7,5 @@ public sealed class Level2PlayTests : LevelPlayTests
     [InlineData("level2-win.txt", 1150, "GameOverWin", 4)]
     [InlineData("level2-lose.txt", 2100, "GameOverLose", 3)]
     public void The_scripted_play_through_ends_the_level_as_expected(string script, int frames, string endState, int cubes) =>
-        Play(2, script, frames, endState, cubes);
+        Play(3, script, frames, endState, cubes);
 }

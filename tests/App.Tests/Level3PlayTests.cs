@@ -7,5 +7,5 @@ public sealed class Level3PlayTests : LevelPlayTests
     [InlineData("level3-win.txt", 2100, "GameOverWin", 4)]
     [InlineData("level3-lose.txt", 2100, "GameOverLose", 4)]
     public void The_scripted_play_through_ends_the_level_as_expected(string script, int frames, string endState, int cubes) =>
-        Play(3, script, frames, endState, cubes);
+        Play(4, script, frames, endState, cubes);
 }

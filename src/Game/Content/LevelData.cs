@@ -28,12 +28,18 @@ public sealed class LevelData
     /// <summary>The level cubes are the tutorial's, with decorations that start partly grown.</summary>
     public bool TutorialCubes;
 
+    /// <summary>The cells the tutorial's player must cover, marked "x" in rows like the ground's ("." elsewhere); a level with any is the tutorial level.</summary>
+    public bool[,] TutorialTargets = new bool[0, 0];
+
+    /// <summary>Whether this level is played as the tutorial.</summary>
+    public bool IsTutorial => TutorialTargets.Cast<bool>().Any(marked => marked);
+
     public float GridSpacing = 0.25f;
     public float GridHeightMin = -2f;
     public float GridHeightMax = 10f;
 
     static readonly string[] knownFields =
-        ["LevelSize", "WaterNeeded", "BlockRestrictions", "Blocks", "CustomRains", "RainTimes", "Ground", "Cubes", "TutorialCubes", "Grid"];
+        ["LevelSize", "WaterNeeded", "BlockRestrictions", "Blocks", "CustomRains", "RainTimes", "Ground", "Cubes", "TutorialCubes", "TutorialTargets", "Grid"];
 
     /// <summary>The plot's width in cells.</summary>
     public int Width => (int)LevelSize.X;
@@ -85,6 +91,7 @@ public sealed class LevelData
         level.Ground = ReadRows(root, "Ground", level.Width, level.Depth, GroundCell);
         level.Cubes = ReadRows(root, "Cubes", level.Width, level.Depth, CubeCell, fallback: 0);
         level.TutorialCubes = Flag(root, "TutorialCubes", false);
+        level.TutorialTargets = ReadRows(root, "TutorialTargets", level.Width, level.Depth, TargetCell, fallback: false);
         ReadGrid(root, level);
         return level;
     }
@@ -129,6 +136,8 @@ public sealed class LevelData
     static float? GroundCell(string text) =>
         text == "." ? float.NaN
         : float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float h) && h is >= 0f and <= 8f ? h : null;
+
+    static bool? TargetCell(string text) => text switch { "x" => true, "." => false, _ => null };
 
     static int? CubeCell(string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n <= 8 ? n : null;

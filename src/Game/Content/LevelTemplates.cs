@@ -20,6 +20,7 @@ public static class LevelTemplates
 
     static readonly Color grassColor = new(0.64f, 0.8f, 0.5f);
     static readonly Color soilColor = new(0.55f, 0.42f, 0.32f);
+    static readonly Color targetColor = new(0.98f, 0.93f, 0.62f);
 
     /// <summary>Registers the block, cube, decoration and effect templates, then one template per level file.</summary>
     public static void Register()
@@ -65,7 +66,7 @@ public static class LevelTemplates
     /// <summary>Builds the level <paramref name="data"/> describes under <paramref name="root"/>.</summary>
     public static void Build(SceneObject root, LevelData data)
     {
-        var level = root.AddComponent<LevelManager>();
+        LevelManagerBase level = data.IsTutorial ? root.AddComponent<TutorialLevelManager>() : root.AddComponent<LevelManager>();
         level.LevelSize = data.LevelSize;
         level.WaterNeeded = data.WaterNeeded;
         level.BlockRestrictions = data.BlockRestrictions;
@@ -76,6 +77,27 @@ public static class LevelTemplates
         AddLevelCubes(root.transform, data);
         AddDrains(root.transform, data);
         AddWater(root.transform, data);
+        if (level is TutorialLevelManager tutorial) tutorial.BlockPositions = AddTargets(root.transform, data);
+    }
+
+    // A spot a cube's centre reaches when it rests on the cell, under a pale tile on the ground that shows the player where.
+    static Transform[] AddTargets(Transform level, LevelData data)
+    {
+        var spots = new List<Transform>();
+        var tile = Stage.SharedLit(targetColor);
+        for (int row = 0; row < data.Depth; row++)
+            for (int column = 0; column < data.Width; column++)
+            {
+                if (!data.TutorialTargets[row, column]) continue;
+                float ground = float.IsNaN(data.Ground[row, column]) ? GroundBottom : data.Ground[row, column];
+                var centre = data.CellCentre(row, column);
+                var spot = new SceneObject($"Target {row},{column}");
+                spot.transform.SetParent(level);
+                spot.transform.localPosition = new Vector3(centre.X, ground + 0.5f, centre.Y);
+                Stage.AddShape("Target Tile", new Vector3(0f, -0.49f, 0f), new Vector3(0.8f, 0.02f, 0.8f), tile, spot.transform);
+                spots.Add(spot.transform);
+            }
+        return [.. spots];
     }
 
     // One column of soil per cell, from below the plot up to the cell's height, with grass on top; holes stay open.

@@ -23,13 +23,15 @@ public static class SampleScene
     {
         ProjectSettings.Apply();
         LevelTemplates.Register();
-        Stage.AddCamera(new Vector3(0.6f, 0.3f, -0.6f), 50f, 45f, 6.5f);
+        var camera = AddCameraOnPivot();
         // From behind the camera's left shoulder, so the faces it sees get different shades.
         Stage.AddSun(50f, 60f);
         AddHaptics();
         AddBlockRest();
         AddDragAndDrop();
         AddWaterSampler();
+        AddCameraManager(camera);
+        GameInterface.Build(camera.transform.parent!);
         var manager = new SceneObject("GameManager");
         manager.SetActive(false);
         var gameManager = manager.AddComponent<GameManager>();
@@ -39,16 +41,6 @@ public static class SampleScene
         gameManager.AddFoam = CreateModifier("AddFoam", manager.transform, OndoModifier.ModeType.AddFoam, RainArea, RainFoamPerSecond);
         gameManager.RemoveAllWater = CreateModifier("RemoveAllWater", manager.transform, OndoModifier.ModeType.RemoveFluid, EverywhereArea, EverythingPerSecond);
         manager.SetActive(true);
-        CreateHaptics();
-    }
-
-    /// <summary>The haptics manager with the game's three vibration patterns.</summary>
-    static void CreateHaptics()
-    {
-        var haptics = new SceneObject("HapticsManager").AddComponent<HapticsManager>();
-        haptics.RainClip = Resources.Load<HapticClip>("haptics/Rain");
-        haptics.ImpactClip = Resources.Load<HapticClip>("haptics/Impact");
-        haptics.DecorClip = Resources.Load<HapticClip>("haptics/Decor");
     }
 
     static void AddHaptics()
@@ -64,7 +56,29 @@ public static class SampleScene
     {
         var marker = new SceneObject("BlockPrewievPos") { tag = Tags.BLOCK_PREWIEV_POS };
         marker.transform.position = blockRestPosition;
-        Stage.AddShape("Block Plinth", blockRestPosition - new Vector3(0f, 1.35f, 0f), new Vector3(2.6f, 0.3f, 2.6f), Stage.SharedLit(new Color(0.8f, 0.78f, 0.74f)));
+        // The plinth goes wherever the spot goes: the camera keeps the spot in front of it while the view turns.
+        Stage.AddShape("Block Plinth", new Vector3(0f, -1.35f, 0f), new Vector3(2.6f, 0.3f, 2.6f), Stage.SharedLit(new Color(0.8f, 0.78f, 0.74f)), marker.transform);
+    }
+
+    /// <summary>The orthographic camera, hanging from a pivot over the plot's centre that turns about the vertical.</summary>
+    static Camera AddCameraOnPivot()
+    {
+        var pivot = new SceneObject("CameraPivot");
+        var camera = Stage.AddCamera(new Vector3(0.6f, 0.3f, -0.6f), 50f, 45f, 6.5f);
+        camera.transform.SetParent(pivot.transform);
+        return camera;
+    }
+
+    static void AddCameraManager(Camera camera)
+    {
+        var obj = new SceneObject("CameraManager");
+        obj.SetActive(false);
+        var manager = obj.AddComponent<CameraManager>();
+        manager.Camera = camera;
+        manager.CameraPivot = camera.transform.parent;
+        manager.BlockPrewievPos = SceneObject.FindWithTag(Tags.BLOCK_PREWIEV_POS)!.transform;
+        manager.Configure(CameraConfiguration.instance);
+        obj.SetActive(true);
     }
 
     static void AddDragAndDrop()

@@ -31,7 +31,8 @@ public sealed class DragAndDrop : SingletonBehaviour<DragAndDrop>
 
     protected override void Update()
     {
-        if (GameManager.instance.GameState != GameState.Gameplay) return;
+        // While the pause pop-up is open the keys must not pick a block up behind it.
+        if (GameManager.instance.GameState != GameState.Gameplay || GamePause.isPaused) return;
         if (Input.GetPointerDown()) Press();
         else ReadKeys();
         if (Input.GetPointerUp() && keyboardCursor is null) Release();

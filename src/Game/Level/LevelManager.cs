@@ -5,7 +5,6 @@ namespace Raincatch.Game;
 /// <summary>The normal level's controller: it starts play, runs the rain schedule and decides after each rain whether the level is won, lost or goes on.</summary>
 public class LevelManager : LevelManagerBase
 {
-    const float RainStep = 2f;
     const float WinBeforeLastRain = 0.95f;
     const float WinAfterLastRain = 0.9f;
 
@@ -61,20 +60,14 @@ public class LevelManager : LevelManagerBase
     // Water pours from two seconds after the particles start until two seconds after they stop; the check comes once it has settled.
     IEnumerator Rain(bool on)
     {
-        var game = GameManager.instance;
         if (on)
         {
-            SetRainEmission(game, true);
-            yield return new WaitSeconds(RainStep);
-            HapticsManager.instance.PlayRainVibrations(true);
-            SetWaterSources(game, true);
+            yield return RainBegins();
             yield break;
         }
+        GameplayMenuPanel.instance.OnRain();
         _postRain = true;
-        SetRainEmission(game, false);
-        yield return new WaitSeconds(RainStep);
-        HapticsManager.instance.PlayRainVibrations(false);
-        SetWaterSources(game, false);
+        yield return RainEnds();
         _postRain = false;
         yield return new WaitSeconds(RainStep);
         Messenger<float>.Broadcast(Message.OnWaterLevelChanged, WaterProgress);
@@ -91,16 +84,5 @@ public class LevelManager : LevelManagerBase
         if (CurrentBlock != null) Destroy(CurrentBlock.sceneObject);
         if (progress >= (lastRainOver ? WinAfterLastRain : WinBeforeLastRain)) GameManager.instance.OnLevelWin();
         else GameManager.instance.OnLevelLose();
-    }
-
-    static void SetRainEmission(GameManager game, bool on)
-    {
-        if (game.RainEmission != null) game.RainEmission.enabled = on;
-    }
-
-    static void SetWaterSources(GameManager game, bool on)
-    {
-        game.AddWater?.sceneObject.SetActive(on);
-        game.AddFoam?.sceneObject.SetActive(on);
     }
 }

@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Raincatch.Game;
 
 /// <summary>
@@ -114,17 +116,58 @@ public class LevelManagerBase : SingletonBehaviour<LevelManagerBase>
     /// <summary>Turns a released block into one falling cube per offset and offers the next block while rains remain.</summary>
     public virtual void SpawnBlock(Block block)
     {
+        if (!PlaceCubes(block)) return;
+        if (GameManager.instance.GameState == GameState.Gameplay && _rains < RainTimes.Count)
+            Invoke(nameof(NewBlock), NewBlockDelay);
+    }
+
+    /// <summary>One falling cube per offset of <paramref name="block"/>, where the block shows it, under this level; false when there is no cube template.</summary>
+    protected bool PlaceCubes(Block block)
+    {
         var cube = AssetsConfiguration.instance?.DefaultCubePrefab;
         if (cube == null)
         {
             Log.Error("The configuration names no cube template; the block cannot be placed.");
-            return;
+            return false;
         }
         foreach (var offset in block.Cubes)
             Instantiate(cube, block.transform.TransformPoint(offset), Quaternion.Identity, transform);
         CubesPlaced += block.Cubes.Count;
-        if (GameManager.instance.GameState == GameState.Gameplay && _rains < RainTimes.Count)
-            Invoke(nameof(NewBlock), NewBlockDelay);
+        return true;
+    }
+
+    /// <summary>Seconds between the rain's particles and its water, at its start and at its end.</summary>
+    protected const float RainStep = 2f;
+
+    /// <summary>A rain begins: particles now, its water, foam and vibration <see cref="RainStep"/> seconds later.</summary>
+    protected static IEnumerator RainBegins()
+    {
+        var game = GameManager.instance;
+        SetRainEmission(game, true);
+        yield return new WaitSeconds(RainStep);
+        HapticsManager.instance.PlayRainVibrations(true);
+        SetWaterSources(game, true);
+    }
+
+    /// <summary>A rain ends: particles off now, its water, foam and vibration <see cref="RainStep"/> seconds later.</summary>
+    protected static IEnumerator RainEnds()
+    {
+        var game = GameManager.instance;
+        SetRainEmission(game, false);
+        yield return new WaitSeconds(RainStep);
+        HapticsManager.instance.PlayRainVibrations(false);
+        SetWaterSources(game, false);
+    }
+
+    protected static void SetRainEmission(GameManager game, bool on)
+    {
+        if (game.RainEmission != null) game.RainEmission.enabled = on;
+    }
+
+    protected static void SetWaterSources(GameManager game, bool on)
+    {
+        game.AddWater?.sceneObject.SetActive(on);
+        game.AddFoam?.sceneObject.SetActive(on);
     }
 
     /// <summary>Seconds until the next rain starts; 0 while it rains and after the last rain.</summary>
