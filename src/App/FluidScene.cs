@@ -29,6 +29,7 @@ public static class FluidScene
         var grid = AddGrid();
         AddSurface(grid);
         AddWaterWorks();
+        AddFountain(grid);
         AddMovingBox();
         AddSamples();
     }
@@ -68,6 +69,7 @@ public static class FluidScene
         grid.center = true;
         grid.heightMin = -2f;
         grid.heightMax = 10f;
+        grid.particles = true;
         return grid;
     }
 
@@ -84,6 +86,22 @@ public static class FluidScene
         pour.fluid = Stage.AddWaterPreset();
         Stage.AddModifier("Drain", new Vector3(7f, 0f, -5.3f), new Vector3(1.5f, 0f, 1.25f), OndoModifier.ModeType.RemoveFluid, 3f);
         Stage.AddModifier("Foam", new Vector3(0.4f, 0f, 0f), new Vector3(1.25f, 0f, 7f), OndoModifier.ModeType.AddFoam, 0.6f);
+    }
+
+    // A fountain on the island whose droplets arc up and fall into the basin, shown by the grid's particle display.
+    static void AddFountain(OndoSimulation grid)
+    {
+        var fountain = OndoEmitter.Create(0, null, new Vector3(1.5f, 0.95f, -2f), Euler.ToQuaternion(-70f, 60f, 0f), Vector3.One);
+        fountain.fluid = Stage.AddWaterPreset(fountain.transform);
+        fountain.simulation = grid;
+        (fountain.volumeMin, fountain.volumeMax) = (0.002f, 0.004f);
+        (fountain.speedMin, fountain.speedMax) = (4f, 5f);
+        (fountain.lifeMin, fountain.lifeMax) = (3f, 3f);
+        fountain.spread = 8f;
+        fountain.interval = 0.02f;
+        var droplets = OndoParticles.Create(0, null);
+        droplets.Simulation = grid;
+        droplets.GetComponent<MeshRenderer>()!.sharedMaterial = new Material(Stage.Find("ONDO/Particles"));
     }
 
     // A box that walks across the basin and back, so the water has to part around it; its fluid object

@@ -76,6 +76,8 @@ public sealed partial class OndoSimulation
         ReleaseAllBuffers();
         writeBuffer?.Dispose();
         writeBuffer = null;
+        particlesMesh?.Dispose();
+        particlesMesh = null;
     }
 
     // Fixes the geometry and formats, creates the buffers and fills them: gathered ground, no fluid, no transfer.
