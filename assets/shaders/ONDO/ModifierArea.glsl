@@ -66,3 +66,11 @@ float ModifierBand(ivec2 column)
     vec3 surface = vec3(world.x / world.w, ColumnSurface(column), world.z / world.w);
     return step(abs((_ModifierInverse * vec4(surface, 1.0)).y), 1.0);
 }
+
+// How strongly the modifier acts on a column: strength x mask where the column lies inside the area
+// and its surface within the height band, 0 elsewhere.
+float ModifierWeight(ivec2 column)
+{
+    vec2 area;
+    return ModifierArea(column, area) ? _ModifierStrength * ModifierMask(area) * ModifierBand(column) : 0.0;
+}

@@ -32,6 +32,13 @@ uniform vec4 _OndoCoordUV00;     // (1 / count x, 1 / count z, 0, 0)
 uniform vec4 _OndoCountXZ;       // (count x, count z, 0, 0)
 uniform vec4 _OndoSeparationXZ;  // (spacing x, spacing z, 0, 0) in local units
 
+// Depth of the thin film a drained slope keeps: a column holding less is dry, with no velocity and
+// no surface of its own.
+const float ONDO_FILM_DEPTH = 1e-4;
+
+// Share of a column's depth its four outflows may take together, so rounding never takes it below zero.
+const float ONDO_DRAIN_LIMIT = 0.99999;
+
 // Neighbour order of the four transfer channels of data B.
 const ivec2 ONDO_NEIGHBOUR[4] = ivec2[4](ivec2(-1, 0), ivec2(1, 0), ivec2(0, -1), ivec2(0, 1));
 
@@ -71,6 +78,13 @@ vec4 OndoNeighbourInside(ivec2 column)
 ivec2 OndoNeighbour(ivec2 column, int i)
 {
     return clamp(column + ONDO_NEIGHBOUR[i], ivec2(0), OndoCount() - 1);
+}
+
+// Four outflows scaled down together, where need be, to what a column of that depth can give.
+vec4 OndoLimitOutflow(vec4 outflow, float depth)
+{
+    float totalOutflow = dot(outflow, vec4(1.0));
+    return outflow * clamp(ONDO_DRAIN_LIMIT * depth / max(totalOutflow, 1e-30), 0.0, 1.0);
 }
 
 #ifdef FRAGMENT

@@ -9,19 +9,18 @@
 // small friction plus the column's viscosity (data E alpha), which grows with its square.
 #include "ONDO/Ondo.glsl"
 
-#pass 0
+// Every pass draws over the whole target, opaque, with no depth test and no culling.
 #blend off
 #depth off
 #cull off
-uniform vec4 _OndoFlowGain;     // gain towards -X, +X, -Z, +Z
-uniform vec2 _OndoFlowDamping;  // outflow kept per step: x for still water, minus y times viscosity squared
 #vertex
 #include "Engine/FullTarget.glsl"
+
+#pass 0
+uniform vec4 _OndoFlowGain;     // gain towards -X, +X, -Z, +Z
+uniform vec2 _OndoFlowDamping;  // outflow kept per step: x for still water, minus y times viscosity squared
 #fragment
 layout(location = 0) out vec4 outflow;
-
-// Surplus of a full column's outflow kept back, so rounding never takes a column below zero.
-const float DRAIN_LIMIT = 0.99999;
 
 void main()
 {
@@ -37,7 +36,5 @@ void main()
     float viscosity = texelFetch(_OndoDataE, column, 0).a;
     float damping = _OndoFlowDamping.x - _OndoFlowDamping.y * viscosity * viscosity;
     vec4 flow = max(vec4(0.0), damping * texelFetch(_OndoDataB, column, 0) + _OndoFlowGain * (surface - neighbourSurface)) * open;
-
-    float totalOutflow = dot(flow, vec4(1.0));
-    outflow = flow * clamp(DRAIN_LIMIT * depth / max(totalOutflow, 1e-30), 0.0, 1.0);
+    outflow = OndoLimitOutflow(flow, depth);
 }

@@ -7,12 +7,14 @@
 // grid's own buffers (the temporaries are then bound as _OndoDataC ... _OndoDataF).
 #include "ONDO/OndoParticles.glsl"
 
-#pass 0
+// Both passes draw the slots' quads, opaque, with no depth test and no culling.
 #blend off
 #depth off
 #cull off
 #vertex
 #include "ONDO/ParticleQuad.glsl"
+
+#pass 0
 #fragment
 layout(location = 0) out vec4 outDepth;
 layout(location = 1) out vec4 outColor;
@@ -46,11 +48,6 @@ void main()
 }
 
 #pass 1
-#blend off
-#depth off
-#cull off
-#vertex
-#include "ONDO/ParticleQuad.glsl"
 #fragment
 layout(location = 0) out vec4 outDepth;
 layout(location = 1) out vec4 outColor;

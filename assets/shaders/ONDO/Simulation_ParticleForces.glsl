@@ -3,14 +3,16 @@
 // Particles that have landed, are spent or were never thrown stand still.
 #include "ONDO/OndoParticles.glsl"
 
-#pass 0
+// Every pass draws over the whole target, opaque, with no depth test and no culling.
 #blend off
 #depth off
 #cull off
-uniform float _PartDrag;     // share of the velocity kept this step
-uniform vec4 _PartGravity;   // gravity times the step
 #vertex
 #include "Engine/FullTarget.glsl"
+
+#pass 0
+uniform float _PartDrag;     // share of the velocity kept this step
+uniform vec4 _PartGravity;   // gravity times the step
 #fragment
 layout(location = 0) out vec4 outVelocity;
 

@@ -7,12 +7,14 @@
 // has given a landed particle's fluid to the grid this pass marks it spent (life -1).
 #include "ONDO/OndoParticles.glsl"
 
-#pass 0
+// Every pass draws over the whole target, opaque, with no depth test and no culling.
 #blend off
 #depth off
 #cull off
 #vertex
 #include "Engine/FullTarget.glsl"
+
+#pass 0
 #fragment
 layout(location = 0) out vec4 outPosition;
 

@@ -74,8 +74,7 @@ public sealed partial class OndoSimulation
     protected override void OnDestroy()
     {
         ReleaseAllBuffers();
-        writeBuffer?.Dispose();
-        writeBuffer = null;
+        groundProbe.Dispose();
         particlesMesh?.Dispose();
         particlesMesh = null;
     }

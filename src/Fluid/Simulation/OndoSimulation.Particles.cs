@@ -1,16 +1,12 @@
 namespace Raincatch.Fluid;
 
 // The particle layer: a fixed pool of slots in six one-row buffers, filled by AddParticle and
-// advanced each step by three passes: contribute (landed particles give their fluid to the grid),
-// forces (drag and gravity) and move (flight, landing, life).
+// advanced each step by three passes (OndoParticlePasses): contribute (landed particles give their
+// fluid to the grid), forces (drag and gravity) and move (flight, landing, life).
 public sealed partial class OndoSimulation
 {
-    static Material? cachedMaterial_ParticleContribute;
-    static Material? cachedMaterial_ParticleForces;
-    static Material? cachedMaterial_ParticleMove;
-
-    // The contribute mesh can address this many slots with 16-bit indices: four vertices each.
-    const int MaxContributeSlots = (ushort.MaxValue + 1) / 4;
+    /// <summary>The contribute mesh can address this many slots with 16-bit indices: four vertices each.</summary>
+    internal const int MAX_CONTRIBUTE_SLOTS = (ushort.MaxValue + 1) / 4;
 
     // The slot written by the last AddParticle.
     internal int particleIndex;
@@ -39,63 +35,13 @@ public sealed partial class OndoSimulation
     }
 
     /// <summary>Particles that have landed or run out of life give their fluid to the columns under them.</summary>
-    public void DoParticleContribute()
-    {
-        if (!ParticlesActivated || particleLimit > MaxContributeSlots) return;
-        if (Load(ref cachedMaterial_ParticleContribute, "ONDO/Simulation_ParticleContribute") is not { } material) return;
-        SetVariables(material);
-        SetParticleVariables(material);
-        var buffer = OndoBuffer.Size4;
-        var mesh = ParticlesMesh;
-        OndoHelper.BeginActive(currentOndoDataC);
-        try
-        {
-            buffer.Set(0, currentOndoDataC!);
-            buffer.Set(1, currentOndoDataD!);
-            buffer.Set(2, currentOndoDataE!);
-            buffer.Set(3, currentOndoDataF!);
-            buffer.SetRenderTargets();
-            if (material.SetPass(0)) Graphics.DrawMeshNow(mesh, Matrix4x4.Identity);
-            material.SetTexture(OndoShader.OndoDataC, buffer.TempTextures[0]);
-            material.SetTexture(OndoShader.OndoDataD, buffer.TempTextures[1]);
-            material.SetTexture(OndoShader.OndoDataE, buffer.TempTextures[2]);
-            material.SetTexture(OndoShader.OndoDataF, buffer.TempTextures[3]);
-            buffer.InvertAndSetRenderTargets();
-            if (material.SetPass(1)) Graphics.DrawMeshNow(mesh, Matrix4x4.Identity);
-        }
-        finally
-        {
-            OndoHelper.EndActive();
-            buffer.ReleaseAll();
-        }
-    }
+    public void DoParticleContribute() => OndoParticlePasses.Contribute(this);
 
-    /// <summary>New particle velocities: drag, gravity over <paramref name="delta"/> seconds.</summary>
-    public void DoParticleForces(float delta)
-    {
-        if (!ParticlesActivated || Load(ref cachedMaterial_ParticleForces, "ONDO/Simulation_ParticleForces") is not { } material) return;
-        SetVariables(material);
-        SetParticleVariables(material);
-        var gravity = Physics.gravity * delta;
-        material.SetFloat(OndoShader.OndoDelta, delta);
-        material.SetVector(OndoShader.PartGravity, new Vector4(gravity, 0f));
-        material.SetFloat(OndoShader.PartDrag, PartDrag(particleDrag, delta));
-        var next = RenderTexture.GetTemporary(currentParticleDataA!.descriptor);
-        DrawInto(next, material);
-        Swap(ref currentParticleDataA, next);
-    }
+    /// <summary>New particle velocities: drag, and gravity over <paramref name="delta"/> seconds.</summary>
+    public void DoParticleForces(float delta) => OndoParticlePasses.Forces(this, delta);
 
     /// <summary>New particle positions and lives after <paramref name="delta"/> seconds of flight.</summary>
-    public void DoParticleMove(float delta)
-    {
-        if (!ParticlesActivated || Load(ref cachedMaterial_ParticleMove, "ONDO/Simulation_ParticleMove") is not { } material) return;
-        SetVariables(material);
-        SetParticleVariables(material);
-        material.SetFloat(OndoShader.OndoDelta, delta);
-        var next = RenderTexture.GetTemporary(currentParticleDataB!.descriptor);
-        DrawInto(next, material);
-        Swap(ref currentParticleDataB, next);
-    }
+    public void DoParticleMove(float delta) => OndoParticlePasses.Move(this, delta);
 
     // The share of its velocity a particle keeps over delta: e^(−(1 − drag)·delta); above a drag of 1
     // the rate is negative, for which the dampen factor is 1, so none is kept.
@@ -121,7 +67,7 @@ public sealed partial class OndoSimulation
 
     static Mesh BuildParticlesMesh(int limit)
     {
-        int slots = Math.Clamp(limit, 0, MaxContributeSlots);
+        int slots = Math.Clamp(limit, 0, MAX_CONTRIBUTE_SLOTS);
         var coords = new Vector4[slots * 4];
         var indices = new int[slots * 6];
         for (int i = 0; i < slots; i++)
