@@ -8,11 +8,13 @@
 #include "Engine/Lighting.glsl"
 #include "ONDO/OndoParticles.glsl"
 
-const float MIN_RADIUS = 0.03;        // world units: the smallest droplet still reads as one
-const float MAX_RADIUS = 0.5;
+const float MIN_RADIUS = 0.025;       // world units: the smallest droplet still reads as one
+const float MAX_RADIUS = 0.4;
+const float RADIUS_SCALE = 0.75;      // a droplet drawn a little smaller than the ball of its volume reads as spray
 const float STRETCH = 0.04;           // extra length per world unit per second of speed across the view
-const float ALPHA = 0.9;
+const float ALPHA = 0.8;
 const vec3 WATER_COLOR = vec3(0.3, 0.62, 0.9);   // where the fluid carries no colour of its own (display values)
+const float LIFT = 0.45;                          // droplets are their colour lifted towards white, as shallow water is
 const float SHINE = 64.0;
 
 #pass 0
@@ -36,7 +38,7 @@ void main()
         return;
     }
     float volume = depth * _OndoSeparationXZ.x * _OndoSeparationXZ.y;
-    float radius = clamp(pow(volume * 0.2387, 1.0 / 3.0), MIN_RADIUS, MAX_RADIUS);
+    float radius = clamp(pow(volume * 0.2387, 1.0 / 3.0) * RADIUS_SCALE, MIN_RADIUS, MAX_RADIUS);
 
     // In view space the droplet faces the camera; it lies along its motion across the view, or at its random angle when it barely moves.
     vec3 center = (_ViewMatrix * vec4(state.xyz, 1.0)).xyz;
@@ -49,7 +51,7 @@ void main()
     gl_Position = _ProjectionMatrix * vec4(center + vec3(offset, 0.0), 1.0);
 
     vec4 fluid = PartTexel(_PartDataD, slot);
-    dropColor = vec4(mix(WATER_COLOR, fluid.rgb, fluid.a), 1.0);
+    dropColor = vec4(mix(mix(WATER_COLOR, fluid.rgb, fluid.a), vec3(1.0), LIFT), 1.0);
     smoothness = max(PartTexel(_PartDataE, slot).g, 0.6);
 }
 #fragment
