@@ -33,29 +33,10 @@ public sealed partial class OndoUnderwater
         dirty = false;
     }
 
-    void BuildTop(int tiles, int vertsX, Vector3 pointSize)
-    {
-        int b = AddSheet(tiles, 1f, pointSize);
-        for (int i = 0; i < tiles; i++)
-            for (int k = 0; k < tiles; k++)
-            {
-                int p = b + i * vertsX + k, q = p + 1, r = p + vertsX, s = r + 1;
-                AddTriangle(p, q, s);
-                AddTriangle(s, r, p);
-            }
-    }
+    // The sheet at the water faces down and the one on the ground faces up: both look into the volume.
+    void BuildTop(int tiles, int vertsX, Vector3 pointSize) => AddSheet(tiles, vertsX, 1f, pointSize);
 
-    void BuildBottom(int tiles, int vertsX, Vector3 pointSize)
-    {
-        int b = AddSheet(tiles, 0f, pointSize);
-        for (int i = 0; i < tiles; i++)
-            for (int k = 0; k < tiles; k++)
-            {
-                int p = b + i * vertsX + k, q = p + 1, r = p + vertsX, s = r + 1;
-                AddTriangle(p, s, q);
-                AddTriangle(s, p, r);
-            }
-    }
+    void BuildBottom(int tiles, int vertsX, Vector3 pointSize) => AddSheet(tiles, vertsX, 0f, pointSize);
 
     void BuildEdge(int x, int z, int stepX, int stepZ, int tiles, Vector3 pointSize)
     {
@@ -73,14 +54,29 @@ public sealed partial class OndoUnderwater
         }
     }
 
-    // (tiles + 1)² vertices at that height, rows outer; returns the first one's index.
-    static int AddSheet(int tiles, float height, Vector3 pointSize)
+    // (tiles + 1)² vertices at that height, rows outer, and two triangles per tile, wound to face down at the top and up at the bottom.
+    static void AddSheet(int tiles, int vertsX, float height, Vector3 pointSize)
     {
         int b = positions.Count;
         for (int i = 0; i <= tiles; i++)
             for (int j = 0; j <= tiles; j++)
                 AddVertex(pointSize.X * j, height, pointSize.Z * i);
-        return b;
+        bool top = height > 0f;
+        for (int i = 0; i < tiles; i++)
+            for (int k = 0; k < tiles; k++)
+            {
+                int p = b + i * vertsX + k, q = p + 1, r = p + vertsX, s = r + 1;
+                if (top)
+                {
+                    AddTriangle(p, q, s);
+                    AddTriangle(s, r, p);
+                }
+                else
+                {
+                    AddTriangle(p, s, q);
+                    AddTriangle(s, p, r);
+                }
+            }
     }
 
     static void AddVertex(float x, float y, float z)
