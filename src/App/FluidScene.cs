@@ -39,7 +39,7 @@ public static class FluidScene
         AddFountain(grid);
         AddMovingBox();
         AddFloatingBox("Floating Box", new Vector3(-0.5f, 1.4f, 0.8f), 10f);
-        AddFloatingBox("Floating Box", new Vector3(3.3f, 0.75f, 1.1f), 35f);
+        AddFloatingBox("Floating Box", new Vector3(3.8f, 0.8f, -1.3f), 35f);
         AddGaugeAndLamp();
         AddWetness(ground);
         AddSamples();
@@ -158,7 +158,7 @@ public static class FluidScene
         var body = box.AddComponent<Rigidbody>();
         body.mass = 0.5f;
         var floating = box.AddComponent<OndoFloat>();
-        (floating.buoyancy, floating.drag, floating.angularDrag, floating.torque) = (1.6f, 1.5f, 1.2f, 4f);
+        (floating.buoyancy, floating.drag, floating.angularDrag, floating.torque) = (1.6f, 1.5f, 1.2f, 12f);
         foreach (var corner in new[] { new Vector3(-0.35f, 0f, -0.35f), new Vector3(0.35f, 0f, -0.35f), new Vector3(-0.35f, 0f, 0.35f), new Vector3(0.35f, 0f, 0.35f) })
         {
             // Children of a scaled box: the offsets are in its units, the band is a world height.

@@ -18,8 +18,8 @@ uniform float _OndoGroundOffset;
 uniform float _OndoSurfaceOffset;
 
 const float WET_DEPTH = 0.002;                       // thinner than this a column holds no volume
-const float FOG_DISTANCE = 2.5;                      // world units of water that hide 63 % of what lies behind
-const float FOG_FROM_ABOVE = 0.3;                    // the surface already tints what is seen through it from above
+const float FOG_DISTANCE = 1.2;                      // world units of water that hide 63 % of what lies behind
+const float FOG_FROM_ABOVE = 0.25;                   // the surface already tints what is seen through it from above
 const vec3 SHALLOW_COLOR = vec3(0.32, 0.72, 0.82);   // display values
 const vec3 DEEP_COLOR = vec3(0.05, 0.25, 0.45);
 const float SURFACE_GLOW = 0.6;                      // the underside of the surface, lit by the sky through it

@@ -5,8 +5,8 @@
 // gone, a value that sinks from 0 to minus the grid's table depth as the ground dries. A fragment is
 // wet up to the water line over its column (so the sides of a basin darken up to where the water
 // stood; ground that faces up is wet all over its column), fully while fluid stands or has just
-// left, fading as the wet depth sinks to -_DryDepth.
-// Outside the grid, or without a binding, the ground is dry.
+// left, fading as the wet depth sinks to -_DryDepth, blended between the columns around each
+// fragment. Outside the grid, or without a binding, the ground is dry.
 #include "Engine/Common.glsl"
 #include "Engine/Lighting.glsl"
 #include "ONDO/Ondo.glsl"
@@ -18,6 +18,7 @@ uniform float _DryDepth;           // wet depth at which the ground looks dry ag
 const float DARKEN = 0.55;         // share of the light a soaked surface still gives back
 const float WET_SHINE = 0.5;       // highlight of a soaked surface
 const float WATER_LINE = 0.04;     // how far above the water a wet side still darkens, fading
+const float SIDE_REACH = 0.05;     // a side reads the column just in front of it: a face on the line between two columns would flicker between them
 
 #pass 0
 #vertex
@@ -41,19 +42,30 @@ in vec2 uv;
 in vec4 color;
 out vec4 outColor;
 
-// How wet the ground is at a world point with that normal: 0 dry to 1 soaked. Only the sides of
-// things have a water line; ground that faces up is the ground the column stands for.
-float Wetness(vec3 world, vec3 normal)
+// How wet one column leaves a point at that height: 0 dry to 1 soaked; 0 off the grid. Only the sides
+// of things have a water line: ground that faces up is the ground the column stands for.
+float ColumnWetness(ivec2 column, float height, bool side)
 {
-    vec2 pixel = OndoWorldToPixel(world).xy;
-    vec2 count = _OndoCountXZ.xy;
-    if (count.x < 1.0 || any(lessThan(pixel, vec2(-0.5))) || any(greaterThan(pixel, count - 0.5))) return 0.0;
-    vec2 heights = texelFetch(_OndoDataA, clamp(ivec2(floor(pixel + 0.5)), ivec2(0), ivec2(count) - 1), 0).rg;
+    if (!OndoInside(column)) return 0.0;
+    vec2 heights = texelFetch(_OndoDataA, column, 0).rg;
     float dryDepth = _DryDepth > 0.0 ? _DryDepth : 1.0;
     float soaked = clamp(1.0 + heights.g / dryDepth, 0.0, 1.0);
-    if (normal.y > 0.5) return soaked;
+    if (!side) return soaked;
     float waterLine = heights.r + max(heights.g, 0.0);
-    return soaked * (1.0 - smoothstep(waterLine, waterLine + WATER_LINE, world.y));
+    return soaked * (1.0 - smoothstep(waterLine, waterLine + WATER_LINE, height));
+}
+
+// How wet the ground is at a world point with that normal, blended between the four columns around it.
+float Wetness(vec3 world, vec3 normal)
+{
+    if (_OndoCountXZ.x < 1.0) return 0.0;
+    bool side = normal.y <= 0.5;
+    vec2 pixel = OndoWorldToPixel(side ? world + normal * SIDE_REACH : world).xy;
+    ivec2 low = ivec2(floor(pixel));
+    vec2 blend = pixel - vec2(low);
+    float south = mix(ColumnWetness(low, world.y, side), ColumnWetness(low + ivec2(1, 0), world.y, side), blend.x);
+    float north = mix(ColumnWetness(low + ivec2(0, 1), world.y, side), ColumnWetness(low + ivec2(1, 1), world.y, side), blend.x);
+    return mix(south, north, blend.y);
 }
 
 void main()
