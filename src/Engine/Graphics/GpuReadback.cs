@@ -9,7 +9,8 @@ namespace Raincatch.Engine;
 /// </summary>
 public sealed class GpuReadback
 {
-    GLReadback? pending;
+    /// <summary>The device request, null once finished.</summary>
+    internal GLReadback? pending { get; private set; }
     byte[]? data;
     bool finished;
 

@@ -3,14 +3,15 @@ using Silk.NET.OpenGL;
 namespace Raincatch.Engine;
 
 /// <summary>
-/// An asynchronous read of a whole texture: glReadPixels into a pixel buffer, then a fence that is
-/// polled without waiting. The pixel buffer and fence are freed once the data has been copied out.
+/// An asynchronous read of a whole texture: once the draws before it have finished, glReadPixels
+/// into a pixel buffer, then a fence that is polled without waiting. The pixel buffer and fence are freed once the data has been copied out.
 /// </summary>
 internal sealed unsafe class GLReadback
 {
-    uint pixelBuffer;
+    internal uint pixelBuffer { get; private set; }
     nint fence;
     readonly int size;
+    readonly int context = GLDevice.contextNumber;
     bool flushed;
 
     GLReadback(uint pixelBuffer, nint fence, int size)
@@ -20,12 +21,20 @@ internal sealed unsafe class GLReadback
         this.size = size;
     }
 
+    // A request dropped before it finished still gives its pixel buffer and fence back, on the GL thread.
+    ~GLReadback()
+    {
+        if (pixelBuffer != 0) GLGarbage.Enqueue(context, () => Free(GLDevice.gl));
+    }
+
     /// <summary>Starts the read; returns null (after logging) when the device refuses it.</summary>
     public static GLReadback? Start(uint texture, int width, int height, RenderTextureFormat format)
     {
         var gl = GLDevice.gl;
         int size = width * height * format.ReadbackBytesPerTexel();
         var f = GLFormat.Of(format);
+        // The same wait as a synchronous read: the copy must see every draw given before it.
+        GLDevice.WaitForDraws();
         uint buffer = gl.GenBuffer();
         gl.BindBuffer(BufferTargetARB.PixelPackBuffer, buffer);
         gl.BufferData(BufferTargetARB.PixelPackBuffer, (nuint)size, null, BufferUsageARB.StreamRead);
@@ -78,5 +87,6 @@ internal sealed unsafe class GLReadback
         gl.DeleteBuffer(pixelBuffer);
         fence = 0;
         pixelBuffer = 0;
+        GC.SuppressFinalize(this);
     }
 }
