@@ -18,12 +18,12 @@ void AddFoam(bool raiseTo)
 }
 #endif
 
-// Every pass draws over the whole target, opaque, with no depth test and no culling.
+// Every pass draws over the rectangle the area can reach, opaque, with no depth test and no culling.
 #blend off
 #depth off
 #cull off
 #vertex
-#include "Engine/FullTarget.glsl"
+#include "ONDO/ModifierRect.glsl"
 
 #pass 0
 #fragment

@@ -72,12 +72,12 @@ void AddForce(bool uniformHeading)
 }
 #endif
 
-// Every pass draws over the whole target, opaque, with no depth test and no culling.
+// Every pass draws over the rectangle the area can reach, opaque, with no depth test and no culling.
 #blend off
 #depth off
 #cull off
 #vertex
-#include "Engine/FullTarget.glsl"
+#include "ONDO/ModifierRect.glsl"
 
 #pass 0
 #fragment

@@ -12,6 +12,8 @@
 
 // A column's neighbours come from two 2x2 gathers where the device has them (the loader moves this up).
 #extension GL_ARB_texture_gather : enable
+// ... and of any channel, not only red, where the device has that.
+#extension GL_ARB_gpu_shader5 : enable
 
 uniform float _OndoResolution;
 uniform float _OndoSpeed;
@@ -102,6 +104,21 @@ float OndoCross(sampler2D data, ivec2 column, out vec4 neighbours)
     neighbours = vec4(texelFetch(data, OndoNeighbour(column, 0), 0).r, texelFetch(data, OndoNeighbour(column, 1), 0).r,
                       texelFetch(data, OndoNeighbour(column, 2), 0).r, texelFetch(data, OndoNeighbour(column, 3), 0).r);
     return texelFetch(data, column, 0).r;
+#endif
+}
+
+// The alpha of a column (returned) and of its neighbours, as OndoCross reads the red.
+float OndoCrossAlpha(sampler2D data, ivec2 column, out vec4 neighbours)
+{
+#ifdef GL_ARB_gpu_shader5
+    vec4 low = textureGather(data, vec2(column) * _OndoCoordUV00.xy, 3);
+    vec4 high = textureGather(data, vec2(column + 1) * _OndoCoordUV00.xy, 3);
+    neighbours = vec4(low.x, high.z, low.z, high.x);
+    return low.y;
+#else
+    neighbours = vec4(texelFetch(data, OndoNeighbour(column, 0), 0).a, texelFetch(data, OndoNeighbour(column, 1), 0).a,
+                      texelFetch(data, OndoNeighbour(column, 2), 0).a, texelFetch(data, OndoNeighbour(column, 3), 0).a);
+    return texelFetch(data, column, 0).a;
 #endif
 }
 #endif

@@ -19,6 +19,7 @@ uniform vec4 _SamplePixel;   // (x, y): fractional column position along local X
 uniform vec4 _BufferSize;    // (width, height) of the batch row
 uniform vec4 _BufferPixel;   // (x, y): the one texel this pass writes
 uniform vec4 _SampleMaskF;   // 1 for each channel data F has: a missing custom value reads 0, not the device's 0 or 1
+uniform mat4 _OndoPixelToWorld;  // the inverse of _OndoMatrix, inverted on the CPU
 
 #ifdef VERTEX
 #include "Engine/Common.glsl"
@@ -79,7 +80,7 @@ bool ProcessSamplePixel()
 // World displacement of one column step along pixel x (local X) and pixel y (local Z).
 vec3 WorldColumnStep(vec2 pixelStep)
 {
-    return (inverse(_OndoMatrix) * vec4(pixelStep, 0.0, 0.0)).xyz;
+    return (_OndoPixelToWorld * vec4(pixelStep, 0.0, 0.0)).xyz;
 }
 
 vec4 Outflow(ivec2 column)

@@ -1,7 +1,7 @@
 namespace Raincatch.Fluid;
 
 // One application: a pass of the mode's program into temporaries of the target buffers, then a copy
-// of the area's texels back into the buffers.
+// of the area's texels back into the buffers; both draw only the columns the area can reach.
 public sealed partial class OndoModifier
 {
     const float DEGREES_TO_RADIANS = 0.017453292f;
@@ -70,8 +70,11 @@ public sealed partial class OndoModifier
     {
         try
         {
+            // An area that reaches no column changes nothing: neither pass nor copy-back is drawn.
+            if (!OndoModifierReach.TryFind(modifierMatrix, simulation, out var reach)) return;
             SetModifierVariables(cachedMaterial, multiplier, modifierMatrix, modifierInverse);
             simulation.SetVariables(cachedMaterial);
+            reach.SetOn(cachedMaterial);
             // A pass that cannot run leaves the temporaries undefined: nothing may be copied back then.
             if (!OndoHelper.DrawInto(buffer.ColorBuffers, cachedMaterial, pass)) return;
             for (int i = 0; i < buffer.Count; i++)
@@ -86,10 +89,11 @@ public sealed partial class OndoModifier
     /// <summary>Copies the texels of <paramref name="tempBuffer"/> that lie inside the area into <paramref name="target"/>; the rest of the target keeps its values.</summary>
     public void CopyBack(OndoSimulation simulation, Matrix4x4 modifierMatrix, RenderTexture target, RenderTexture tempBuffer)
     {
-        if (copyProgram.material is not { } copy) return;
+        if (copyProgram.material is not { } copy || !OndoModifierReach.TryFind(modifierMatrix, simulation, out var reach)) return;
         copy.SetMatrix(OndoShader.ModifierMatrix, modifierMatrix);
         copy.SetTexture(OndoShader.ModifierBuffer, tempBuffer);
         simulation.SetVariables(copy);
+        reach.SetOn(copy);
         OndoHelper.DrawInto(target, copy, 0);
     }
 
@@ -117,7 +121,8 @@ public sealed partial class OndoModifier
                 break;
             case ModeType.AddFoam or ModeType.AddFoamMax:
                 // Max raises foam to a level rather than adding at a rate, so the step time does not scale it.
-                ApplyOne(mode == ModeType.AddFoamMax ? 1f : multiplier, modifierMatrix, modifierInverse, simulation, simulation.currentOndoDataF!, addFoamProgram, pass);
+                ApplyOne(mode == ModeType.AddFoamMax ? 1f : multiplier, modifierMatrix, modifierInverse, simulation, simulation.currentOndoDataF!,
+                    addFoamProgram, pass);
                 break;
             case ModeType.RemoveFoam:
                 ApplyOne(multiplier, modifierMatrix, modifierInverse, simulation, simulation.currentOndoDataF!, removeFoamProgram, pass);

@@ -13,6 +13,7 @@ internal static class OndoReaderBatch
 
     static readonly RenderTextureDescriptor bufferDescriptor = new(BUFFER_SIZE, 1, RenderTextureFormat.RGBA32F);
     static readonly int maskFId = Shader.PropertyToID("_SampleMaskF");
+    static readonly int pixelToWorldId = Shader.PropertyToID("_OndoPixelToWorld");
     static readonly OndoProgram sampleProgram = new("ONDO/Reader_Sample");
 
     static RenderTexture? addedBuffer;
@@ -169,6 +170,8 @@ internal static class OndoReaderBatch
     {
         simulation.SetVariables(material);
         material.SetVector(maskFId, ChannelMask(simulation.CurrentOndoDataF!.format));
+        // Once per grid here rather than in every fragment; a grid flattened to nothing has no inverse and reads no velocity.
+        material.SetMatrix(pixelToWorldId, Matrix4x4.Invert(simulation.GetWorldToPixelMatrix(), out var pixelToWorld) ? pixelToWorld : default);
     }
 
     // A grid destroyed between queueing and submission has no buffers left to draw from: its points get no delivery.

@@ -9,6 +9,7 @@ internal static class OndoFluidPasses
 {
     static readonly int flowGainId = Shader.PropertyToID("_OndoFlowGain");
     static readonly int flowDampingId = Shader.PropertyToID("_OndoFlowDamping");
+    static readonly int flowDepthCapId = Shader.PropertyToID("_OndoFlowDepthCap");
     static readonly OndoProgram forces = new("ONDO/Simulation_FluidForces");
     static readonly OndoProgram transport = new("ONDO/Simulation_FluidTransport");
     static readonly OndoProgram wetness = new("ONDO/Simulation_FluidWetness");
@@ -18,13 +19,21 @@ internal static class OndoFluidPasses
     {
         if (!grid.Activated || forces.material is not { } material) return;
         grid.SetVariables(material);
-        var flow = OndoFlow.For(grid.speed, new Vector2(grid.ColumnSeparation.X, grid.ColumnSeparation.Z));
+        var flow = OndoFlow.For(grid.speed, WorldSpacing(grid));
         material.SetVector(flowGainId, flow.gain);
-        material.SetVector(flowDampingId, new Vector4(flow.damping, 0f, 0f));
+        material.SetVector(flowDampingId, new Vector4(flow.damping, 0f));
+        material.SetFloat(flowDepthCapId, flow.depthCap);
         var next = RenderTexture.GetTemporary(grid.currentOndoDataB!.descriptor);
         OndoHelper.DrawInto(next, material, 0);
         grid.Release(ref grid.currentOndoDataB);
         grid.currentOndoDataB = next;
+    }
+
+    /// <summary>The world distance between neighbouring columns along the grid's X and Z: heights are world heights, so the flow is reckoned in world units.</summary>
+    public static Vector2 WorldSpacing(OndoSimulation grid)
+    {
+        var transform = grid.transform;
+        return new Vector2(transform.TransformVector(grid.ColumnStepX).Length(), transform.TransformVector(grid.ColumnStepZ).Length());
     }
 
     /// <summary>Draws the transport program once into fresh data C, D, E and F, clearing foam by the whole 1/255 steps due.</summary>
