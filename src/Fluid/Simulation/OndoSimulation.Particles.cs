@@ -23,10 +23,11 @@ public sealed partial class OndoSimulation
     public void AddParticle(OndoFluid? fluid, float depth, Vector3 position, Vector3 velocity, float life, float foam)
     {
         if (!Activated || !ParticlesActivated || fluid == null) return;
-        int slot = (particleIndex + 1) % particleLimit;
+        // The pool is as wide as it was made, whatever particleLimit says since.
+        int slot = (particleIndex + 1) % currentParticleDataA!.width;
         particleIndex = slot;
         var texel = new RectInt(slot, 0, 1, 1);
-        OndoReplace.Replace(currentParticleDataA!, texel, null, new Vector4(velocity, 0f));
+        OndoReplace.Replace(currentParticleDataA, texel, null, new Vector4(velocity, 0f));
         OndoReplace.Replace(currentParticleDataB!, texel, null, new Vector4(position, life));
         OndoReplace.Replace(currentParticleDataC!, texel, null, new Vector4(depth, 0f, 0f, 0f));
         OndoReplace.Replace(currentParticleDataD!, texel, null, fluid.color);
