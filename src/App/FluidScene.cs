@@ -172,7 +172,7 @@ public static class FluidScene
     static void AddGaugeAndLamp()
     {
         var foot = new Vector3(4.4f, 0f, -3.1f);
-        const float mark = 0.38f;
+        const float mark = 0.2f;
         Stage.AddBox("Gauge", foot + new Vector3(0f, 0.45f, 0f), new Vector3(0.07f, 0.9f, 0.07f), gaugeColor).layer = NotProbed;
         Stage.AddBox("Gauge Mark", foot + new Vector3(0f, mark, 0f), new Vector3(0.14f, 0.04f, 0.14f), markColor).layer = NotProbed;
 
