@@ -17,6 +17,9 @@ public sealed class AppOptions
           --scene NAME        start in scene NAME: SampleScene (the game, default), platform (a rendering demo)
                               or fluid (a fluid sandbox)
           --size WxH          window size in pixels (default 1280x720)
+          --level N           start playing level N (1 is the first) at once
+          --seed N            seed the shared random generator
+          --font FILE.ttf     draw the interface's text in this TrueType font instead of the shipped one
         """;
 
     /// <summary>The scenes the program can start in.</summary>
@@ -32,6 +35,9 @@ public sealed class AppOptions
     public string scene = "SampleScene";
     public int width = 1280;
     public int height = 720;
+    public int level;
+    public int? seed;
+    public string? fontPath;
 
     /// <exception cref="FormatException">The arguments are not understood; the message says which.</exception>
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -51,6 +57,9 @@ public sealed class AppOptions
                 case "--screenshot": options.screenshotPath = Value(args, ref i); break;
                 case "--scene": options.scene = ParseScene(Value(args, ref i)); break;
                 case "--size": (options.width, options.height) = ParseSize(arg, Value(args, ref i)); break;
+                case "--level": options.level = ParseLevel(arg, Value(args, ref i)); break;
+                case "--seed": options.seed = ParseCount(arg, Value(args, ref i)); break;
+                case "--font": options.fontPath = Value(args, ref i); break;
                 default: throw new FormatException($"unknown option {arg}");
             }
         }
@@ -69,6 +78,9 @@ public sealed class AppOptions
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 0
             ? n
             : throw new FormatException($"{option} takes a whole number, not {text}");
+
+    static int ParseLevel(string option, string text) =>
+        ParseCount(option, text) is int n and >= 1 ? n : throw new FormatException($"{option} takes a level number from 1, not {text}");
 
     static string ParseScene(string name) =>
         Scenes.Contains(name) ? name : throw new FormatException($"unknown scene {name} (known: {string.Join(", ", Scenes)})");
