@@ -3,17 +3,18 @@
 // Data B holds, per column, the depth that leaves it in one step towards -X, +X, -Z, +Z. A face
 // carries water one way at a time: its net transfer is what the column sent last step minus what the
 // neighbour sent back, and each step
-//   net <- damping * net + gain * faceDepth * (surface - neighbour surface),
+//   net <- damping * net + gain * faceDepth * (surface - neighbour surface) + carried,
 // which the side it points away from sends (the other side sends nothing through that face). faceDepth
 // is the depth of water over the face, from the higher surface down to the higher ground, counted up
 // to _OndoFlowDepthCap: so small waves travel at sqrt(g h), and a dry face or a wall above the water
-// carries nothing. Both columns of a face reckon the same net from the same buffers, so they always
-// agree who sends. All four transfers are then scaled down together so that no more leaves than the
-// column holds.
+// carries nothing. carried is the momentum the water brings along the axis (Carried). Both columns of
+// a face reckon the same net from the same buffers, so they always agree who sends. All four transfers
+// are then scaled down together so that no more leaves than the column holds.
 // The CPU derives the constants from _OndoSpeed and the world spacing (OndoFlow): the simulated time
 // per step is speed * 0.002 s (speed 10 = real time at a 0.02 s fixed step), gain = g * step^2 /
 // spacing^2 per axis, the cap keeps the step within its stability limit, and damping comes from a
-// small friction plus the viscosity (data E alpha) of the two columns, growing with its square.
+// slight friction, a friction per column a wave crosses, and the viscosity (data E alpha) of the two
+// columns, growing with its square. assets/shaders/README.md explains the scheme.
 #include "ONDO/Ondo.glsl"
 
 // Every pass draws over the whole target, opaque, with no depth test and no culling.
