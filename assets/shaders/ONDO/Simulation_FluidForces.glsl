@@ -26,7 +26,7 @@
 
 #pass 0
 uniform vec4 _OndoFlowGain;      // gain towards -X, +X, -Z, +Z per unit of depth over the face
-uniform vec3 _OndoFlowDamping;   // transfer kept per step: x minus y times viscosity squared, times e^(-z * c step / spacing)
+uniform vec3 _OndoFlowDamping;   // transfer kept per step: (x - y viscosity^2) (1 - z c step / spacing), c = sqrt(g depth)
 uniform float _OndoFlowDepthCap; // depth over a face beyond which the gain stops growing
 #fragment
 layout(location = 0) out vec4 outflow;
