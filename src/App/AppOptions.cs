@@ -21,6 +21,7 @@ public sealed class AppOptions
           --seed N            seed the shared random generator
           --until-over        quit once the level is won or lost
           --font FILE.ttf     draw the interface's text in this TrueType font instead of the shipped one
+          --audio-out FILE    record the sound, in step with the frames, to FILE (WAV) at exit instead of playing it
         """;
 
     /// <summary>The scenes the program can start in.</summary>
@@ -40,6 +41,7 @@ public sealed class AppOptions
     public int? seed;
     public bool untilOver;
     public string? fontPath;
+    public string? audioPath;
 
     /// <exception cref="FormatException">The arguments are not understood; the message says which.</exception>
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -63,6 +65,7 @@ public sealed class AppOptions
                 case "--seed": options.seed = ParseCount(arg, Value(args, ref i)); break;
                 case "--until-over": options.untilOver = true; break;
                 case "--font": options.fontPath = Value(args, ref i); break;
+                case "--audio-out": options.audioPath = Value(args, ref i); break;
                 default: throw new FormatException($"unknown option {arg}");
             }
         }

@@ -6,6 +6,7 @@ using Raincatch.Game;
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
+if (args.Length > 1 && args[0] == "bench" && args[1] == "audio") return AudioBench.Run(args[2..]);
 if (args.Length > 0 && args[0] == "bench") return FluidBench.Run(args[1..]);
 if (args.Length > 0 && args[0] == "levels") return LevelCommand.Run(args[1..]);
 
@@ -72,6 +73,9 @@ catch (NativeException e)
 }
 
 WindowInput.Attach(window);
+// A recording renders the sound frame by frame; otherwise it plays (SDL's dummy driver when headless).
+if (options.audioPath is not null) Audio.OpenRecording();
+else Audio.OpenDevice(options.headless ? "dummy" : null);
 // Headless runs keep still: the gamepad of a test machine is nobody's to shake.
 var rumble = options.headless ? null : RumbleHaptics.TryOpen();
 if (rumble is not null) Haptics.device = rumble;
@@ -89,11 +93,17 @@ EngineLoop.Presenting += () =>
 if (options.seed is int seed) Raincatch.Engine.Random.InitState(seed);
 int frames = 0;
 // Whatever ends the run, the quit below still saves the progress.
-bool ran = FatalFault.Guard($"cannot start the scene {options.scene}", () => LoadScene(options.scene, options.level))
+bool ran = FatalFault.Guard($"cannot start the scene {options.scene}", () =>
+    {
+        LoadScene(options.scene);
+        if (options.level > 0) LevelShortcut.Add(options.level);
+    })
     && FatalFault.Guard("the frame loop failed", () => frames = EngineLoop.Run(options.frames));
 EngineLoop.SendApplicationQuit();
 
 if (options.reportPath is not null) TryWriteOutput("report", () => WriteReport(options.reportPath, frames));
+if (options.audioPath is not null) TryWriteOutput("sound", () => Audio.SaveRecording(options.audioPath));
+Audio.Close();
 rumble?.Dispose();
 window.Dispose();
 // Problems the run went on through (an unwritable save, a broken asset, an output file) still fail it.
@@ -101,7 +111,7 @@ foreach (string failure in Application.failures) Console.Error.WriteLine($"rainc
 Log.CloseFile();
 return ran && Application.failures.Count == 0 ? 0 : 1;
 
-static void LoadScene(string scene, int level)
+static void LoadScene(string scene)
 {
     switch (scene)
     {
@@ -110,7 +120,6 @@ static void LoadScene(string scene, int level)
         default:
             SampleScene.Load();
             if (Window.main is { } window) DesktopWindow.Add(window);
-            if (level > 0) LevelShortcut.Add(level);
             break;
     }
 }

@@ -75,6 +75,8 @@ public sealed partial class OndoSimulation
     {
         ReleaseAllBuffers();
         groundProbe.Dispose();
+        particlesMesh?.Dispose();
+        particlesMesh = null;
     }
 
     // Fixes the geometry and formats, creates the buffers and fills them: gathered ground, no fluid, no transfer.
