@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Text.Json.Nodes;
 using Raincatch.Fluid;
+using Option = Raincatch.App.CommandLineOption<Raincatch.App.FluidBenchSettings>;
 
 namespace Raincatch.App;
 
@@ -12,33 +12,27 @@ namespace Raincatch.App;
 /// </summary>
 public static class FluidBench
 {
-    public const string Usage = "usage: raincatch bench fluid [--size N] [--steps S]";
+    /// <summary>The options after <c>bench fluid</c>.</summary>
+    public static readonly IReadOnlyList<Option> options =
+    [
+        Option.Valued("--size", "N", "columns on each side of the basin (default 256, at least 2)", (s, v) => s.size = CommandLine.Count("--size", v, 2)),
+        Option.Valued("--steps", "S", "steps to time (default 1000, at least 1)", (s, v) => s.steps = CommandLine.Count("--steps", v, 1)),
+    ];
 
     const int Batches = 20;
     const int WarmUpSteps = 5;
     const int MostRestSteps = 1000;
     const float Step = 0.02f;
 
-    /// <returns>The process exit code: 0; 1 when there is no device or it cannot hold the grid; 2 when the arguments are not understood.</returns>
-    public static int Run(IReadOnlyList<string> args)
+    /// <returns>The process exit code: 0; 1 when there is no device or it cannot hold the grid.</returns>
+    public static int Run(FluidBenchSettings settings)
     {
-        int size = 256, steps = 1000;
-        try
-        {
-            Parse(args, ref size, ref steps);
-        }
-        catch (FormatException e)
-        {
-            Console.Error.WriteLine($"raincatch: {e.Message}");
-            Console.Error.WriteLine(Usage);
-            return 2;
-        }
         Application.isHeadless = true;
         using var window = OpenWindow();
         if (window == null) return 1;
         try
         {
-            Console.WriteLine(Measure(size, steps).ToJsonString());
+            Console.WriteLine(Measure(settings.size, settings.steps).ToJsonString());
             return 0;
         }
         catch (InvalidOperationException e)
@@ -63,30 +57,6 @@ public static class FluidBench
             Console.Error.WriteLine($"raincatch: cannot open the window: {e.Message}");
             return null;
         }
-    }
-
-    static void Parse(IReadOnlyList<string> args, ref int size, ref int steps)
-    {
-        if (args.Count == 0 || args[0] != "fluid") throw new FormatException("bench needs a benchmark name: fluid");
-        for (int i = 1; i < args.Count; i++)
-        {
-            switch (args[i])
-            {
-                case "--size": size = Count(args, ref i, 2); break;
-                case "--steps": steps = Count(args, ref i, 1); break;
-                default: throw new FormatException($"unknown bench option {args[i]}");
-            }
-        }
-    }
-
-    static int Count(IReadOnlyList<string> args, ref int i, int least)
-    {
-        string option = args[i];
-        if (i + 1 >= args.Count) throw new FormatException($"{option} needs a value");
-        string text = args[++i];
-        return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= least
-            ? n
-            : throw new FormatException($"{option} takes a whole number of at least {least}, not {text}");
     }
 
     static JsonObject Measure(int size, int steps)

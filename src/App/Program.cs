@@ -6,7 +6,7 @@ using Raincatch.Game;
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
-if (args.Length > 0 && args[0] == "bench") return FluidBench.Run(args[1..]);
+if (AppCommands.IsCommand(args)) return AppCommands.Run(args);
 
 AppOptions options;
 try
@@ -16,8 +16,19 @@ try
 catch (FormatException e)
 {
     Console.Error.WriteLine($"raincatch: {e.Message}");
-    Console.Error.WriteLine(AppOptions.Usage);
+    Console.Error.WriteLine(AppCommands.Usage);
+    Console.Error.WriteLine("raincatch --help lists every option and command.");
     return 2;
+}
+if (options.help)
+{
+    Console.WriteLine(AppCommands.Help);
+    return 0;
+}
+if (options.version)
+{
+    Console.WriteLine($"raincatch {AppCommands.version}");
+    return 0;
 }
 
 InputScript? script = null;
@@ -53,6 +64,12 @@ try
     // Headless runs open the same window on the offscreen driver: the same context, no display.
     window = new Window("Raincatch", options.width, options.height);
 }
+catch (NoDisplayException e)
+{
+    Console.Error.WriteLine($"raincatch: no display to open the window on ({e.Message}); --headless runs without one");
+    Log.CloseFile();
+    return 1;
+}
 catch (NativeException e)
 {
     Console.Error.WriteLine($"raincatch: cannot open the window: {e.Message}");
@@ -60,6 +77,7 @@ catch (NativeException e)
     return 1;
 }
 
+ShowIcon(window);
 WindowInput.Attach(window);
 // Headless runs keep still: the gamepad of a test machine is nobody's to shake.
 var rumble = options.headless ? null : RumbleHaptics.TryOpen();
@@ -93,6 +111,20 @@ static void LoadScene(string scene)
         case "platform": PlatformScene.Load(); break;
         case "fluid": FluidScene.Load(); break;
         default: SampleScene.Load(); break;
+    }
+}
+
+// The icon is only a face: a driver that shows none (offscreen) is fine, a broken file fails the run like any broken asset.
+static void ShowIcon(Window window)
+{
+    string path = Path.Combine(Resources.root, "icons", "raincatch.png");
+    try
+    {
+        if (!window.SetIcon(path)) Log.Info("The video driver shows no window icon.");
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or NativeException)
+    {
+        Application.ReportFailure($"the window icon {path} cannot be shown: {e.Message}");
     }
 }
 

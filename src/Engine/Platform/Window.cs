@@ -1,4 +1,5 @@
 using SDL;
+using StbImageSharp;
 using Silk.NET.OpenGL;
 using static SDL.SDL3;
 
@@ -49,6 +50,7 @@ public sealed unsafe class Window : IDisposable
     {
     }
 
+    /// <exception cref="NoDisplayException">The run is not headless and no display can be reached.</exception>
     /// <exception cref="NativeException">SDL or the driver refused the window or the context.</exception>
     public Window(string title, int width, int height, bool headless)
     {
@@ -98,7 +100,43 @@ public sealed unsafe class Window : IDisposable
     {
         // The offscreen driver needs no display and still gives a full GL context (EGL + Mesa).
         if (headless) SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "offscreen");
-        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO)) throw NativeException.FromSdl(nameof(SDL_Init));
+        if (SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO)) return;
+        // Without the offscreen hint, a video system that cannot start has no display to draw on
+        // (no X11 or Wayland session, no console the video drivers can take).
+        if (!headless) throw new NoDisplayException($"{nameof(SDL_Init)} failed: {SDL_GetError()}");
+        throw NativeException.FromSdl(nameof(SDL_Init));
+    }
+
+    /// <summary>
+    /// Shows the PNG image at <paramref name="pngPath"/> as the window's icon. Returns false when the
+    /// video driver shows no icons (the offscreen one); an unreadable image throws.
+    /// </summary>
+    /// <exception cref="IOException">The file cannot be read.</exception>
+    /// <exception cref="InvalidDataException">The file is not a PNG image.</exception>
+    public bool SetIcon(string pngPath)
+    {
+        ImageResult image;
+        using (var file = File.OpenRead(pngPath))
+        {
+            try
+            {
+                image = ImageResult.FromStream(file, ColorComponents.RedGreenBlueAlpha);
+            }
+            catch (Exception e) when (e is not IOException)
+            {
+                throw new InvalidDataException($"{pngPath} is not a readable image: {e.Message}", e);
+            }
+        }
+        fixed (byte* pixels = image.Data)
+        {
+            // Bytes R, G, B, A in memory are the packed ABGR8888 format on the little-endian targets we ship.
+            var surface = SDL_CreateSurfaceFrom(image.Width, image.Height, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, (IntPtr)pixels, image.Width * 4);
+            if (surface == null) throw NativeException.FromSdl(nameof(SDL_CreateSurfaceFrom));
+            // SDL keeps its own copy of the icon, so the surface can go at once.
+            bool shown = SDL_SetWindowIcon(window, surface);
+            SDL_DestroySurface(surface);
+            return shown;
+        }
     }
 
     // Multisampling smooths the edges of everything drawn into the window; a driver without it still gets a window.
