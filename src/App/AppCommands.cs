@@ -44,7 +44,8 @@ public static class AppCommands
         get
         {
             var text = new StringBuilder();
-            text.AppendLine($"Raincatch {version}: a water puzzle. Drag blocks onto the plot, wait for the rain, catch the water.");
+            text.AppendLine($"Raincatch {version}");
+            text.AppendLine("A water puzzle: drag blocks onto the plot, wait for the rain, catch the water.");
             text.AppendLine().AppendLine(Usage);
             int column = 2 + Math.Max(
                 AppOptions.all.Max(o => 2 + o.synopsis.Length),
