@@ -124,7 +124,7 @@ public sealed unsafe class Window : IDisposable
             }
             catch (Exception e) when (e is not IOException)
             {
-                throw new InvalidDataException($"{pngPath} is not a readable image: {e.Message}", e);
+                throw new InvalidDataException($"not a readable image ({e.Message})", e);
             }
         }
         fixed (byte* pixels = image.Data)
