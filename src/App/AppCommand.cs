@@ -17,6 +17,9 @@ public sealed record AppCommand(string name, string help, IReadOnlyList<ICommand
             return () => run(parsed);
         });
 
+    /// <summary>The words that name the command on the command line.</summary>
+    public string[] words => name.Split(' ');
+
     /// <summary>The command's usage line, e.g. <c>raincatch bench fluid [--size N] [--steps S]</c>.</summary>
     public string usage => options.Count == 0 ? $"raincatch {name}" : $"raincatch {name} {CommandLine.Synopsis(options)}";
 }

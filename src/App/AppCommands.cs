@@ -64,15 +64,15 @@ public static class AppCommands
 
     /// <summary>Whether <paramref name="args"/> start with a command's first word rather than an option.</summary>
     public static bool IsCommand(IReadOnlyList<string> args) =>
-        args.Count > 0 && all.Any(c => c.name.Split(' ')[0] == args[0]);
+        args.Count > 0 && all.Any(c => c.words[0] == args[0]);
 
     /// <summary>Runs the command that <paramref name="args"/> name; returns its exit code, or 2 when the arguments are not understood.</summary>
     public static int Run(IReadOnlyList<string> args)
     {
-        var command = all.FirstOrDefault(c => Names(c, args));
+        var command = all.FirstOrDefault(c => args.Take(c.words.Length).SequenceEqual(c.words));
         if (command is null)
         {
-            var known = all.Where(c => c.name.Split(' ')[0] == args[0]).Select(c => c.name);
+            var known = all.Where(c => c.words[0] == args[0]).Select(c => c.name);
             Console.Error.WriteLine($"raincatch: {args[0]} needs one of: {string.Join(", ", known)}");
             Console.Error.WriteLine(Usage);
             return 2;
@@ -80,7 +80,7 @@ public static class AppCommands
         Func<int> run;
         try
         {
-            run = command.prepare(args.Skip(command.name.Split(' ').Length).ToArray());
+            run = command.prepare(args.Skip(command.words.Length).ToArray());
         }
         catch (FormatException e)
         {
@@ -89,11 +89,5 @@ public static class AppCommands
             return 2;
         }
         return run();
-    }
-
-    static bool Names(AppCommand command, IReadOnlyList<string> args)
-    {
-        var words = command.name.Split(' ');
-        return args.Count >= words.Length && words.Select((w, i) => args[i] == w).All(same => same);
     }
 }
