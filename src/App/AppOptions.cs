@@ -21,6 +21,9 @@ public sealed class AppOptions
         Option.Valued("--screenshot", "FILE.png", "write the last frame drawn to FILE.png at exit", (o, v) => o.screenshotPath = v),
         Option.Valued("--scene", "NAME", "start in scene NAME: SampleScene (the game, the default), platform (a rendering demo) or fluid (a fluid sandbox)", (o, v) => o.scene = ParseScene(v)),
         Option.Valued("--size", "WxH", "window size in pixels (default 1280x720)", (o, v) => (o.width, o.height) = ParseSize("--size", v)),
+        Option.Valued("--level", "N", "start playing level N (1 is the first) at once", (o, v) => o.level = ParseLevel("--level", v)),
+        Option.Valued("--seed", "N", "seed the shared random generator with N", (o, v) => o.seed = CommandLine.Count("--seed", v)),
+        Option.Valued("--font", "FILE.ttf", "draw the interface's text in this TrueType font instead of the shipped one", (o, v) => o.fontPath = v),
         Option.Switch("--help", "print this help and exit", o => o.help = true),
         Option.Switch("--version", "print the version and exit", o => o.version = true),
     ];
@@ -35,11 +38,17 @@ public sealed class AppOptions
     public string scene = "SampleScene";
     public int width = 1280;
     public int height = 720;
+    public int level;
+    public int? seed;
+    public string? fontPath;
     public bool help;
     public bool version;
 
     /// <exception cref="FormatException">The arguments are not understood; the message says which.</exception>
     public static AppOptions Parse(IReadOnlyList<string> args) => CommandLine.Parse(args, all, new AppOptions());
+
+    static int ParseLevel(string option, string text) =>
+        CommandLine.Count(option, text) is int n and >= 1 ? n : throw new FormatException($"{option} takes a level number from 1, not {text}");
 
     static string ParseScene(string name) =>
         Scenes.Contains(name) ? name : throw new FormatException($"unknown scene {name} (known: {string.Join(", ", Scenes)})");

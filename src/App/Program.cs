@@ -31,6 +31,16 @@ if (options.version)
     return 0;
 }
 
+if (options.fontPath is not null)
+{
+    if (!File.Exists(options.fontPath))
+    {
+        Console.Error.WriteLine($"raincatch: no font file {options.fontPath}");
+        return 2;
+    }
+    Font.overridePath = options.fontPath;
+}
+
 InputScript? script = null;
 try
 {
@@ -90,9 +100,14 @@ EngineLoop.Presenting += () =>
         TryWriteOutput("screenshot", () => ScreenCapture.CaptureScreenshot(options.screenshotPath));
     window.Present();
 };
+if (options.seed is int seed) Raincatch.Engine.Random.InitState(seed);
 int frames = 0;
 // Whatever ends the run, the quit below still saves the progress.
-bool ran = FatalFault.Guard($"cannot start the scene {options.scene}", () => LoadScene(options.scene))
+bool ran = FatalFault.Guard($"cannot start the scene {options.scene}", () =>
+    {
+        LoadScene(options.scene);
+        if (options.level > 0) LevelShortcut.Add(options.level);
+    })
     && FatalFault.Guard("the frame loop failed", () => frames = EngineLoop.Run(options.frames));
 EngineLoop.SendApplicationQuit();
 
@@ -110,7 +125,10 @@ static void LoadScene(string scene)
     {
         case "platform": PlatformScene.Load(); break;
         case "fluid": FluidScene.Load(); break;
-        default: SampleScene.Load(); break;
+        default:
+            SampleScene.Load();
+            if (Window.main is { } window) DesktopWindow.Add(window);
+            break;
     }
 }
 
@@ -154,5 +172,15 @@ static void WriteReport(string path, int frames)
         ["frames"] = frames,
         ["time"] = Time.time,
     };
+    var level = manager?.currentLevel;
+    if (level != null)
+    {
+        report["waterProgress"] = level.WaterProgress;
+        report["rains"] = level.Rains;
+        report["cubesPlaced"] = level.CubesPlaced;
+    }
+    report["paused"] = GamePause.isPaused;
+    report["panels"] = InterfaceReport.OpenPanels();
+    report["controls"] = InterfaceReport.VisibleControls();
     File.WriteAllText(path, report.ToJsonString());
 }

@@ -2,8 +2,9 @@ namespace Raincatch.Engine;
 
 /// <summary>
 /// Draws the scene for every enabled camera on <see cref="EngineLoop.Rendering"/>, lowest depth
-/// first. Per camera: clear, set the camera and light globals, then draw the visible renderers'
-/// slots, opaque queues front to back and transparent queues back to front.
+/// first, then the interface over the window. Per camera: clear, set the camera and light globals,
+/// then draw the visible renderers' slots, opaque queues front to back and transparent queues back
+/// to front.
 /// </summary>
 internal static class RenderPipeline
 {
@@ -89,6 +90,7 @@ internal static class RenderPipeline
             Graphics.SetRenderTarget(null);
             Graphics.Clear(Color.black);
         }
+        UIRenderer.Render();
         RenderTexturePool.EndFrame();
     }
 
