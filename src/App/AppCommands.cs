@@ -57,7 +57,7 @@ public static class AppCommands
                 CommandLine.AppendEntry(text, "  " + command.name, command.help, column, HelpWidth);
                 text.Append(CommandLine.Describe(command.options, 4, column, HelpWidth));
             }
-            text.AppendLine().Append("Play with the mouse or a finger: drag a block onto the plot and let go; Escape goes back.");
+            text.AppendLine().Append("Play: drag a block onto the plot with the mouse or a finger; Q and E turn the view; Escape goes back.");
             return text.ToString();
         }
     }
