@@ -57,7 +57,8 @@ public static class AppCommands
                 CommandLine.AppendEntry(text, "  " + command.name, command.help, column, HelpWidth);
                 text.Append(CommandLine.Describe(command.options, 4, column, HelpWidth));
             }
-            text.AppendLine().Append("Play: drag a block onto the plot with the mouse or a finger; Q and E turn the view; Escape goes back.");
+            text.AppendLine().AppendLine("Play: drag a block onto the plot with the mouse or a finger and let go;")
+                .Append("Q and E turn the view; Escape goes back.");
             return text.ToString();
         }
     }
