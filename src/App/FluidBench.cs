@@ -6,9 +6,10 @@ using Option = Raincatch.App.CommandLineOption<Raincatch.App.FluidBenchSettings>
 namespace Raincatch.App;
 
 /// <summary>
-/// <c>raincatch bench fluid --size N --steps S</c>: steps an N × N closed basin (bumpy floor, a lake
-/// with a raised part let go at the start, no sources) S times on the headless device, timing each
-/// pass with the device drained before the clock is read, and prints one JSON line.
+/// <c>raincatch bench fluid --size N --steps S [--rain]</c>: steps an N × N closed basin (bumpy floor, a
+/// lake with a raised part let go at the start, no sources; with <c>--rain</c>, the game's two rain
+/// modifiers over the middle quarter) S times on the headless device, timing each pass with the device
+/// drained before the clock is read, and prints one JSON line.
 /// </summary>
 public static class FluidBench
 {
@@ -17,12 +18,17 @@ public static class FluidBench
     [
         Option.Valued("--size", "N", "columns on each side of the basin (default 256, at least 2)", (s, v) => s.size = CommandLine.Count("--size", v, 2)),
         Option.Valued("--steps", "S", "steps to time (default 1000, at least 1)", (s, v) => s.steps = CommandLine.Count("--steps", v, 1)),
+        Option.Switch("--rain", "rain on the basin as the game does, through the water and foam modifiers", s => s.rain = true),
     ];
 
     const int Batches = 20;
     const int WarmUpSteps = 5;
     const int MostRestSteps = 1000;
     const float Step = 0.02f;
+
+    // The game's rain: depth and foam per second added over the area.
+    const float RainDepthPerSecond = 0.02f;
+    const float RainFoamPerSecond = 0.15f;
 
     /// <returns>The process exit code: 0; 1 when there is no device or it cannot hold the grid.</returns>
     public static int Run(FluidBenchSettings settings)
@@ -32,7 +38,7 @@ public static class FluidBench
         if (window == null) return 1;
         try
         {
-            Console.WriteLine(Measure(settings.size, settings.steps).ToJsonString());
+            Console.WriteLine(Measure(settings.size, settings.steps, settings.rain).ToJsonString());
             return 0;
         }
         catch (InvalidOperationException e)
@@ -59,15 +65,16 @@ public static class FluidBench
         }
     }
 
-    static JsonObject Measure(int size, int steps)
+    static JsonObject Measure(int size, int steps, bool rain)
     {
         var grid = CreateGrid(size);
+        var modifiers = rain ? CreateRain(size) : [];
         var ground = BumpyFloor(size);
         Fill(grid.CurrentOndoDataA!, size, i => new Color(ground[i], -grid.tableDepth, 0f, 0f));
         // A lake at 0.3 over a floor of ±1, the quarter x < N / 4 raised by 0.5 and let go.
         Fill(grid.CurrentOndoDataC!, size, i => new Color(MathF.Max(0f, 0.3f + (i % size < size / 4 ? 0.5f : 0f) - ground[i]), 0f, 0f, 0f));
         double volumeStart = Volume(grid);
-        var timing = TimeSteps(grid, steps);
+        var timing = TimeSteps(grid, modifiers, steps);
         double volumeEnd = Volume(grid);
         int restSteps = Math.Min(steps, MostRestSteps);
         float restRange = SurfaceRangeAtRest(grid, size, ground, restSteps);
@@ -78,6 +85,7 @@ public static class FluidBench
             ["ms_per_step"] = Round(timing.total),
             ["column_steps_per_second"] = Math.Round(size * (double)size / (timing.total / 1000.0)),
             ["ms_forces"] = Round(timing.forces),
+            ["ms_modifiers"] = Round(timing.modifiers),
             ["ms_transport"] = Round(timing.transport),
             ["ms_wetness"] = Round(timing.wetness),
             ["volume_start"] = volumeStart,
@@ -105,6 +113,22 @@ public static class FluidBench
         return grid;
     }
 
+    // Water and foam poured over the middle quarter of the grid on every step, as the game's rain does.
+    static OndoModifier[] CreateRain(int size)
+    {
+        var area = new Vector3(size / 2f, 0f, size / 2f);
+        var centre = new Vector3((size - 1) / 2f, 0f, (size - 1) / 2f);
+        return [Rain(OndoModifier.ModeType.AddFluid, RainDepthPerSecond), Rain(OndoModifier.ModeType.AddFoam, RainFoamPerSecond)];
+
+        OndoModifier Rain(OndoModifier.ModeType mode, float strength)
+        {
+            var modifier = OndoModifier.Create(0, null, centre, Quaternion.Identity, Vector3.One);
+            (modifier.size, modifier.mode, modifier.strength, modifier.heightMin, modifier.heightMax) = (area, mode, strength, -10f, 10f);
+            modifier.enabled = false;
+            return modifier;
+        }
+    }
+
     static string CannotHold(int size) => $"The device cannot hold a {size} x {size} grid.";
 
     static float[] BumpyFloor(int size)
@@ -127,29 +151,35 @@ public static class FluidBench
     }
 
     /// <summary>Median milliseconds per step of each pass and of the whole step, over batches of the steps.</summary>
-    static (double forces, double transport, double wetness, double total) TimeSteps(OndoSimulation grid, int steps)
+    static (double forces, double modifiers, double transport, double wetness, double total) TimeSteps(OndoSimulation grid, OndoModifier[] modifiers, int steps)
     {
         // The first draws compile the programs and fill the pool.
-        for (int i = 0; i < WarmUpSteps; i++) TimedStep(grid, new double[3]);
+        for (int i = 0; i < WarmUpSteps; i++) TimedStep(grid, modifiers, new double[4]);
         var batches = new List<double[]>();
         int done = 0;
         for (int batch = 0; batch < Batches && done < steps; batch++)
         {
             int count = (steps - done) / (Batches - batch);
             if (count == 0) continue;
-            var sums = new double[3];
-            for (int i = 0; i < count; i++) TimedStep(grid, sums);
-            batches.Add([sums[0] / count, sums[1] / count, sums[2] / count, (sums[0] + sums[1] + sums[2]) / count]);
+            var sums = new double[4];
+            for (int i = 0; i < count; i++) TimedStep(grid, modifiers, sums);
+            batches.Add([.. sums.Select(sum => sum / count), sums.Sum() / count]);
             done += count;
         }
-        return (Median(batches, 0), Median(batches, 1), Median(batches, 2), Median(batches, 3));
+        return (Median(batches, 0), Median(batches, 1), Median(batches, 2), Median(batches, 3), Median(batches, 4));
     }
 
-    static void TimedStep(OndoSimulation grid, double[] sums)
+    // The scheduler's order: forces, the continuous modifiers, transport, wetness.
+    static void TimedStep(OndoSimulation grid, OndoModifier[] modifiers, double[] sums)
     {
         sums[0] += Timed(grid.UpdateFluidForces);
-        sums[1] += Timed(() => grid.UpdateFluidTransport(Step));
-        sums[2] += Timed(() => grid.UpdateFluidWetness(Step));
+        if (modifiers.Length > 0)
+            sums[1] += Timed(() =>
+            {
+                foreach (var modifier in modifiers) modifier.ApplyNow(Step);
+            });
+        sums[2] += Timed(() => grid.UpdateFluidTransport(Step));
+        sums[3] += Timed(() => grid.UpdateFluidWetness(Step));
     }
 
     static double Timed(Action pass)

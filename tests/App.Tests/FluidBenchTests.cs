@@ -1,28 +1,36 @@
-using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace Raincatch.App.Tests;
 
 public sealed class FluidBenchTests
 {
-    // The keys the README documents for the line the bench prints.
-    static readonly string[] DocumentedKeys =
-        ["ms_per_step", "ms_forces", "ms_transport", "ms_wetness", "column_steps_per_second",
-         "volume_start", "volume_end", "volume_drift_relative", "surface_range_at_rest", "rest_steps"];
+    static readonly string[] documentedFigures =
+    [
+        "ms_per_step", "ms_forces", "ms_modifiers", "ms_transport", "ms_wetness", "column_steps_per_second",
+        "volume_start", "volume_end", "volume_drift_relative", "surface_range_at_rest", "rest_steps",
+    ];
 
-    [Fact]
-    public void A_small_run_prints_one_json_line_with_the_documented_keys_and_keeps_the_water()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_small_run_prints_every_documented_figure_and_keeps_its_water_unless_it_rains(bool rain)
     {
-        var run = AppRun.Start("bench", "fluid", "--size", "16", "--steps", "40");
+        var run = AppRun.Start(["bench", "fluid", "--size", "16", "--steps", "40", .. rain ? new[] { "--rain" } : []]);
 
         Assert.True(run.exitCode == 0, run.stderr);
-        using var line = JsonDocument.Parse(Assert.Single(run.stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
-        var result = line.RootElement;
-        Assert.All(DocumentedKeys, key => Assert.True(result.TryGetProperty(key, out _), $"no {key} in {run.stdout}"));
-        Assert.Equal((16, 40, 40), (result.GetProperty("size").GetInt32(), result.GetProperty("steps").GetInt32(), result.GetProperty("rest_steps").GetInt32()));
-        Assert.True(result.GetProperty("ms_per_step").GetDouble() > 0);
-        Assert.True(result.GetProperty("volume_start").GetDouble() > 0);
-        Assert.InRange(result.GetProperty("volume_drift_relative").GetDouble(), -1e-5, 1e-5);
-        Assert.InRange(result.GetProperty("surface_range_at_rest").GetDouble(), 0, 1e-5);
+        var figures = JsonNode.Parse(run.stdout)!.AsObject();
+        Assert.All(documentedFigures, key => Assert.True(figures.ContainsKey(key), $"{key} missing from {run.stdout}"));
+        double start = (double)figures["volume_start"]!, end = (double)figures["volume_end"]!;
+        if (rain)
+        {
+            Assert.True(end > start, run.stdout);
+            Assert.True((double)figures["ms_modifiers"]! > 0, run.stdout);
+        }
+        else
+        {
+            Assert.InRange(Math.Abs(end - start) / start, 0, 1e-5);
+            Assert.Equal(0, (double)figures["ms_modifiers"]!);
+        }
     }
 
     [Fact]

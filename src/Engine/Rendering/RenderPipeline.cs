@@ -49,8 +49,10 @@ internal static class RenderPipeline
             Graphics.viewMatrix = view;
             Graphics.projectionMatrix = projection;
             SetGlobals(camera);
+            var frustum = new Frustum(view * projection);
+            CameraDepthTexture.Prepare(camera, frustum);
             Clear(camera);
-            Collect(camera, new Frustum(view * projection));
+            Collect(camera, frustum);
             opaque.Sort(frontToBack);
             transparent.Sort(backToFront);
             foreach (var call in opaque) Draw(call);
