@@ -11,6 +11,8 @@ public static class AppCommands
     [
         AppCommand.With("bench fluid", "step a closed basin of fluid on the headless device; print one JSON line of timings and volumes",
             FluidBench.options, () => new FluidBenchSettings(), FluidBench.Run),
+        AppCommand.With("bench audio", "mix looping voices of the game's clips; print one JSON line: the time to mix a second of sound and what mixing allocated",
+            AudioBench.options, () => new AudioBenchSettings(), AudioBench.Run),
     ];
 
     // The help fits a terminal of 100 columns; descriptions start where the longest synopsis leaves room.

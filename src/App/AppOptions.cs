@@ -19,6 +19,7 @@ public sealed class AppOptions
         Option.Valued("--report", "FILE.json", "write the state at exit to FILE.json", (o, v) => o.reportPath = v),
         Option.Valued("--script", "FILE", "replay the timed pointer and key events in FILE", (o, v) => o.scriptPath = v),
         Option.Valued("--screenshot", "FILE.png", "write the last frame drawn to FILE.png at exit", (o, v) => o.screenshotPath = v),
+        Option.Valued("--audio-out", "FILE.wav", "record the sound in step with the frames instead of playing it; write it to FILE.wav at exit", (o, v) => o.audioPath = v),
         Option.Valued("--scene", "NAME", "start in scene NAME: SampleScene (the game, the default), platform (a rendering demo) or fluid (a fluid sandbox)", (o, v) => o.scene = ParseScene(v)),
         Option.Valued("--size", "WxH", "window size in pixels (default 1280x720)", (o, v) => (o.width, o.height) = ParseSize("--size", v)),
         Option.Valued("--level", "N", "start playing level N (1 is the first) at once", (o, v) => o.level = ParseLevel("--level", v)),
@@ -41,6 +42,7 @@ public sealed class AppOptions
     public int level;
     public int? seed;
     public string? fontPath;
+    public string? audioPath;
     public bool help;
     public bool version;
 

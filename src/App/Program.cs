@@ -89,6 +89,9 @@ catch (NativeException e)
 
 ShowIcon(window);
 WindowInput.Attach(window);
+// A recording renders the sound frame by frame; otherwise it plays (SDL's dummy driver when headless).
+if (options.audioPath is not null) Audio.OpenRecording();
+else Audio.OpenDevice(options.headless ? "dummy" : null);
 // Headless runs keep still: the gamepad of a test machine is nobody's to shake.
 var rumble = options.headless ? null : RumbleHaptics.TryOpen();
 if (rumble is not null) Haptics.device = rumble;
@@ -112,6 +115,8 @@ bool ran = FatalFault.Guard($"cannot start the scene {options.scene}", () =>
 EngineLoop.SendApplicationQuit();
 
 if (options.reportPath is not null) TryWriteOutput("report", () => WriteReport(options.reportPath, frames));
+if (options.audioPath is not null) TryWriteOutput("sound", () => Audio.SaveRecording(options.audioPath));
+Audio.Close();
 rumble?.Dispose();
 window.Dispose();
 // Problems the run went on through (an unwritable save, a broken asset, an output file) still fail it.
