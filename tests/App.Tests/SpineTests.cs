@@ -82,6 +82,8 @@ public sealed class SpineTests
     [InlineData("--data-dir")]
     [InlineData("--scene", "nope")]
     [InlineData("--size", "wide")]
+    [InlineData("--level", "0")]
+    [InlineData("--seed", "-3")]
     [InlineData("bench")]
     [InlineData("bench", "nope")]
     [InlineData("bench", "fluid", "--size", "1")]
