@@ -17,6 +17,10 @@ for rid in "${platforms[@]}"; do
         linux-x64|win-x64|osx-arm64) ;;
         *) echo "package.sh: unknown platform $rid (known: linux-x64, win-x64, osx-arm64)" >&2; exit 2 ;;
     esac
+    if [ "$rid" = win-x64 ] && ! command -v zip >/dev/null; then
+        echo "package.sh: the Windows package is a zip file, and zip is not installed" >&2
+        exit 2
+    fi
 done
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
