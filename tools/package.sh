@@ -73,7 +73,7 @@ for rid in "${platforms[@]}"; do
     rm -rf "$out" "dist/$name.tar.gz" "dist/$name.zip"
     echo "Publishing $name" >&2
     # One program file; SDL's native library and the assets folder stay beside it.
-    dotnet publish "$project" -c Release -r "$rid" --self-contained -p:PublishSingleFile=true -p:DebugType=none \
+    dotnet publish "$project" -c Release -r "$rid" --self-contained -p:PublishSingleFile=true -p:DebugType=none -p:PlayerPackage=true \
         -o "$out" -v quiet -nologo >&2
 
     mkdir -p "$out/licences"
