@@ -57,7 +57,7 @@ public sealed class AppOptions
         return options;
     }
 
-    static string Value(IReadOnlyList<string> args, ref int i)
+    internal static string Value(IReadOnlyList<string> args, ref int i)
     {
         // An empty value (an unset shell variable) names no file, and the file system would throw on it.
         if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
@@ -65,7 +65,7 @@ public sealed class AppOptions
         return args[++i];
     }
 
-    static int ParseCount(string option, string text) =>
+    internal static int ParseCount(string option, string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 0
             ? n
             : throw new FormatException($"{option} takes a whole number, not {text}");
@@ -73,7 +73,7 @@ public sealed class AppOptions
     static string ParseScene(string name) =>
         Scenes.Contains(name) ? name : throw new FormatException($"unknown scene {name} (known: {string.Join(", ", Scenes)})");
 
-    static (int width, int height) ParseSize(string option, string text)
+    internal static (int width, int height) ParseSize(string option, string text)
     {
         var parts = text.Split('x');
         if (parts.Length == 2

@@ -6,6 +6,7 @@ using Raincatch.Game;
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
+if (args.Length > 1 && args[0] == "bench" && args[1] == "frame") return FrameBench.Run(args[2..]);
 if (args.Length > 0 && args[0] == "bench") return FluidBench.Run(args[1..]);
 
 AppOptions options;
@@ -74,7 +75,7 @@ EngineLoop.Presenting += () =>
         outputFailed |= !TryWriteOutput("screenshot", () => ScreenCapture.CaptureScreenshot(options.screenshotPath));
     window.Present();
 };
-LoadScene(options.scene);
+StartScene.Load(options.scene);
 int frames = EngineLoop.Run(options.frames);
 EngineLoop.SendApplicationQuit();
 
@@ -82,16 +83,6 @@ if (options.reportPath is not null) outputFailed |= !TryWriteOutput("report", ()
 window.Dispose();
 Log.CloseFile();
 return outputFailed ? 1 : 0;
-
-static void LoadScene(string scene)
-{
-    switch (scene)
-    {
-        case "platform": PlatformScene.Load(); break;
-        case "fluid": FluidScene.Load(); break;
-        default: SampleScene.Load(); break;
-    }
-}
 
 static bool IsLastFrame(AppOptions options) =>
     Application.quitRequested || (options.frames >= 0 && Time.frameCount >= options.frames);
