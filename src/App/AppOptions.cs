@@ -17,6 +17,8 @@ public sealed class AppOptions
           --scene NAME        start in scene NAME: SampleScene (the game, default), platform (a rendering demo)
                               or fluid (a fluid sandbox)
           --size WxH          window size in pixels (default 1280x720)
+          --msaa N            samples per pixel: 0 (none), 2, 4 or 8 (default: none on a software
+                              rasteriser, 4 on a graphics processor)
         """;
 
     /// <summary>The scenes the program can start in.</summary>
@@ -32,6 +34,8 @@ public sealed class AppOptions
     public string scene = "SampleScene";
     public int width = 1280;
     public int height = 720;
+    /// <summary>Samples per pixel of the window; null lets the device choose.</summary>
+    public int? msaa;
 
     /// <exception cref="FormatException">The arguments are not understood; the message says which.</exception>
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -51,6 +55,7 @@ public sealed class AppOptions
                 case "--screenshot": options.screenshotPath = Value(args, ref i); break;
                 case "--scene": options.scene = ParseScene(Value(args, ref i)); break;
                 case "--size": (options.width, options.height) = ParseSize(arg, Value(args, ref i)); break;
+                case "--msaa": options.msaa = ParseSamples(arg, Value(args, ref i)); break;
                 default: throw new FormatException($"unknown option {arg}");
             }
         }
@@ -69,6 +74,9 @@ public sealed class AppOptions
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 0
             ? n
             : throw new FormatException($"{option} takes a whole number, not {text}");
+
+    internal static int ParseSamples(string option, string text) =>
+        text is "0" or "2" or "4" or "8" ? int.Parse(text, CultureInfo.InvariantCulture) : throw new FormatException($"{option} takes 0, 2, 4 or 8, not {text}");
 
     static string ParseScene(string name) =>
         Scenes.Contains(name) ? name : throw new FormatException($"unknown scene {name} (known: {string.Join(", ", Scenes)})");

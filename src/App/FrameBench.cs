@@ -5,14 +5,14 @@ using Raincatch.Game;
 namespace Raincatch.App;
 
 /// <summary>
-/// <c>raincatch bench frame [--scene game|fluid|platform] [--size WxH] [--frames N] [--rain] [--screenshot FILE.png]</c>:
+/// <c>raincatch bench frame [--scene game|fluid|platform] [--size WxH] [--frames N] [--rain] [--msaa 0|2|4|8] [--screenshot FILE.png]</c>:
 /// plays a scene headless at fixed time, timing every frame from its start until the device has
 /// finished drawing and presenting it, counts the managed bytes allocated after a warm-up, and
 /// prints one JSON line.
 /// </summary>
 public static class FrameBench
 {
-    public const string Usage = "usage: raincatch bench frame [--scene game|fluid|platform] [--size WxH] [--frames N] [--rain] [--screenshot FILE.png]";
+    public const string Usage = "usage: raincatch bench frame [--scene game|fluid|platform] [--size WxH] [--frames N] [--rain] [--msaa 0|2|4|8] [--screenshot FILE.png]";
 
     /// <summary>Frames played before the clock starts: programs compile, pools fill, the rain reaches the ground.</summary>
     const int WarmUpFrames = 120;
@@ -24,6 +24,7 @@ public static class FrameBench
         public int height = 720;
         public int frames = 600;
         public bool rain;
+        public int? msaa;
         public string? screenshotPath;
     }
 
@@ -79,6 +80,7 @@ public static class FrameBench
                 case "--size": (settings.width, settings.height) = AppOptions.ParseSize(arg, AppOptions.Value(args, ref i)); break;
                 case "--frames": settings.frames = Math.Max(1, AppOptions.ParseCount(arg, AppOptions.Value(args, ref i))); break;
                 case "--rain": settings.rain = true; break;
+                case "--msaa": settings.msaa = AppOptions.ParseSamples(arg, AppOptions.Value(args, ref i)); break;
                 case "--screenshot": settings.screenshotPath = AppOptions.Value(args, ref i); break;
                 default: throw new FormatException($"unknown bench option {arg}");
             }
@@ -94,7 +96,7 @@ public static class FrameBench
     {
         try
         {
-            return new Window("Raincatch frame bench", settings.width, settings.height, headless: true);
+            return new Window("Raincatch frame bench", settings.width, settings.height, headless: true, settings.msaa);
         }
         catch (NativeException e)
         {

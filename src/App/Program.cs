@@ -56,7 +56,7 @@ Window window;
 try
 {
     // Headless runs open the same window on the offscreen driver: the same context, no display.
-    window = new Window("Raincatch", options.width, options.height);
+    window = new Window("Raincatch", options.width, options.height, options.headless, options.msaa);
 }
 catch (NativeException e)
 {
