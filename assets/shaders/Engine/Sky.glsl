@@ -1,4 +1,5 @@
-// Sky: a vertical gradient over the whole target, horizon colour at the bottom to top colour at the top.
+// Sky: a vertical gradient over the whole target, horizon colour at the bottom to top colour at the top,
+// at the far plane: drawn after the opaque geometry it shades only the pixels nothing covers.
 #include "Engine/Lighting.glsl"
 
 // Linear colours, set by the camera.
@@ -6,10 +7,19 @@ uniform vec3 _SkyTop;
 uniform vec3 _SkyHorizon;
 
 #pass 0
-#depth off
+#depth LessEqual
+#zwrite off
 #cull off
 #vertex
-#include "Engine/FullTarget.glsl"
+#include "Engine/Common.glsl"
+
+out vec2 uv;
+
+void main()
+{
+    uv = inUV0.xy;
+    gl_Position = vec4(inPosition.xy * 2.0, 1.0, 1.0);
+}
 #fragment
 in vec2 uv;
 out vec4 outColor;

@@ -151,6 +151,9 @@ public static class Graphics
     /// <summary>Waits until the device has finished all work given so far (for honest timing).</summary>
     public static void Finish() => GLDevice.Finish();
 
+    /// <summary>Whether the active targets have a depth buffer (the backbuffer always has).</summary>
+    internal static bool activeHasDepth => active.hasDepth;
+
     /// <summary>The size of the active target in texels.</summary>
     internal static (int width, int height) activeTargetSize => (active.width, active.height);
 

@@ -3,7 +3,9 @@ namespace Raincatch.Engine;
 /// <summary>
 /// Draws the scene for every enabled camera on <see cref="EngineLoop.Rendering"/>, lowest depth
 /// first. Per camera: clear, set the camera and light globals, then draw the visible renderers'
-/// slots, opaque queues front to back and transparent queues back to front.
+/// slots, opaque queues front to back and transparent queues back to front. A sky goes between
+/// the two, behind the opaque geometry by depth, so only the pixels it shows are shaded and the
+/// colour needs no clear; a target without a depth buffer gets its sky first instead.
 /// </summary>
 internal static class RenderPipeline
 {
@@ -48,11 +50,13 @@ internal static class RenderPipeline
             Graphics.viewMatrix = view;
             Graphics.projectionMatrix = projection;
             SetGlobals(camera);
-            Clear(camera);
+            bool skyBehind = camera.clearFlags == CameraClearFlags.Sky && Graphics.activeHasDepth;
+            Clear(camera, skyBehind);
             Collect(camera, new Frustum(view * projection));
             opaque.Sort(frontToBack);
             transparent.Sort(backToFront);
             foreach (var call in opaque) Draw(call);
+            if (skyBehind) DrawSky(camera);
             foreach (var call in transparent) Draw(call);
         }
         finally
@@ -104,15 +108,18 @@ internal static class RenderPipeline
         Shader.SetGlobalColor(ambientGroundId, RenderSettings.ambientGroundColor.linear * RenderSettings.ambientIntensity);
     }
 
-    static void Clear(Camera camera)
+    static void Clear(Camera camera, bool skyBehind)
     {
         switch (camera.clearFlags)
         {
             case CameraClearFlags.SolidColor:
                 Graphics.Clear(camera.backgroundColor);
                 break;
+            // The sky covers every pixel, so only the depth it is tested against needs clearing.
+            case CameraClearFlags.Sky when skyBehind:
+                Graphics.ClearDepth();
+                break;
             case CameraClearFlags.Sky:
-                Graphics.Clear(camera.skyHorizonColor);
                 DrawSky(camera);
                 break;
             case CameraClearFlags.Depth:
