@@ -78,6 +78,16 @@ internal static class GLDevice
         return any;
     }
 
+    /// <summary>The same for a description with values in it, which is only formatted when there is an error.</summary>
+    public static bool CheckError(ref GLErrorContext doing)
+    {
+        if (doing.firstError == GLEnum.NoError) return false;
+        string text = doing.ToStringAndClear();
+        Log.Error($"GL error {doing.firstError} while {text}.");
+        CheckError(text);
+        return true;
+    }
+
     public static void Finish() => gl.Finish();
 
     /// <summary>Clears every bound colour buffer, and the depth buffer when there is one.</summary>

@@ -189,7 +189,9 @@ public sealed class OndoReader
         addedReaders.Clear();
         index = 0;
         if (!allowAsyncReadback || !Graphics.supportsAsyncReadback) return;
-        request = GpuReadback.Request(sampleBuffer);
+        // One request serves every batch, so its buffers are reused rather than made again.
+        if (request == null) request = GpuReadback.Request(sampleBuffer);
+        else request.Restart(sampleBuffer);
         requestSent = true;
     }
 
@@ -274,7 +276,6 @@ public sealed class OndoReader
         RenderTexture.ReleaseTemporary(sampleBuffer!);
         sampleBuffer = null;
         waitingReaders.Clear();
-        request = null;
         requestSent = false;
     }
 }
