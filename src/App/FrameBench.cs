@@ -14,8 +14,11 @@ public static class FrameBench
 {
     public const string Usage = "usage: raincatch bench frame [--scene game|fluid|platform] [--size WxH] [--frames N] [--rain] [--msaa 0|2|4|8] [--screenshot FILE.png]";
 
-    /// <summary>Frames played before the clock starts: programs compile, pools fill, the rain reaches the ground.</summary>
-    const int WarmUpFrames = 120;
+    /// <summary>
+    /// Frames played before the clock starts: programs compile, pools fill, the rain reaches the
+    /// ground, the platform's falling block lands and its dust settles.
+    /// </summary>
+    const int WarmUpFrames = 180;
 
     sealed class Settings
     {

@@ -108,6 +108,20 @@ public sealed class RoutineTests : SceneTest
     }
 
     [Fact]
+    public void A_repeating_delayed_call_allocates_nothing_once_it_runs()
+    {
+        var owner = new SceneObject("ticker").AddComponent<Ticker>();
+        owner.InvokeRepeating(nameof(Ticker.Tick), 0f, 0.05f);
+        RunFrames(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        RunSeconds(2f);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(owner.ticks, 38, 44);
+    }
+
+    [Fact]
     public void A_routine_that_throws_is_logged_and_ends()
     {
         var owner = NewRecorder();
