@@ -28,8 +28,10 @@ const float SHORE = 0.35;                           // share of wetness below wh
 
 #pass 0
 #blend SrcAlpha OneMinusSrcAlpha
-// What a vertex hands on to the triangle's fragments, through the stage that drops dry triangles.
-#define WATER_VALUES vec3 worldPosition; vec3 worldNormal; float waterDepth; float wetness; vec4 fluidColor; vec4 fluidSurface; float foam;
+// What a vertex hands on to the triangle's fragments, through the stage that drops dry triangles. The
+// water's colour, opacity and gloss change smoothly from column to column, so they are worked out once
+// per vertex; only the light, which needs the sharp highlight, is worked out per fragment.
+#define WATER_VALUES vec3 worldPosition; vec3 worldNormal; float waterDepth; float wetness; vec3 albedo; float alpha; float smoothness; float emission; float foam;
 #vertex
 out Water { WATER_VALUES } water;
 
@@ -98,6 +100,18 @@ void DryEdge(ivec2 column, float ground, out float level, out float shown)
     shown = 0.0;
 }
 
+// The fluid's own colour and smoothness replace the water's in proportion to the colour's opacity;
+// deeper water is darker, bluer and less clear.
+void Shade(vec4 fluidColor, vec4 fluidSurface, float depth)
+{
+    vec3 tint = mix(WATER_COLOR, fluidColor.rgb, fluidColor.a);
+    float deep = 1.0 - exp(-depth / DEPTH_SCALE);
+    water.albedo = ToLinear(mix(mix(tint, vec3(1.0), SHALLOW_LIFT), tint * DEEP_TINT, deep));
+    water.alpha = mix(SHALLOW_ALPHA, DEEP_ALPHA, deep);
+    water.smoothness = mix(WATER_SMOOTHNESS, fluidSurface.g, fluidColor.a);
+    water.emission = fluidSurface.r;
+}
+
 vec3 SheetNormal(ivec2 column, float level)
 {
     vec2 spacing = WorldSpacing();
@@ -130,8 +144,7 @@ void main()
         water.worldNormal = SheetNormal(column, level);
     }
     water.wetness = wet ? 1.0 : 0.0;
-    water.fluidColor = texelFetch(_OndoDataD, column, 0);
-    water.fluidSurface = texelFetch(_OndoDataE, column, 0);
+    Shade(texelFetch(_OndoDataD, column, 0), texelFetch(_OndoDataE, column, 0), water.waterDepth);
     water.foam = texelFetch(_OndoDataF, column, 0).r;
 
     // Across the grid the mesh follows the object; up and down the water is at its world height.
@@ -157,8 +170,10 @@ void main()
         water.worldNormal = corner[i].worldNormal;
         water.waterDepth = corner[i].waterDepth;
         water.wetness = corner[i].wetness;
-        water.fluidColor = corner[i].fluidColor;
-        water.fluidSurface = corner[i].fluidSurface;
+        water.albedo = corner[i].albedo;
+        water.alpha = corner[i].alpha;
+        water.smoothness = corner[i].smoothness;
+        water.emission = corner[i].emission;
         water.foam = corner[i].foam;
         EmitVertex();
     }
@@ -174,12 +189,9 @@ void main()
     float coverage = smoothstep(0.0, EDGE_SOFTNESS, water.waterDepth - WET_DEPTH);
     if (coverage <= 0.0) discard;
 
-    // The fluid's own colour and smoothness replace the water's in proportion to the colour's opacity.
-    vec3 tint = mix(WATER_COLOR, water.fluidColor.rgb, water.fluidColor.a);
-    float smoothness = mix(WATER_SMOOTHNESS, water.fluidSurface.g, water.fluidColor.a);
-    float deep = 1.0 - exp(-water.waterDepth / DEPTH_SCALE);
-    vec3 albedo = ToLinear(mix(mix(tint, vec3(1.0), SHALLOW_LIFT), tint * DEEP_TINT, deep));
-    float alpha = mix(SHALLOW_ALPHA, DEEP_ALPHA, deep);
+    vec3 albedo = water.albedo;
+    float alpha = water.alpha;
+    float smoothness = water.smoothness;
 
     vec3 normal = normalize(water.worldNormal);
     vec3 toEye = normalize(_CameraPosition.xyz - water.worldPosition);
@@ -190,7 +202,7 @@ void main()
     // The sky shows more at glancing angles.
     float fresnel = 0.02 + 0.98 * pow(1.0 - max(dot(normal, toEye), 0.0), 5.0);
     vec3 color = mix(albedo * diffuseLight, _AmbientSky, fresnel * smoothness);
-    color += albedo * water.fluidSurface.r;
+    color += albedo * water.emission;
     alpha = mix(alpha, 1.0, fresnel * smoothness);
 
     float power = exp2(3.0 + 7.0 * smoothness);
