@@ -25,9 +25,12 @@ internal static class RenderPipeline
     static readonly int ambientGroundId = Shader.PropertyToID("_AmbientGround");
     static readonly int skyTopId = Shader.PropertyToID("_SkyTop");
     static readonly int skyHorizonId = Shader.PropertyToID("_SkyHorizon");
+    // The sky's gradient is worked out at the rows of these bands, not at every pixel (see Engine/Sky).
+    const int SkyBands = 64;
     static Material? skyMaterial;
+    static Mesh? skyMesh;
 
-    static RenderPipeline() => GLDevice.Closing += () => skyMaterial = null;
+    static RenderPipeline() => GLDevice.Closing += () => (skyMaterial, skyMesh) = (null, null);
 
     /// <summary>Hooks the frame loop (calling it again changes nothing).</summary>
     public static void Attach()
@@ -134,7 +137,31 @@ internal static class RenderPipeline
         if (skyMaterial == null) return;
         skyMaterial.SetColor(skyTopId, camera.skyTopColor.linear);
         skyMaterial.SetColor(skyHorizonId, camera.skyHorizonColor.linear);
-        Graphics.Blit(null, camera.targetTexture, skyMaterial);
+        if (skyMaterial.SetPass(0)) Graphics.DrawMeshNow(skyMesh ??= BandedQuad(SkyBands), Matrix4x4.Identity);
+    }
+
+    /// <summary>The unit quad of <see cref="Mesh.CreateQuad"/> cut into horizontal bands, texture coordinate y running from 0 at the bottom to 1 at the top.</summary>
+    static Mesh BandedQuad(int bands)
+    {
+        var positions = new Vector3[2 * (bands + 1)];
+        var coordinates = new Vector2[positions.Length];
+        var indices = new int[6 * bands];
+        for (int row = 0; row <= bands; row++)
+        {
+            float v = (float)row / bands;
+            positions[2 * row] = new Vector3(-0.5f, v - 0.5f, 0f);
+            positions[2 * row + 1] = new Vector3(0.5f, v - 0.5f, 0f);
+            coordinates[2 * row] = new Vector2(0f, v);
+            coordinates[2 * row + 1] = new Vector2(1f, v);
+        }
+        for (int band = 0; band < bands; band++)
+        {
+            // The quad's two triangles, one band up each time.
+            int bottomLeft = 2 * band;
+            ReadOnlySpan<int> corners = [bottomLeft, bottomLeft + 3, bottomLeft + 1, bottomLeft + 3, bottomLeft, bottomLeft + 2];
+            corners.CopyTo(indices.AsSpan(6 * band));
+        }
+        return new Mesh { name = "Sky", vertices = positions, uv = coordinates, triangles = indices };
     }
 
     static void Collect(Camera camera, Frustum frustum)
