@@ -45,12 +45,8 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 Application.isHeadless = options.headless;
 Time.deterministic = options.fixedTime;
 
-// Ctrl+C or a terminate request ends the run like a normal quit, so the progress is saved.
-Console.CancelKeyPress += (_, e) =>
-{
-    e.Cancel = true;
-    Application.Quit();
-};
+// Ctrl+C, a terminate request or a closed terminal end the run like a normal quit, so the progress is saved.
+using var quitSignals = QuitSignals.Handle();
 
 Window window;
 try
@@ -66,39 +62,44 @@ catch (NativeException e)
 }
 
 WindowInput.Attach(window);
+// Headless runs keep still: the gamepad of a test machine is nobody's to shake.
+var rumble = options.headless ? null : RumbleHaptics.TryOpen();
+if (rumble is not null) Haptics.device = rumble;
 script?.Play();
-bool outputFailed = false;
 EngineLoop.Presenting += () =>
 {
     // The backbuffer is undefined once swapped, so the last frame is captured just before.
     if (options.screenshotPath is not null && IsLastFrame(options))
-        outputFailed |= !TryWriteOutput("screenshot", () => ScreenCapture.CaptureScreenshot(options.screenshotPath));
+        TryWriteOutput("screenshot", () => ScreenCapture.CaptureScreenshot(options.screenshotPath));
     window.Present();
 };
-StartScene.Load(options.scene);
-int frames = EngineLoop.Run(options.frames);
+int frames = 0;
+// Whatever ends the run, the quit below still saves the progress.
+bool ran = FatalFault.Guard($"cannot start the scene {options.scene}", () => StartScene.Load(options.scene))
+    && FatalFault.Guard("the frame loop failed", () => frames = EngineLoop.Run(options.frames));
 EngineLoop.SendApplicationQuit();
 
-if (options.reportPath is not null) outputFailed |= !TryWriteOutput("report", () => WriteReport(options.reportPath, frames));
+if (options.reportPath is not null) TryWriteOutput("report", () => WriteReport(options.reportPath, frames));
+rumble?.Dispose();
 window.Dispose();
+// Problems the run went on through (an unwritable save, a broken asset, an output file) still fail it.
+foreach (string failure in Application.failures) Console.Error.WriteLine($"raincatch: {failure}");
 Log.CloseFile();
-return outputFailed ? 1 : 0;
+return ran && Application.failures.Count == 0 ? 0 : 1;
 
 static bool IsLastFrame(AppOptions options) =>
     Application.quitRequested || (options.frames >= 0 && Time.frameCount >= options.frames);
 
 // An output file the file system refuses fails the run, after it has ended as usual.
-static bool TryWriteOutput(string what, Action write)
+static void TryWriteOutput(string what, Action write)
 {
     try
     {
         write();
-        return true;
     }
     catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     {
-        Console.Error.WriteLine($"raincatch: cannot write the {what}: {e.Message}");
-        return false;
+        Application.ReportFailure($"cannot write the {what}: {e.Message}");
     }
 }
 

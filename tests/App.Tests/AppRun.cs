@@ -28,7 +28,44 @@ public sealed record AppRun(int exitCode, string stdout, string stderr)
     }
 
     /// <summary>Runs the program with <paramref name="environment"/> over the offscreen video driver.</summary>
-    public static AppRun Start(IReadOnlyDictionary<string, string> environment, params string[] args)
+    public static AppRun Start(IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        Finish(Launch(AppContext.BaseDirectory, environment, args), args);
+
+    /// <summary>Runs the copy of the program installed in <paramref name="install"/> (see <see cref="CopyInstall"/>).</summary>
+    public static AppRun StartIn(string install, params string[] args) =>
+        Finish(Launch(install, new Dictionary<string, string>(), args), args);
+
+    /// <summary>Starts the program, waits until <paramref name="logFile"/> shows the frame loop is near, sends <paramref name="signal"/> ("TERM", "HUP") and waits for the end.</summary>
+    public static AppRun StartAndSignal(string signal, string logFile, params string[] args)
+    {
+        var run = Launch(AppContext.BaseDirectory, new Dictionary<string, string>(), args);
+        var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(1);
+        while (!(File.Exists(logFile) && ReadShared(logFile).Contains("Graphics:")) && DateTime.UtcNow < deadline) Thread.Sleep(50);
+        // The scene is built and the first frames run meanwhile; the signal lands in the frame loop.
+        Thread.Sleep(1000);
+        using (var kill = Process.Start("kill", ["-" + signal, run.process.Id.ToString()])) kill.WaitForExit();
+        return Finish(run, args);
+    }
+
+    /// <summary>Copies the program and its assets into <paramref name="folder"/>, so a test can break an asset of that copy alone.</summary>
+    public static string CopyInstall(string folder)
+    {
+        foreach (string file in Directory.GetFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
+        {
+            string copy = Path.Combine(folder, Path.GetRelativePath(AppContext.BaseDirectory, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+        return folder;
+    }
+
+    static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(stream).ReadToEnd();
+    }
+
+    static (Process process, Task<string> stdout, Task<string> stderr) Launch(string install, IReadOnlyDictionary<string, string> environment, string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -36,18 +73,22 @@ public sealed record AppRun(int exitCode, string stdout, string stderr)
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "raincatch.dll"));
+        start.ArgumentList.Add(Path.Combine(install, "raincatch.dll"));
         foreach (var arg in args) start.ArgumentList.Add(arg);
         start.Environment["SDL_VIDEO_DRIVER"] = "offscreen";
         foreach (var (name, value) in environment) start.Environment[name] = value;
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
+        var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
+        return (process, process.StandardOutput.ReadToEndAsync(), process.StandardError.ReadToEndAsync());
+    }
+
+    static AppRun Finish((Process process, Task<string> stdout, Task<string> stderr) run, string[] args)
+    {
+        using var process = run.process;
         if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
         {
             process.Kill(entireProcessTree: true);
             throw new TimeoutException($"raincatch {string.Join(' ', args)} did not finish");
         }
-        return new AppRun(process.ExitCode, stdout.Result, stderr.Result);
+        return new AppRun(process.ExitCode, run.stdout.Result, run.stderr.Result);
     }
 }

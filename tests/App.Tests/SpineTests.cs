@@ -34,7 +34,7 @@ public sealed class SpineTests
     }
 
     [Fact]
-    public void A_garbage_save_is_replaced_by_a_fresh_record_without_a_crash()
+    public void A_garbage_save_is_kept_aside_and_replaced_by_a_fresh_record_without_a_crash()
     {
         string save = Path.Combine(dataDir, "pmpp");
         File.WriteAllText(save, "%% not a save %%");
@@ -42,7 +42,8 @@ public sealed class SpineTests
 
         Assert.True(run.exitCode == 0, run.stderr);
         Assert.Equal(SaveKeys, DecodedKeys(save));
-        Assert.Contains("pmpp", run.stderr);
+        Assert.Equal("%% not a save %%", File.ReadAllText(save + ".bad"));
+        Assert.Contains("pmpp.bad", run.stderr);
     }
 
     [Theory]

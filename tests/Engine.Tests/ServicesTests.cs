@@ -130,6 +130,29 @@ public sealed class ServicesTests : SceneTest
     }
 
     [Fact]
+    public void The_log_of_the_previous_run_is_kept_as_log_1()
+    {
+        string folder = Directory.CreateTempSubdirectory("raincatch-log").FullName;
+        string path = Path.Combine(folder, "raincatch.log");
+        try
+        {
+            foreach (string run in new[] { "first run", "second run", "third run" })
+            {
+                Log.OpenFile(path);
+                Log.Info(run);
+                Log.CloseFile();
+            }
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+        Assert.Equal("third run", File.ReadAllText(path).Trim());
+        Assert.Equal("second run", File.ReadAllText(path + ".1").Trim());
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
     public void A_safe_write_that_fails_halfway_keeps_the_previous_file_and_leaves_no_temporary()
     {
         string folder = Directory.CreateTempSubdirectory("raincatch-safefile").FullName;

@@ -9,7 +9,8 @@ namespace Raincatch.Engine;
 /// </summary>
 public sealed class GpuReadback
 {
-    readonly GLReadback device = new();
+    /// <summary>The device request; <see cref="Restart"/> starts it again.</summary>
+    internal GLReadback pending { get; } = new();
     byte[]? data;
     bool finished;
     bool succeeded;
@@ -58,10 +59,10 @@ public sealed class GpuReadback
     {
         ArgumentNullException.ThrowIfNull(source);
         if (source.isReleased) throw new ArgumentException($"{source} was released.", nameof(source));
-        if (device.inFlight) throw new InvalidOperationException("The readback has not finished; poll done first.");
+        if (pending.inFlight) throw new InvalidOperationException("The readback has not finished; poll done first.");
         (width, height, format) = (source.width, source.height, source.format);
         succeeded = false;
-        finished = !device.Start(source.handle, source.width, source.height, source.format);
+        finished = !pending.Start(source.handle, source.width, source.height, source.format);
     }
 
     /// <summary>The texels viewed as <typeparamref name="T"/> (byte, float, or a struct of them such as <see cref="Color"/> for RGBA32F).</summary>
@@ -84,7 +85,7 @@ public sealed class GpuReadback
 
     void Poll()
     {
-        if (finished || !device.Poll(ref data, out succeeded)) return;
+        if (finished || !pending.Poll(ref data, out succeeded)) return;
         finished = true;
     }
 }

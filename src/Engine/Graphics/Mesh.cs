@@ -19,7 +19,8 @@ public sealed class Mesh : IDisposable
     readonly List<int[]> submeshes = [[]];
     readonly List<VertexBlock> blocks = [];
     IndexFormat? explicitIndexFormat;
-    GLMesh? device;
+    /// <summary>The device copy, null until uploaded.</summary>
+    internal GLMesh? device { get; private set; }
     float[] vertexData = [];
     byte[] indexData = [];
     bool changed = true;

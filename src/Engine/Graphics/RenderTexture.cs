@@ -14,6 +14,7 @@ public sealed class RenderTexture : Texture
     {
         this.descriptor = descriptor;
         handle = GLTextures.Create(width, height, format, filterMode, wrapMode);
+        handleContext = GLDevice.contextNumber;
         if (descriptor.depthBuffer) depthHandle = GLTextures.CreateDepthBuffer(width, height);
     }
 
@@ -73,6 +74,8 @@ public sealed class RenderTexture : Texture
         ThrowIfReleased();
         return handle;
     }
+
+    private protected override uint finalizedDepthBuffer => depthHandle;
 
     private protected override void DeleteDeviceObjects()
     {

@@ -12,8 +12,12 @@ internal static class RenderTexturePool
     public const int IdleFramesBeforeDestroy = 120;
 
     static readonly Dictionary<RenderTextureDescriptor, List<RenderTexture>> free = new();
-    static readonly Dictionary<RenderTexture, int> releasedAtFrame = new();
+    static readonly Dictionary<RenderTexture, long> releasedAtFrame = new();
     static readonly List<RenderTexture> idle = new();
+
+    // The pool's own frame clock: Time.frameCount goes back to 0 when the clocks are reset, which
+    // would make every texture given back before the reset look freshly released for a long while.
+    static long frames;
 
     static RenderTexturePool() => GLDevice.Closing += () =>
     {
@@ -42,7 +46,7 @@ internal static class RenderTexturePool
         ArgumentNullException.ThrowIfNull(texture);
         if (!texture.isTemporary) throw new ArgumentException($"{texture} did not come from the temporary pool.", nameof(texture));
         if (texture.isReleased) throw new ArgumentException($"{texture} was destroyed and cannot go back to the pool.", nameof(texture));
-        if (!releasedAtFrame.TryAdd(texture, Time.frameCount)) throw new ArgumentException($"{texture} was given back to the pool twice.", nameof(texture));
+        if (!releasedAtFrame.TryAdd(texture, frames)) throw new ArgumentException($"{texture} was given back to the pool twice.", nameof(texture));
         // Sampling state may have been changed while lent; the next borrower expects the description.
         texture.filterMode = texture.descriptor.filterMode;
         texture.wrapMode = texture.descriptor.wrapMode;
@@ -56,11 +60,12 @@ internal static class RenderTexturePool
         if (releasedAtFrame.Remove(texture)) free[texture.descriptor].Remove(texture);
     }
 
-    /// <summary>Destroys the free textures given back more than <see cref="IdleFramesBeforeDestroy"/> frames before <paramref name="frame"/>.</summary>
-    public static void DestroyIdle(int frame)
+    /// <summary>Called once a frame: counts the frame and destroys the free textures given back more than <see cref="IdleFramesBeforeDestroy"/> frames ago.</summary>
+    public static void EndFrame()
     {
+        frames++;
         foreach (var (texture, released) in releasedAtFrame)
-            if (frame - released > IdleFramesBeforeDestroy) idle.Add(texture);
+            if (frames - released > IdleFramesBeforeDestroy) idle.Add(texture);
         // Destroying a texture makes it forget itself here.
         foreach (var texture in idle) texture.Release();
         idle.Clear();

@@ -53,10 +53,14 @@ public sealed class Shader
         if (!File.Exists(path))
         {
             Log.Error($"Shader '{name}' not found: no file {path}.");
+            // Programs are part of the install: a missing one is a broken install, which fails the run.
+            Application.ReportFailure($"the shader {path} is missing");
             loaded[name] = null;
             return null;
         }
         shader = FromSource(name, File.ReadAllText(path));
+        if (shader.passCount == 0 || !shader.isSupported)
+            Application.ReportFailure($"the shader {path} does not build (the log says why)");
         loaded[name] = shader;
         return shader;
     }

@@ -11,6 +11,9 @@ public abstract class Texture : IDisposable
     /// <summary>The device object, 0 while none exists.</summary>
     internal uint handle;
 
+    /// <summary>The context <see cref="handle"/> was made in (<see cref="GLDevice.contextNumber"/>).</summary>
+    private protected int handleContext;
+
     private protected Texture(int width, int height, RenderTextureFormat format, FilterMode filter, TextureWrapMode wrap)
     {
         CheckSize(width, height);
@@ -61,6 +64,17 @@ public abstract class Texture : IDisposable
         DeleteDeviceObjects();
         GC.SuppressFinalize(this);
     }
+
+    // A texture dropped without Dispose still gives its device memory back, on the GL thread.
+    ~Texture()
+    {
+        if (isReleased || handle == 0) return;
+        uint texture = handle, depthBuffer = finalizedDepthBuffer;
+        GLGarbage.Enqueue(handleContext, () => GLTextures.Delete(texture, depthBuffer));
+    }
+
+    /// <summary>The depth buffer a finalized texture gives back with its colour texels, if it has one.</summary>
+    private protected virtual uint finalizedDepthBuffer => 0;
 
     /// <summary>The device object to sample, created (and filled) first if needed.</summary>
     internal abstract uint PrepareForSampling();

@@ -52,6 +52,7 @@ public sealed class Texture2D : Texture
         if (handle == 0)
         {
             handle = GLTextures.Create(width, height, format, filterMode, wrapMode);
+            handleContext = GLDevice.contextNumber;
             deviceWidth = width;
             deviceHeight = height;
         }

@@ -36,4 +36,40 @@ public static class Mathf
         t = t * t * (3f - 2f * t);
         return from + (to - from) * t;
     }
+
+    /// <summary>
+    /// Moves <paramref name="current"/> towards <paramref name="target"/> like a critically damped
+    /// spring that takes about <paramref name="smoothTime"/> seconds to arrive and never overshoots;
+    /// <paramref name="velocity"/> carries the motion from one call to the next.
+    /// </summary>
+    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float maxSpeed, float deltaTime)
+    {
+        if (deltaTime <= 0f) return current;
+        smoothTime = MathF.Max(1e-4f, smoothTime);
+        float omega = 2f / smoothTime;
+        float x = omega * deltaTime;
+        // A close fit of e^-x, good for the small steps of a frame.
+        float decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+
+        var change = current - target;
+        float maxChange = maxSpeed * smoothTime;
+        if (change.LengthSquared() > maxChange * maxChange) change = Vector3.Normalize(change) * maxChange;
+        var reachable = current - change;
+
+        var pull = (velocity + omega * change) * deltaTime;
+        velocity = (velocity - omega * pull) * decay;
+        var output = reachable + (change + pull) * decay;
+
+        // Past the target: stop there rather than swing back.
+        if (Vector3.Dot(target - current, output - target) > 0f)
+        {
+            output = target;
+            velocity = Vector3.Zero;
+        }
+        return output;
+    }
+
+    /// <summary><see cref="SmoothDamp(Vector3, Vector3, ref Vector3, float, float, float)"/> at any speed over this frame's time.</summary>
+    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime) =>
+        SmoothDamp(current, target, ref velocity, smoothTime, float.PositiveInfinity, Time.deltaTime);
 }

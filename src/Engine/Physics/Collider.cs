@@ -91,6 +91,11 @@ public abstract class Collider : Behaviour
     private protected static Vector3 PositiveExtent(Vector3 value) =>
         new(PositiveExtent(value.X), PositiveExtent(value.Y), PositiveExtent(value.Z));
 
+    private protected static void RequireFinite(float value, string what)
+    {
+        if (!float.IsFinite(value)) throw new ArgumentException($"A collider's {what} must be finite, not {value}.", what);
+    }
+
     private protected static void RequireFinite(Vector3 value, string what)
     {
         if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))

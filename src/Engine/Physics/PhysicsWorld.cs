@@ -18,6 +18,7 @@ internal static class PhysicsWorld
     static readonly ContactFilter contactFilter = new();
     static readonly List<Collider> colliders = [];
     static readonly List<Rigidbody> bodies = [];
+    static readonly List<HingeJoint> joints = [];
     static long syncedPoseVersion;
     static bool synced;
 
@@ -42,6 +43,7 @@ internal static class PhysicsWorld
         var liveBodies = bodies.ToArray();
         foreach (var collider in liveColliders) collider.Forget();
         foreach (var body in liveBodies) body.Forget();
+        foreach (var joint in joints) joint.Disconnect();
         colliders.Clear();
         bodies.Clear();
         candidates.Clear();
@@ -85,6 +87,21 @@ internal static class PhysicsWorld
         body.Unregister();
     }
 
+    internal static void Add(HingeJoint joint)
+    {
+        Attach();
+        joint.worldIndex = joints.Count;
+        joints.Add(joint);
+    }
+
+    internal static void Remove(HingeJoint joint)
+    {
+        if (joint.worldIndex < 0) return;
+        RemoveAt(joints, joint.worldIndex, static (j, i) => j.worldIndex = i);
+        joint.worldIndex = -1;
+        joint.Disconnect();
+    }
+
     /// <summary>The collider a tree entry belongs to, or null for an entry that is not ours.</summary>
     internal static Collider? ColliderOf(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape { RigidBody.Tag: var owner } shape
@@ -111,6 +128,7 @@ internal static class PhysicsWorld
         try
         {
             Sync();
+            foreach (var joint in joints) joint.Connect();
             foreach (var body in bodies) body.BeforeStep(step);
             world.Step(step, false);
             foreach (var body in bodies) body.AfterStep();

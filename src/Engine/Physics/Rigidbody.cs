@@ -104,6 +104,9 @@ public sealed class Rigidbody : Component
 
     internal bool isRegistered => body is not null;
 
+    /// <summary>The library's body while this one is in the physics world (a new one each time it enters).</summary>
+    internal RigidBody? native => body;
+
     internal int worldIndex { get; set; } = -1;
 
     /// <summary>The world velocity of the body's material at <paramref name="worldPoint"/>, spin included.</summary>

@@ -16,6 +16,9 @@ internal static class GLDevice
 
     public static bool isOpen => api != null;
 
+    /// <summary>Counts the contexts opened so far; device objects belong to the one that was current when they were made.</summary>
+    public static int contextNumber { get; private set; }
+
     /// <summary>True when the context is open and this thread may draw with it.</summary>
     public static bool isUsableHere => api != null && Environment.CurrentManagedThreadId == ownerThread;
     public static int maxTextureSize { get; private set; }
@@ -45,6 +48,7 @@ internal static class GLDevice
     public static void Open(GL context)
     {
         api = context;
+        contextNumber++;
         ownerThread = Environment.CurrentManagedThreadId;
         renderer = context.GetStringS(StringName.Renderer);
         version = context.GetStringS(StringName.Version);
@@ -89,6 +93,28 @@ internal static class GLDevice
     }
 
     public static void Finish() => gl.Finish();
+
+    /// <summary>
+    /// Blocks until every draw given so far has finished. Reads of a texture go through this first:
+    /// on llvmpipe under load, a read right after a draw into a texture that an earlier draw sampled
+    /// has been seen to return the texture's old texels.
+    /// </summary>
+    public static void WaitForDraws()
+    {
+        var context = gl;
+        nint fence = context.FenceSync(SyncCondition.SyncGpuCommandsComplete, SyncBehaviorFlags.None);
+        if (fence == 0)
+        {
+            context.Finish();
+            return;
+        }
+        const ulong oneSecond = 1_000_000_000;
+        // The first wait flushes, so the fence is sure to reach the device.
+        var status = (GLEnum)context.ClientWaitSync(fence, SyncObjectMask.Bit, oneSecond);
+        while (status == GLEnum.TimeoutExpired) status = (GLEnum)context.ClientWaitSync(fence, 0u, oneSecond);
+        context.DeleteSync(fence);
+        if (status == GLEnum.WaitFailed) context.Finish();
+    }
 
     /// <summary>Clears every bound colour buffer, and the depth buffer when there is one.</summary>
     public static void Clear(Color color, float depth, bool hasDepth)

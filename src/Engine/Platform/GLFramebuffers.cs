@@ -3,8 +3,9 @@ using Silk.NET.OpenGL;
 namespace Raincatch.Engine;
 
 /// <summary>
-/// Framebuffer objects, one per distinct set of attachments, made on first use and kept. Binding a
-/// target list is one call; the viewport follows the target.
+/// Framebuffer objects, one per distinct set of attachments whatever their order, made on first use
+/// and kept. Binding a target list is one call that routes each output to its texture; the viewport
+/// follows the target.
 /// </summary>
 internal static unsafe class GLFramebuffers
 {
@@ -28,10 +29,19 @@ internal static unsafe class GLFramebuffers
     public static void Bind(ReadOnlySpan<uint> colors, uint depthBuffer, int width, int height)
     {
         var gl = GLDevice.gl;
-        bound = colors.Length == 0 ? 0 : Get(ToAttachments(colors, depthBuffer));
+        // The key lists the textures in ascending order, so the same textures in another order share one framebuffer.
+        Span<uint> sorted = stackalloc uint[4];
+        sorted = sorted[..colors.Length];
+        colors.CopyTo(sorted);
+        sorted.Sort();
+        bound = colors.Length == 0 ? 0 : Get(ToAttachments(sorted, depthBuffer));
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, bound);
+        if (bound != 0) RouteOutputs(gl, colors, sorted);
         gl.Viewport(0, 0, (uint)width, (uint)height);
     }
+
+    /// <summary>Framebuffers made so far and not yet deleted.</summary>
+    public static int count => framebuffers.Count;
 
     /// <summary>Makes a single texture the read source without changing where draws go.</summary>
     public static void BindRead(uint texture)
@@ -62,6 +72,14 @@ internal static unsafe class GLFramebuffers
         colors.Length > 2 ? colors[2] : 0,
         colors.Length > 3 ? colors[3] : 0,
         depthBuffer);
+
+    // Output i of a draw goes to colors[i], wherever the shared framebuffer attached that texture.
+    static void RouteOutputs(GL gl, ReadOnlySpan<uint> colors, ReadOnlySpan<uint> sorted)
+    {
+        var drawBuffers = stackalloc GLEnum[colors.Length];
+        for (int i = 0; i < colors.Length; i++) drawBuffers[i] = GLEnum.ColorAttachment0 + sorted.IndexOf(colors[i]);
+        gl.DrawBuffers((uint)colors.Length, drawBuffers);
+    }
 
     static uint Get(Attachments attachments)
     {

@@ -5,15 +5,23 @@ namespace Raincatch.Engine;
 /// <summary>A mesh on the device: a vertex array over one vertex buffer (one run per attribute) and one index buffer.</summary>
 internal sealed unsafe class GLMesh
 {
-    readonly uint vertexArray;
+    internal readonly uint vertexArray;
     readonly uint vertexBuffer;
     readonly uint indexBuffer;
+    readonly int context = GLDevice.contextNumber;
+    bool deleted;
 
     GLMesh(uint vertexArray, uint vertexBuffer, uint indexBuffer)
     {
         this.vertexArray = vertexArray;
         this.vertexBuffer = vertexBuffer;
         this.indexBuffer = indexBuffer;
+    }
+
+    // A mesh dropped without Dispose still gives its buffers back, on the GL thread.
+    ~GLMesh()
+    {
+        if (!deleted) GLGarbage.Enqueue(context, Delete);
     }
 
     /// <summary>Meshes made on the device and not yet deleted, so that leaks show.</summary>
@@ -68,7 +76,10 @@ internal sealed unsafe class GLMesh
 
     public void Delete()
     {
-        if (!GLDevice.isOpen) return;
+        if (deleted) return;
+        deleted = true;
+        GC.SuppressFinalize(this);
+        if (!GLDevice.isOpen || GLDevice.contextNumber != context) return;
         var gl = GLDevice.gl;
         gl.DeleteVertexArray(vertexArray);
         gl.DeleteBuffer(vertexBuffer);

@@ -3,16 +3,23 @@ using Silk.NET.OpenGL;
 namespace Raincatch.Engine;
 
 /// <summary>
-/// An asynchronous read of a whole texture: glReadPixels into a pixel buffer, then a fence that is
-/// polled without waiting. The pixel buffer and fence are freed once the data has been copied out;
-/// the object itself can start the next read.
+/// An asynchronous read of a whole texture: once the draws before it have finished, glReadPixels
+/// into a pixel buffer, then a fence that is polled without waiting. The pixel buffer and fence are
+/// freed once the data has been copied out; the object itself can start the next read.
 /// </summary>
 internal sealed unsafe class GLReadback
 {
-    uint pixelBuffer;
+    internal uint pixelBuffer { get; private set; }
     nint fence;
     int size;
+    int context;
     bool flushed;
+
+    // A request dropped before it finished still gives its pixel buffer and fence back, on the GL thread.
+    ~GLReadback()
+    {
+        if (pixelBuffer != 0) GLGarbage.Enqueue(context, () => Free(GLDevice.gl));
+    }
 
     /// <summary>True from a successful <see cref="Start"/> until the poll that finishes it.</summary>
     public bool inFlight => fence != 0;
@@ -24,6 +31,8 @@ internal sealed unsafe class GLReadback
         var gl = GLDevice.gl;
         int bytes = width * height * format.ReadbackBytesPerTexel();
         var f = GLFormat.Of(format);
+        // The same wait as a synchronous read: the copy must see every draw given before it.
+        GLDevice.WaitForDraws();
         uint buffer = gl.GenBuffer();
         gl.BindBuffer(BufferTargetARB.PixelPackBuffer, buffer);
         gl.BufferData(BufferTargetARB.PixelPackBuffer, (nuint)bytes, null, BufferUsageARB.StreamRead);
@@ -38,7 +47,9 @@ internal sealed unsafe class GLReadback
             if (sync != 0) gl.DeleteSync(sync);
             return false;
         }
-        (pixelBuffer, fence, size, flushed) = (buffer, sync, bytes, false);
+        (pixelBuffer, fence, size, context, flushed) = (buffer, sync, bytes, GLDevice.contextNumber, false);
+        // The last read's Free took this object off the finalizer's list.
+        GC.ReRegisterForFinalize(this);
         return true;
     }
 
@@ -82,5 +93,6 @@ internal sealed unsafe class GLReadback
         gl.DeleteBuffer(pixelBuffer);
         fence = 0;
         pixelBuffer = 0;
+        GC.SuppressFinalize(this);
     }
 }

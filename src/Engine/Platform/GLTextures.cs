@@ -44,6 +44,7 @@ internal static unsafe class GLTextures
     public static void ReadRgba(RectInt rect, Span<Color> destination)
     {
         var gl = GLDevice.gl;
+        GLDevice.WaitForDraws();
         fixed (Color* data = destination)
             gl.ReadPixels(rect.x, rect.y, (uint)rect.width, (uint)rect.height, PixelFormat.Rgba, PixelType.Float, data);
         GLDevice.CheckError("reading pixels");
@@ -54,6 +55,7 @@ internal static unsafe class GLTextures
     {
         var gl = GLDevice.gl;
         var f = GLFormat.Of(format);
+        GLDevice.WaitForDraws();
         fixed (float* data = destination)
             gl.ReadPixels(0, 0, (uint)width, (uint)height, f.pixelFormat, PixelType.Float, data);
         GLDevice.CheckError($"reading a {width}x{height} {format} target");
@@ -63,6 +65,7 @@ internal static unsafe class GLTextures
     public static void ReadBackbufferRgb(int width, int height, Span<byte> destination)
     {
         var gl = GLDevice.gl;
+        GLDevice.WaitForDraws();
         gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, 0);
         fixed (byte* data = destination)
             gl.ReadPixels(0, 0, (uint)width, (uint)height, PixelFormat.Rgb, PixelType.UnsignedByte, data);

@@ -96,7 +96,7 @@ internal static class RenderPipeline
             Graphics.SetRenderTarget(null);
             Graphics.Clear(Color.black);
         }
-        RenderTexturePool.DestroyIdle(Time.frameCount);
+        RenderTexturePool.EndFrame();
     }
 
     static void SetGlobals(Camera camera)

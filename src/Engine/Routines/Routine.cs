@@ -38,7 +38,7 @@ public sealed class Routine
         Wait.GameTime => !endOfFrame && Time.time >= resumeAt,
         Wait.RealTime => !endOfFrame && Time.unscaledTime >= resumeAt,
         Wait.EndOfFrame => endOfFrame && Time.frameCount >= resumeFrame,
-        Wait.Condition => !endOfFrame && condition!(),
+        Wait.Condition => !endOfFrame && ConditionHolds(),
         Wait.OtherRoutine => !endOfFrame && awaited!.isDone,
         _ => !endOfFrame,
     };
@@ -56,8 +56,7 @@ public sealed class Routine
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"Routine of {owner.GetType().Name} on {owner.ownerOrNull?.name}");
-                isDone = true;
+                Fail(e);
                 return;
             }
             if (!moved)
@@ -74,6 +73,26 @@ public sealed class Routine
             SetWait(top.Current, inEndOfFrame);
             return;
         }
+    }
+
+    // The condition is the routine's own code too: if it throws, the routine ends, not the frame.
+    bool ConditionHolds()
+    {
+        try
+        {
+            return condition!();
+        }
+        catch (Exception e)
+        {
+            Fail(e);
+            return false;
+        }
+    }
+
+    void Fail(Exception e)
+    {
+        Log.Exception(e, $"Routine of {owner.GetType().Name} on {owner.ownerOrNull?.name}");
+        isDone = true;
     }
 
     void SetWait(object? yielded, bool inEndOfFrame)

@@ -8,7 +8,9 @@ public static class Scene
 {
     static readonly List<SceneObject> objects = [];
     static readonly List<Component> components = [];
+    // Kept in order for Start, with a set beside it so that the check for one already waiting is cheap.
     static readonly List<Component> waitingForStart = [];
+    static readonly HashSet<Component> waitingForStartSet = new(ReferenceEqualityComparer.Instance);
     static readonly List<EngineObject> destroyQueue = [];
     static readonly List<(EngineObject target, float due)> timedDestroys = [];
     static int nextCreationIndex;
@@ -23,10 +25,12 @@ public static class Scene
         objects.Clear();
         components.Clear();
         waitingForStart.Clear();
+        waitingForStartSet.Clear();
         destroyQueue.Clear();
         timedDestroys.Clear();
         Routines.Clear();
         DelayedCalls.Clear();
+        Tween.Clear();
     }
 
     internal static void Register(SceneObject obj)
@@ -64,7 +68,7 @@ public static class Scene
         {
             component.live = true;
             Call(component, static c => c.CallOnEnable(), "OnEnable");
-            if (!component.started && !waitingForStart.Contains(component)) waitingForStart.Add(component);
+            if (!component.started && waitingForStartSet.Add(component)) waitingForStart.Add(component);
         }
         else if (!shouldLive && component.live)
         {
@@ -77,6 +81,9 @@ public static class Scene
 
     internal static void ScheduleDestroy(EngineObject target, float delay)
     {
+        // Refused here, where the caller can see it, rather than at the end of the frame.
+        if (target is Transform t)
+            throw new InvalidOperationException($"The transform of {t.sceneObject.name} cannot be destroyed on its own; destroy the object.");
         if (target.isDestroyed) return;
         if (delay > 0f)
         {
@@ -131,6 +138,7 @@ public static class Scene
         {
             var batch = waitingForStart.ToArray();
             waitingForStart.Clear();
+            waitingForStartSet.Clear();
             foreach (var component in batch)
             {
                 // A component switched off before its Start waits until it is enabled again.

@@ -28,10 +28,29 @@ public static class Application
     /// <summary>True when running without a window (tests, benchmarks, --headless).</summary>
     public static bool isHeadless { get; set; } = true;
 
+    // Written by signal handlers on another thread; read by the frame loop.
+    static volatile bool quitFlag;
+    static readonly List<string> failureList = [];
+
     /// <summary>Set by <see cref="Quit"/>; the frame loop ends after the frame in which it is set.</summary>
-    public static bool quitRequested { get; internal set; }
+    public static bool quitRequested => quitFlag;
 
-    public static void Quit() => quitRequested = true;
+    /// <summary>Ends the frame loop after the current frame; safe to call from any thread.</summary>
+    public static void Quit() => quitFlag = true;
 
-    internal static void ResetQuit() => quitRequested = false;
+    /// <summary>Problems that let the run go on but make it end as a failure (a save that cannot be written, a broken asset), each once, in order.</summary>
+    public static IReadOnlyList<string> failures => failureList;
+
+    /// <summary>Marks the run as failed without stopping it; a message already reported is not added again.</summary>
+    public static void ReportFailure(string message)
+    {
+        if (!failureList.Contains(message)) failureList.Add(message);
+    }
+
+    /// <summary>Clears the quit request and the reported failures, for a new run or a test.</summary>
+    internal static void ResetRun()
+    {
+        quitFlag = false;
+        failureList.Clear();
+    }
 }

@@ -78,11 +78,15 @@ public static class Resources
             node.Remove("$type");
             var asset = (DataAsset)Json.FromJson(node.ToJsonString(), type);
             asset.name = Path.GetFileNameWithoutExtension(file);
+            asset.sourceFile = file;
+            asset.OnLoaded();
             return asset;
         }
-        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
         {
+            // A file of the install that cannot be read is a broken install: the run goes on without it, but fails.
             Log.Error($"The asset {file} cannot be read: {e.Message}");
+            Application.ReportFailure($"the asset {file} cannot be read: {e.Message}");
             return null;
         }
     }

@@ -2,7 +2,7 @@ namespace Raincatch.Engine;
 
 /// <summary>
 /// The frame loop. Each frame: poll input → fixed steps (FixedUpdate of all, then the physics
-/// step) → Start of new components → Update → due routines and delayed calls → LateUpdate →
+/// step) → Start of new components → Update → due routines, delayed calls and tweens → LateUpdate →
 /// destructions requested so far → render → end-of-frame routines → remaining destructions → present.
 /// Destructions complete before rendering so that nothing destroyed this frame is drawn, and
 /// before end-of-frame routines so that those never meet an object that is about to go.
@@ -32,7 +32,8 @@ public static class EngineLoop
         Rendering = null;
         Presenting = null;
         Time.Reset();
-        Application.ResetQuit();
+        Application.ResetRun();
+        Log.ForgetFaults();
     }
 
     /// <summary>Runs frames until <see cref="Application.Quit"/> is called or <paramref name="maxFrames"/> have run (negative: no limit).</summary>
@@ -54,18 +55,19 @@ public static class EngineLoop
     public static void RunFrame()
     {
         Time.BeginFrame();
-        InputPolling?.Invoke();
+        Guarded(static () => InputPolling?.Invoke(), "Input polling");
         RunFixedSteps();
         Scene.RunStarts();
         Scene.ForEachLive(static c => c.CallUpdate(), "Update");
         Routines.Tick(endOfFrame: false);
         DelayedCalls.Tick();
+        Tween.Tick();
         Scene.ForEachLive(static c => c.CallLateUpdate(), "LateUpdate");
         Scene.CompleteDestroys();
-        Rendering?.Invoke();
+        Guarded(static () => Rendering?.Invoke(), "Rendering");
         Routines.Tick(endOfFrame: true);
         Scene.CompleteDestroys();
-        Presenting?.Invoke();
+        Guarded(static () => Presenting?.Invoke(), "Presenting");
     }
 
     /// <summary>Tells every live component that the application is paused (sent to the background) or resumed.</summary>
@@ -87,12 +89,25 @@ public static class EngineLoop
             try
             {
                 Scene.ForEachLive(static c => c.CallFixedUpdate(), "FixedUpdate");
-                PhysicsStepping?.Invoke(Time.fixedDeltaTime);
+                Guarded(static () => PhysicsStepping?.Invoke(Time.fixedDeltaTime), "Physics stepping");
             }
             finally
             {
                 Time.EndFixedStep();
             }
+        }
+    }
+
+    // Like a component's call, a hook that throws costs its own work for this frame, never the run.
+    static void Guarded(Action step, string what)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, what);
         }
     }
 

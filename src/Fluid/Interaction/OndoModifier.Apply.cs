@@ -27,6 +27,14 @@ public sealed partial class OndoModifier
         if (!(multiplier > 0f) || strength == 0f) return;
         var modifierMatrix = CalculateModifierMatrix(CalculateLocalBounds());
         var modifierInverse = CalculateModifierInverse();
+        if (WhyNotApplicable(multiplier, modifierMatrix, modifierInverse) is { } reason)
+        {
+            // Said once per cause: the modifier may stay like this for every step to come.
+            if (reason != refusal) Log.Warning($"The modifier {sceneObject.name} does nothing while {reason}.");
+            refusal = reason;
+            return;
+        }
+        refusal = null;
         foreach (var simulation in OndoSimulation.Instances)
             if (simulation.Activated) ApplyMode(multiplier, modifierMatrix, modifierInverse, simulation);
         onApplied?.Invoke(multiplier);
@@ -165,6 +173,23 @@ public sealed partial class OndoModifier
         material.SetVector(OndoShader.ModifierESMV, new Vector4(fluid.emission, fluid.smoothness, fluid.metallic, fluid.viscosity));
         material.SetVector(OndoShader.ModifierF123, new Vector4(0f, fluid.custom1, fluid.custom2, fluid.custom3));
     }
+
+    // A value that is not finite would spread into the buffers for good (not even draining removes an
+    // infinite depth), and a released texture cannot be sampled: such an application is skipped.
+    string? WhyNotApplicable(float multiplier, Matrix4x4 modifierMatrix, Matrix4x4 modifierInverse)
+    {
+        if (!float.IsFinite(strength * multiplier)) return $"its strength ({strength}) times {multiplier} is not a finite number";
+        if (!IsFinite(modifierMatrix) || !IsFinite(modifierInverse)) return $"its area (size {size}, height band {heightMin} to {heightMax}, placement) is not finite";
+        if (shape is { isReleased: true }) return "its mask texture is released";
+        if (mode == ModeType.AddForce && directions is { isReleased: true }) return "its directions texture is released";
+        return null;
+    }
+
+    static bool IsFinite(Matrix4x4 m) =>
+        float.IsFinite(m.M11) && float.IsFinite(m.M12) && float.IsFinite(m.M13) && float.IsFinite(m.M14)
+        && float.IsFinite(m.M21) && float.IsFinite(m.M22) && float.IsFinite(m.M23) && float.IsFinite(m.M24)
+        && float.IsFinite(m.M31) && float.IsFinite(m.M32) && float.IsFinite(m.M33) && float.IsFinite(m.M34)
+        && float.IsFinite(m.M41) && float.IsFinite(m.M42) && float.IsFinite(m.M43) && float.IsFinite(m.M44);
 
     /// <summary>The signed angle in degrees from the object's forward axis to the world forward axis, about the world up axis.</summary>
     float HeadingFromWorldForward()

@@ -32,6 +32,9 @@ public sealed partial class OndoModifier : Behaviour
 
     LinkedListNode<OndoModifier>? instanceNode;
 
+    /// <summary>Why the last application was skipped, so that a lasting cause is logged once.</summary>
+    string? refusal;
+
     /// <summary>Set at creation and on each enabling; a <see cref="ApplyType.Once"/> modifier applies and clears it.</summary>
     bool primed = true;
 

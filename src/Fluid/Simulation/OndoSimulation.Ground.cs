@@ -58,17 +58,12 @@ public sealed partial class OndoSimulation
     }
 
     /// <summary>Queues a chunk for gathering unless it is queued already.</summary>
-    public void DirtyGround(Vector2Int chunk)
-    {
-        if (!dirtyChunks.Contains(chunk)) dirtyChunks.Add(chunk);
-    }
+    public void DirtyGround(Vector2Int chunk) => dirtyChunks.Add(chunk);
 
     // Gathers the oldest dirty chunk, if any: at most one per frame.
     void GatherNextDirtyChunk()
     {
-        if (dirtyChunks.Count == 0 || !Activated) return;
-        var chunk = dirtyChunks[0];
-        dirtyChunks.RemoveAt(0);
+        if (!Activated || !dirtyChunks.TryTake(out var chunk)) return;
         UpdateGround(chunk.x, chunk.y);
     }
 

@@ -65,7 +65,7 @@ public sealed partial class OndoSimulation : Behaviour
     internal readonly RenderTexture[] tempBuffers = new RenderTexture[4];
 
     // Chunks whose ground is gathered again, one per frame, oldest first.
-    internal readonly List<Vector2Int> dirtyChunks = new();
+    internal readonly ChunkQueue dirtyChunks = new();
 
     Matrix4x4 worldToPixelMatrix = Matrix4x4.Identity;
     Matrix4x4 worldToCoordMatrix = Matrix4x4.Identity;

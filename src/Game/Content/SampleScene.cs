@@ -29,6 +29,16 @@ public static class SampleScene
         gameManager.AddFoam = CreateModifier("AddFoam", manager.transform, OndoModifier.ModeType.AddFoam, RainArea, RainFoamPerSecond);
         gameManager.RemoveAllWater = CreateModifier("RemoveAllWater", manager.transform, OndoModifier.ModeType.RemoveFluid, EverywhereArea, EverythingPerSecond);
         manager.SetActive(true);
+        CreateHaptics();
+    }
+
+    /// <summary>The haptics manager with the game's three vibration patterns.</summary>
+    static void CreateHaptics()
+    {
+        var haptics = new SceneObject("HapticsManager").AddComponent<HapticsManager>();
+        haptics.RainClip = Resources.Load<HapticClip>("haptics/Rain");
+        haptics.ImpactClip = Resources.Load<HapticClip>("haptics/Impact");
+        haptics.DecorClip = Resources.Load<HapticClip>("haptics/Decor");
     }
 
     /// <summary>A square modifier over the plot whose object starts switched off: the game switches it.</summary>

@@ -36,6 +36,8 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
     public LevelManagerBase? currentLevel;
 
     int _gemsCollectedThisLvl;
+    bool _saveFailureTold;
+    bool _saveHeldBack;
 
     /// <summary>The current state; writing it announces the change before and after it takes effect.</summary>
     public GameState GameState
@@ -44,9 +46,10 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         set
         {
             _previousGameState = _gameState;
-            Messenger<GameState, GameState>.Broadcast(Message.PreGameStateChange, value, _previousGameState);
+            // A listener that throws ends its broadcast, but not this state change nor the routine that made it.
+            BroadcastStateChange(Message.PreGameStateChange, value);
             _gameState = value;
-            Messenger<GameState, GameState>.Broadcast(Message.PostGameStateChange, value, _previousGameState);
+            BroadcastStateChange(Message.PostGameStateChange, value);
         }
     }
 
@@ -62,7 +65,17 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
             Destroy(sceneObject);
             return;
         }
-        Progress = PlayerProgressHelper.ReadPlayerProgress<PlayerProgress>();
+        try
+        {
+            Progress = PlayerProgressHelper.ReadPlayerProgress<PlayerProgress>();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Progress = new PlayerProgress();
+            // A save file still there was neither read nor kept aside: writing over it would lose it.
+            _saveHeldBack = File.Exists(PlayerProgressHelper.SaveFilePath);
+            SaveFailed(e);
+        }
         Progress.FillData();
         // No level number below zero maps to a template; a save that holds one would never let a level load.
         if (Progress.Level < 0)
@@ -105,7 +118,8 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
     public void OnLevelWin()
     {
         GameState = GameState.GameOverWin;
-        Progress.Level++;
+        // The last level number stays the last: wrapping would send the player back to the first level.
+        if (Progress.Level < int.MaxValue) Progress.Level++;
         Analytics.current.GameFinished(won: true, score: _gemsCollectedThisLvl);
     }
 
@@ -123,12 +137,27 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         _gemsCollectedThisLvl++;
     }
 
-    public void UpdateProgress() => PlayerProgressHelper.SavePlayerProgress(Progress);
+    /// <summary>Saves the progress; a save the file system refuses is reported once and the game goes on.</summary>
+    public void UpdateProgress()
+    {
+        if (_saveHeldBack) return;
+        try
+        {
+            PlayerProgressHelper.SavePlayerProgress(Progress);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SaveFailed(e);
+        }
+    }
 
     /// <summary>Stores now as minutes since 1 January of year 1 (local time).</summary>
     public void OnQuitTimeSave() => Progress.appQuitTime = (DateTime.Now - DateTime.MinValue).TotalMinutes;
 
-    /// <summary>Creates the level for <c>Progress.Level</c> at the origin.</summary>
+    /// <summary>
+    /// Creates the level for <c>Progress.Level</c> at the origin. A template that is missing or fails
+    /// to build is logged and the next one is tried, so one broken level never stops the game.
+    /// </summary>
     public void LoadLevel()
     {
         if (GameplayConfiguration.instance?.DEBUG_LEVEL == true)
@@ -136,13 +165,14 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
             currentLevel = SceneObject.FindFirst<LevelManagerBase>();
             if (currentLevel != null) return;
         }
-        var levels = LevelsConfiguration.instance
-            ?? throw new InvalidOperationException("No LevelsConfiguration record exists in the configuration folder.");
-        int index = GetReapitingLevelIndex(Progress.Level);
-        if (index < 0 || index >= levels.AllLevels.Count)
-            throw new InvalidOperationException($"Level {Progress.Level} maps to template {index}, but there are {levels.AllLevels.Count} level templates.");
-        var level = Instantiate(levels.AllLevels[index], Vector3.Zero, Quaternion.Identity);
-        currentLevel = level.GetComponent<LevelManagerBase>();
+        if (UsableLevels() is not { } levels) return;
+        int first = GetReapitingLevelIndex(Progress.Level);
+        for (int tried = 0; tried < levels.AllLevels.Count; tried++)
+        {
+            int index = (first + tried) % levels.AllLevels.Count;
+            if (TryCreateLevel(levels, index)) return;
+        }
+        Log.Error($"None of the {levels.AllLevels.Count} level templates can be built; the game goes on without a level.");
     }
 
     /// <summary>Removes the current level at the end of the frame and drains the water for a moment.</summary>
@@ -156,12 +186,14 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
     }
 
     /// <summary>The template index for a level number: levels 0…N−1 in order, then templates R…N−1 in a cycle.</summary>
+    /// <remarks>A repeat start outside 0…N−1 is taken as the nearest index inside; with no templates there is no index.</remarks>
     public int GetReapitingLevelIndex(int index)
     {
         var levels = LevelsConfiguration.instance
             ?? throw new InvalidOperationException("No LevelsConfiguration record exists in the configuration folder.");
         int count = levels.AllLevels.Count;
-        int repeatStart = levels.LevelRepeatStartIndex;
+        if (count == 0) throw new InvalidOperationException("The LevelsConfiguration record lists no levels.");
+        int repeatStart = Math.Clamp(levels.LevelRepeatStartIndex, 0, count - 1);
         if (index < count) return index % count;
         return (index - repeatStart) % (count - repeatStart) + repeatStart;
     }
@@ -198,4 +230,70 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
     }
 
     void StopRemovingAllWater() => RemoveAllWater?.sceneObject.SetActive(false);
+
+    void BroadcastStateChange(string message, GameState value)
+    {
+        try
+        {
+            Messenger<GameState, GameState>.Broadcast(message, value, _previousGameState);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"A listener of {message} ({value}, {_previousGameState})");
+        }
+    }
+
+    // The levels record, if it can give a level at all; a broken record is a broken install, reported once per run.
+    static LevelsConfiguration? UsableLevels()
+    {
+        var levels = LevelsConfiguration.instance;
+        string? problem = levels switch
+        {
+            null => "no LevelsConfiguration record exists in the configuration folder",
+            { AllLevels.Count: 0 } => $"the levels record {FileOf(levels)} lists no levels",
+            _ when levels.LevelRepeatStartIndex < 0 || levels.LevelRepeatStartIndex >= levels.AllLevels.Count =>
+                $"the levels record {FileOf(levels)} starts the repeating levels at {levels.LevelRepeatStartIndex}, outside 0 to {levels.AllLevels.Count - 1}",
+            _ => null,
+        };
+        if (problem is not null && !Application.failures.Contains(problem))
+        {
+            Log.Error($"Broken install: {problem}.");
+            Application.ReportFailure(problem);
+        }
+        return levels is { AllLevels.Count: > 0 } ? levels : null;
+    }
+
+    static string FileOf(LevelsConfiguration levels) => levels.sourceFile ?? levels.name;
+
+    bool TryCreateLevel(LevelsConfiguration levels, int index)
+    {
+        if (levels.AllLevels[index] is not { } template)
+        {
+            Log.Error($"Level template {index} of {FileOf(levels)} is missing; trying the next one.");
+            return false;
+        }
+        try
+        {
+            var level = Instantiate(template, Vector3.Zero, Quaternion.Identity);
+            currentLevel = level.GetComponent<LevelManagerBase>();
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"Building level template {template.name} (index {index}); trying the next one");
+            return false;
+        }
+    }
+
+    // Told once: the run goes on, keeps trying at every later save, and ends as a failure.
+    void SaveFailed(Exception e)
+    {
+        if (_saveFailureTold) return;
+        _saveFailureTold = true;
+        string path = PlayerProgressHelper.SaveFilePath;
+        Log.Error(_saveHeldBack
+            ? $"The save file {path} can be neither read nor kept aside ({e.Message}); it is left as it is, and this run's progress is not saved."
+            : $"The progress cannot be saved to {path} ({e.Message}); every later save tries again.");
+        Application.ReportFailure($"cannot save the progress to {path}: {e.Message}");
+    }
 }

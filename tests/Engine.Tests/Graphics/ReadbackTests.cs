@@ -26,6 +26,38 @@ public sealed class ReadbackTests(GpuFixture gpu)
             Assert.Equal(expected.Select(v => (byte)MathF.Round(v * 255f)), request.GetData<byte>().ToArray());
     });
 
+    // The probe that once saw old texels in 39 of 40 trials on llvmpipe under load.
+    [Theory]
+    [InlineData("synchronous")]
+    [InlineData("asynchronous")]
+    public void A_read_right_after_drawing_into_a_texture_an_earlier_draw_sampled_sees_the_new_texels(string read) => gpu.Run(() =>
+    {
+        var unlit = new Material(Shader.Find("Engine/Unlit")!);
+        var wholeTarget = Matrix4x4.CreateScale(2f, 2f, 1f);
+        using var sampled = new RenderTexture(256, 256, RenderTextureFormat.RGBA32F);
+        using var sampler = new RenderTexture(256, 256, RenderTextureFormat.RGBA32F);
+        Graphics.Blit(GpuDraw.Source(1, 1, (_, _) => Color.black), sampled);
+        for (int trial = 1; trial <= 40; trial++)
+        {
+            Graphics.Blit(sampled, sampler);
+            Graphics.SetRenderTarget(sampled);
+            unlit.SetColor("_Color", new Color(trial, 0f, 0f, 1f));
+            Assert.True(unlit.SetPass(0));
+            Graphics.DrawMeshNow(GpuDraw.quad, wholeTarget);
+            Graphics.SetRenderTarget(null);
+
+            float red;
+            if (read == "synchronous") red = GpuDraw.Texel(sampled, 128, 128).r;
+            else
+            {
+                var request = GpuReadback.Request(sampled);
+                request.WaitForCompletion();
+                red = request.GetData<Color>()[128 * 256 + 128].r;
+            }
+            Assert.True(red == trial, $"trial {trial} read {red}");
+        }
+    });
+
     [Fact]
     public void Readback_of_a_float_row_views_as_colours() => gpu.Run(() =>
     {

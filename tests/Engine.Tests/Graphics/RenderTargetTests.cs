@@ -136,19 +136,21 @@ public sealed class RenderTargetTests(GpuFixture gpu)
     });
 
     [Fact]
-    public void A_temporary_nobody_borrows_for_a_while_is_destroyed_and_a_busy_one_is_kept() => gpu.Run(() =>
+    public void A_temporary_nobody_borrows_for_a_while_is_destroyed_and_a_busy_one_is_kept_even_across_a_clock_reset() => gpu.Run(() =>
     {
+        // Given back late in a long run; then the clocks are reset (a new run in the same process, a test).
+        for (int i = 0; i < 1000; i++) Time.BeginFrame();
         var description = new RenderTextureDescriptor(6, 6, RenderTextureFormat.R32F);
         var unused = RenderTexture.GetTemporary(description with { format = RenderTextureFormat.RGBA16F });
         var busy = RenderTexture.GetTemporary(description);
-        int frame = Time.frameCount;
         RenderTexture.ReleaseTemporary(unused);
         RenderTexture.ReleaseTemporary(busy);
+        Time.Reset();
 
-        RenderTexturePool.DestroyIdle(frame + RenderTexturePool.IdleFramesBeforeDestroy);
+        for (int i = 0; i < RenderTexturePool.IdleFramesBeforeDestroy; i++) RenderTexturePool.EndFrame();
         Assert.False(unused.isReleased);
         Assert.Same(busy, RenderTexture.GetTemporary(description));
-        RenderTexturePool.DestroyIdle(frame + RenderTexturePool.IdleFramesBeforeDestroy + 1);
+        RenderTexturePool.EndFrame();
 
         Assert.True(unused.isReleased);
         var fresh = RenderTexture.GetTemporary(unused.descriptor);
@@ -157,4 +159,73 @@ public sealed class RenderTargetTests(GpuFixture gpu)
         RenderTexture.ReleaseTemporary(busy);
         RenderTexture.ReleaseTemporary(fresh);
     });
+
+    [Fact]
+    public void The_same_targets_in_another_order_share_a_framebuffer_and_each_output_still_lands_in_its_own_target() => gpu.Run(() =>
+    {
+        var material = new Material(Shader.FromSource("Tests/FourOutputs", fourOutputs));
+        material.SetVector("_A", new Vector4(1, 0, 0, 0));
+        material.SetVector("_B", new Vector4(2, 0, 0, 0));
+        using var first = new RenderTexture(2, 2, RenderTextureFormat.R32F);
+        using var second = new RenderTexture(2, 2, RenderTextureFormat.R32F);
+
+        Graphics.PushRenderTarget([first, second]);
+        GpuDraw.FullTarget(material);
+        Graphics.PopRenderTarget();
+        Assert.Equal((1f, 2f), (first.ReadPixels()[0], second.ReadPixels()[0]));
+        int framebuffers = GLFramebuffers.count;
+
+        Graphics.PushRenderTarget([second, first]);
+        GpuDraw.FullTarget(material);
+        Graphics.PopRenderTarget();
+
+        Assert.Equal(framebuffers, GLFramebuffers.count);
+        Assert.Equal((2f, 1f), (first.ReadPixels()[0], second.ReadPixels()[0]));
+    });
+
+    // Each owner is made and dropped in a method of its own, so no local keeps it alive.
+    [Theory]
+    [InlineData("texture")]
+    [InlineData("render texture")]
+    [InlineData("mesh")]
+    [InlineData("readback")]
+    public void A_device_object_dropped_without_Dispose_is_deleted_on_the_GL_thread(string owner) => gpu.Run(() =>
+    {
+        var names = DropOne(owner);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.True(names.All(IsLive), "the objects existed until collected");
+
+        GLGarbage.Collect();
+
+        Assert.False(names.Any(IsLive), $"the {owner}'s device objects were not deleted");
+    });
+
+    static (string kind, uint name)[] DropOne(string owner)
+    {
+        switch (owner)
+        {
+            case "texture":
+                var texture = GpuDraw.Source(4, 4, (_, _) => Color.white);
+                return [("texture", texture.handle)];
+            case "render texture":
+                var target = new RenderTexture(4, 4, RenderTextureFormat.RGBA8, depthBuffer: true);
+                return [("texture", target.handle), ("renderbuffer", target.depthHandle)];
+            case "mesh":
+                var mesh = Mesh.CreateQuad();
+                mesh.UploadMeshData();
+                return [("vertex array", mesh.device!.vertexArray)];
+            default:
+                using (var source = new RenderTexture(4, 4, RenderTextureFormat.RGBA8))
+                    return [("buffer", GpuReadback.Request(source).pending!.pixelBuffer)];
+        }
+    }
+
+    static bool IsLive((string kind, uint name) o) => o.kind switch
+    {
+        "texture" => GLDevice.gl.IsTexture(o.name),
+        "renderbuffer" => GLDevice.gl.IsRenderbuffer(o.name),
+        "vertex array" => GLDevice.gl.IsVertexArray(o.name),
+        _ => GLDevice.gl.IsBuffer(o.name),
+    };
 }

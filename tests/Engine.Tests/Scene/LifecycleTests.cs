@@ -135,6 +135,60 @@ public sealed class LifecycleTests : SceneTest
     }
 
     [Fact]
+    public void A_fault_that_repeats_every_frame_is_written_in_full_a_few_times_then_only_counted()
+    {
+        using var log = new LogCapture();
+        Add(new SceneObject("bad"), "bad").onUpdate = r => r.Fail();
+        Add(new SceneObject("worse"), "worse").onUpdate = r => r.Fail();
+        RunFrames(1000);
+
+        var bad = log.At(LogLevel.Error).Where(e => e.StartsWith("Update of Recorder on bad:")).ToList();
+        Assert.Equal(Log.FullRepeats, bad.Count(e => e.Contains("   at ")));
+        Assert.Equal(["10", "100", "1000"], bad.Skip(Log.FullRepeats).Select(e => e.Split("has now happened ")[1].Split(' ')[0]));
+        // Each site is counted on its own.
+        Assert.Equal(bad.Count, log.At(LogLevel.Error).Count(e => e.StartsWith("Update of Recorder on worse:")));
+    }
+
+    [Theory]
+    [InlineData("input")]
+    [InlineData("physics")]
+    [InlineData("rendering")]
+    [InlineData("presenting")]
+    public void A_frame_hook_that_throws_costs_its_own_work_and_the_frame_goes_on(string failing)
+    {
+        var calls = new List<string>();
+        void Hook(string name)
+        {
+            calls.Add(name);
+            if (name == failing) throw new InvalidOperationException($"{name} broke");
+        }
+        EngineLoop.InputPolling += () => Hook("input");
+        EngineLoop.PhysicsStepping += _ => Hook("physics");
+        EngineLoop.Rendering += () => Hook("rendering");
+        EngineLoop.Presenting += () => Hook("presenting");
+        Add(new SceneObject("a"), "a");
+        using var log = new LogCapture();
+        RunFrames(3);
+
+        // Three frames of 1/60 s hold two fixed steps of 0.02 s.
+        Assert.Equal((3, 2, 3, 3), (calls.Count(c => c == "input"), calls.Count(c => c == "physics"), calls.Count(c => c == "rendering"), calls.Count(c => c == "presenting")));
+        Assert.Equal(3, journal.Count(j => j == "a.LateUpdate"));
+        Assert.All(log.At(LogLevel.Error), e => Assert.Contains($"{failing} broke", e));
+    }
+
+    [Fact]
+    public void Destroying_a_transform_on_its_own_is_refused_at_once_and_the_other_destroys_complete()
+    {
+        var keep = new SceneObject("keep");
+        var gone = new SceneObject("gone");
+        EngineObject.Destroy(gone);
+        Assert.Throws<InvalidOperationException>(() => EngineObject.Destroy(keep.transform));
+        RunFrames(1);
+        Assert.True(keep);
+        Assert.False(gone);
+    }
+
+    [Fact]
     public void Templates_set_fields_before_Awake()
     {
         string? seenInAwake = null;

@@ -121,28 +121,28 @@ public sealed class RoutineTests : SceneTest
         Assert.InRange(owner.ticks, 38, 44);
     }
 
-    [Fact]
-    public void A_routine_that_throws_is_logged_and_ends()
+    [Theory]
+    [InlineData("body")]
+    [InlineData("wait condition")]
+    public void A_routine_that_throws_is_logged_and_ends_while_the_frame_goes_on(string where)
     {
         var owner = NewRecorder();
-        var errors = new List<string>();
-        void Collect(LogLevel level, string message) => errors.Add(message);
         IEnumerator Throws()
         {
             yield return null;
-            throw new InvalidOperationException("routine failed");
+            if (where == "body") throw new InvalidOperationException("routine failed");
+            yield return new WaitUntil(() => throw new InvalidOperationException("routine failed"));
+            journal.Add("resumed");
         }
-        Log.Written += Collect;
-        try
-        {
-            var routine = owner.StartRoutine(Throws());
-            RunFrames(2);
-            Assert.True(routine.isDone);
-        }
-        finally
-        {
-            Log.Written -= Collect;
-        }
-        Assert.Contains(errors, e => e.Contains("routine failed"));
+        using var log = new LogCapture();
+        var routine = owner.StartRoutine(Throws());
+        journal.Clear();
+        RunFrames(3);
+
+        Assert.True(routine.isDone);
+        Assert.DoesNotContain("resumed", journal);
+        // The rest of the frame still ran: LateUpdate after the routines, in every frame.
+        Assert.Equal(3, journal.Count(j => j == "r.LateUpdate"));
+        Assert.Single(log.At(LogLevel.Error), e => e.Contains("routine failed"));
     }
 }

@@ -44,6 +44,36 @@ public sealed class OndoModifierModeTests(GpuFixture gpu) : ModifierTest(gpu)
         Assert.All(Depths(simulation).Cast<float>(), depth => Assert.Equal(expected, depth, 1e-6f));
     });
 
+    [Theory]
+    [InlineData("strength", float.PositiveInfinity)]
+    [InlineData("strength", float.NaN)]
+    [InlineData("size", float.PositiveInfinity)]
+    [InlineData("size", float.NaN)]
+    [InlineData("height band", float.NegativeInfinity)]
+    [InlineData("released mask", 0f)]
+    public void A_modifier_with_a_value_that_is_not_finite_or_a_released_mask_is_skipped_and_leaves_every_buffer_finite(string what, float value) => gpu.Run(() =>
+    {
+        var simulation = ActiveGrid();
+        simulation.ReplaceFluids(0.2f, Color.clear, 0f, 0f, 0f, 0f, 0f);
+        var modifier = Covering(AddFluid);
+        modifier.shape = Plain(Color.white);
+        switch (what)
+        {
+            case "strength": modifier.strength = value; break;
+            case "size": modifier.size = new Vector3(value, 0f, 4f); break;
+            case "height band": modifier.heightMin = value; break;
+            default: modifier.shape.Dispose(); break;
+        }
+        using var log = new LogCapture();
+
+        for (int i = 0; i < 3; i++) modifier.ApplyNow(0.02f);
+
+        foreach (var buffer in new[] { simulation.CurrentOndoDataC!, simulation.CurrentOndoDataD!, simulation.CurrentOndoDataE!, simulation.CurrentOndoDataF! })
+            Assert.All(Texels(buffer).Cast<Vector4>(), t => Assert.True(float.IsFinite(t.X + t.Y + t.Z + t.W), $"{buffer}: {t}"));
+        Assert.Single(log.At(LogLevel.Warning));
+        Assert.Empty(log.At(LogLevel.Error));
+    });
+
     [Fact]
     public void Added_fluid_brings_its_preset_values_and_mixes_with_what_is_there_by_volume() => gpu.Run(() =>
     {

@@ -160,26 +160,62 @@ public sealed class GameManagerTests : GameTest
         Assert.Equal(expected, manager.GetReapitingLevelIndex(level));
     }
 
-    [Fact]
-    public void A_repeat_start_equal_to_the_level_count_fails_the_start_and_the_state_stays()
+    [Theory]
+    [InlineData(0, 0, 0, null, "lists no levels")]
+    [InlineData(2, 2, 5, "L1", "starts the repeating levels at 2")]
+    [InlineData(2, -1, 5, "L1", "starts the repeating levels at -1")]
+    public void A_broken_levels_record_fails_the_run_once_and_the_game_still_starts_a_level(
+        int count, int repeatStart, int level, string? expectedLevel, string problem)
     {
-        UseLevels(2, repeatStart: 2);
+        UseLevels(count, repeatStart);
+        PlayerProgressHelper.SavePlayerProgress(new PlayerProgress { Level = level });
+        using var log = new LogCapture();
         var manager = Launch();
-        manager.Progress.Level = 5;
-        var errors = new List<string>();
-        void Collect(LogLevel level, string message) { if (level == LogLevel.Error) errors.Add(message); }
-        Log.Written += Collect;
-        try
-        {
-            manager.StartLevel();
-            RunFrames(3);
-        }
-        finally
-        {
-            Log.Written -= Collect;
-        }
-        Assert.Equal(GameState.Menu, manager.GameState);
-        Assert.Single(errors);
+        manager.StartLevel();
+        RunFrames(3);
+
+        Assert.Equal(GameState.Gameplay, manager.GameState);
+        Assert.Equal(expectedLevel, manager.currentLevel?.sceneObject.name);
+        Assert.Contains(problem, Assert.Single(Application.failures));
+        Assert.Single(log.At(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData("throws", 3, 1, "L2")]
+    [InlineData("missing", 3, 1, "L2")]
+    [InlineData("throws", 3, 2, "L0")]
+    public void A_level_template_that_fails_or_is_missing_falls_back_to_the_next_one(string fault, int count, int brokenIndex, string expectedLevel)
+    {
+        var levels = UseLevels(count);
+        levels.AllLevels[brokenIndex] = fault == "missing" ? null! : new Template("Broken", _ => throw new InvalidOperationException("no plot"));
+        PlayerProgressHelper.SavePlayerProgress(new PlayerProgress { Level = brokenIndex });
+        using var log = new LogCapture();
+        var manager = Launch();
+
+        Assert.Equal(expectedLevel, LevelName(manager));
+        Assert.Equal(brokenIndex, manager.Progress.Level);
+        Assert.Single(log.At(LogLevel.Error));
+        Assert.Empty(Application.failures);
+    }
+
+    [Theory]
+    [InlineData(Message.PreGameStateChange)]
+    [InlineData(Message.PostGameStateChange)]
+    public void A_state_listener_that_throws_is_logged_and_the_manager_still_loads_and_starts_the_level(string message)
+    {
+        UseLevels(2);
+        Messenger<GameState, GameState>.AddListener(message, (_, _) => throw new InvalidOperationException("listener broke"));
+        using var log = new LogCapture();
+        var manager = Launch();
+        Assert.Equal(("L0", GameState.Menu), (LevelName(manager), manager.GameState));
+
+        manager.StartLevel();
+        RunFrames(3);
+
+        Assert.Equal(GameState.Gameplay, manager.GameState);
+        Assert.Equal(1, manager.Progress.globalLevelDoneCount);
+        Assert.All(log.At(LogLevel.Error), e => Assert.Contains("listener broke", e));
+        Assert.Equal(3, log.At(LogLevel.Error).Count()); // Menu, PreGameplay, Gameplay
     }
 
     [Fact]
@@ -226,6 +262,50 @@ public sealed class GameManagerTests : GameTest
         manager.Progress.gems = 9;
         EngineLoop.SendApplicationQuit();
         Assert.Equal(9, PlayerProgressHelper.ReadPlayerProgress<PlayerProgress>().gems);
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_written_is_told_once_fails_the_run_and_the_game_goes_on()
+    {
+        UseLevels(1);
+        // A folder where the save file should be: no file can be written there, even by an administrator.
+        Directory.CreateDirectory(PlayerProgressHelper.SaveFilePath);
+        Application.targetFrameRate = -1;
+        using var log = new LogCapture();
+        var manager = Launch();
+        EngineLoop.SendApplicationPause(true);
+        EngineLoop.SendApplicationQuit();
+
+        Assert.Equal(60, Application.targetFrameRate);
+        Assert.Equal(("L0", GameState.Menu), (LevelName(manager), manager.GameState));
+        Assert.Contains(PlayerProgressHelper.SaveFilePath, Assert.Single(log.At(LogLevel.Error)));
+        Assert.Contains("cannot save the progress", Assert.Single(Application.failures));
+    }
+
+    [Fact]
+    public void An_unreadable_save_that_cannot_be_kept_aside_is_never_written_over()
+    {
+        UseLevels(1);
+        File.WriteAllText(PlayerProgressHelper.SaveFilePath, "damaged");
+        Directory.CreateDirectory(PlayerProgressHelper.BadSaveFilePath);
+        using var log = new LogCapture();
+        var manager = Launch();
+        manager.Progress.gems = 3;
+        EngineLoop.SendApplicationQuit();
+
+        Assert.Equal("damaged", File.ReadAllText(PlayerProgressHelper.SaveFilePath));
+        Assert.Equal(("L0", GameState.Menu), (LevelName(manager), manager.GameState));
+        Assert.Single(Application.failures);
+    }
+
+    [Fact]
+    public void A_win_at_the_largest_level_number_stays_there()
+    {
+        UseLevels(3);
+        PlayerProgressHelper.SavePlayerProgress(new PlayerProgress { Level = int.MaxValue });
+        var manager = Launch();
+        manager.OnLevelWin();
+        Assert.Equal(int.MaxValue, manager.Progress.Level);
     }
 
     [Fact]

@@ -78,19 +78,40 @@ public sealed class PlayerProgressHelperTests : IDisposable
     [InlineData("{\"Level\":1.5}", true, "does not hold a progress record")]
     [InlineData("{\"musicOn\":null}", true, "does not hold a progress record")]
     [InlineData("{\"Level\":4} {}", true, "does not hold a progress record")]
-    public void AnUnusableSaveGivesAFreshRecordWrittenBackAndOneWarning(string content, bool wrapInBase64, string reason)
+    public void AnUnusableSaveIsKeptAsBadAndAFreshRecordWrittenBackWithOneWarning(string content, bool wrapInBase64, string reason)
     {
-        WriteSave(wrapInBase64 ? Encryptor.EncryptBase64(content) : content);
+        string saved = wrapInBase64 ? Encryptor.EncryptBase64(content) : content;
+        WriteSave(saved);
+        // Only the latest unusable save is kept.
+        File.WriteAllText(SavePath + ".bad", "an older bad save");
 
         var progress = PlayerProgressHelper.ReadPlayerProgress<PlayerProgress>();
 
         Assert.Equal((0, 0, true), (progress.Level, progress.gems, progress.musicOn));
         Assert.Equal(storedKeys, DecodeSave().EnumerateObject().Select(p => p.Name));
+        Assert.Equal(saved, File.ReadAllText(SavePath + ".bad"));
         string warning = Assert.Single(folder.warnings);
         Assert.Contains(SavePath, warning);
+        Assert.Contains(SavePath + ".bad", warning);
         Assert.Contains(reason, warning);
         Assert.DoesNotContain('\n', warning);
         Assert.Empty(folder.errors);
+    }
+
+    [Theory]
+    [InlineData("before")]
+    [InlineData("inside")]
+    public void AByteOrderMarkBeforeOrInsideTheBase64IsNotPartOfTheRecord(string where)
+    {
+        const string json = """{"Level":6,"gems":2}""";
+        byte[] text = where == "inside" ? [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(json)] : Encoding.UTF8.GetBytes(json);
+        byte[] file = Encoding.ASCII.GetBytes(Convert.ToBase64String(text));
+        File.WriteAllBytes(SavePath, where == "before" ? [0xEF, 0xBB, 0xBF, .. file] : file);
+
+        var progress = PlayerProgressHelper.ReadPlayerProgress<PlayerProgress>();
+
+        Assert.Equal((6, 2), (progress.Level, progress.gems));
+        Assert.Empty(folder.warnings);
     }
 
     [Fact]

@@ -24,11 +24,14 @@ public class PlayerProgressTests
         Assert.Equal(total, progress.gems);
     }
 
-    [Fact]
-    public void LevelNumbersShownToThePlayerCountFromOne()
+    [Theory]
+    [InlineData(4, 5, 6)]
+    [InlineData(int.MaxValue - 1, int.MaxValue, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    public void LevelNumbersShownToThePlayerCountFromOneAndStopAtTheLargest(int level, int shown, int next)
     {
-        var progress = new PlayerProgress { Level = 4 };
-        Assert.Equal((5, 6), (progress.GUILevel, progress.NextGUILevel));
+        var progress = new PlayerProgress { Level = level };
+        Assert.Equal((shown, next), (progress.GUILevel, progress.NextGUILevel));
     }
 
     public static TheoryData<double, DateTime> QuitTimes => new()

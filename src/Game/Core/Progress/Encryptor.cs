@@ -28,7 +28,9 @@ public static class Encryptor
         if (value is null) return "";
         try
         {
-            return utf8.GetString(Convert.FromBase64String(value));
+            // GetString keeps a byte-order mark at the start of the bytes; it is not part of the text.
+            string text = utf8.GetString(Convert.FromBase64String(value));
+            return text.StartsWith('\uFEFF') ? text[1..] : text;
         }
         catch (Exception e) when (e is FormatException or DecoderFallbackException)
         {

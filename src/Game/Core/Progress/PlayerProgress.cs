@@ -18,10 +18,10 @@ public class PlayerProgress
     public int finishedTutorials;
     public bool antiResurection;
 
-    /// <summary>The level number shown to the player.</summary>
-    public int GUILevel => Level + 1;
+    /// <summary>The level number shown to the player; it stops at the largest number rather than wrapping negative.</summary>
+    public int GUILevel => SaturatingAdd(Level, 1);
 
-    public int NextGUILevel => Level + 2;
+    public int NextGUILevel => SaturatingAdd(Level, 2);
 
     static readonly double maxMinutes = DateTime.MaxValue.Ticks / TimeSpan.TicksPerMinute;
 
@@ -36,6 +36,8 @@ public class PlayerProgress
     }
 
     public void AddGems(int newCoins) => gems += newCoins;
+
+    static int SaturatingAdd(int value, int more) => (int)Math.Min((long)value + more, int.MaxValue);
 
     /// <summary>Spends up to <paramref name="c"/> gems; the count never goes below zero.</summary>
     public void SpendGems(int c) => gems = Math.Max(0, gems - c);

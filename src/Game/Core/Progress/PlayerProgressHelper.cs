@@ -10,17 +10,30 @@ public static class PlayerProgressHelper
     /// <summary>The save file in the current persistent-data folder.</summary>
     public static string SaveFilePath => Application.persistentDataPath + "/pmpp";
 
+    /// <summary>Where an unusable save is kept when a fresh record replaces it: the latest one only.</summary>
+    public static string BadSaveFilePath => SaveFilePath + ".bad";
+
     /// <summary>
-    /// The saved record; when there is no usable save, a fresh record, which is written at once.
-    /// Unusable content is logged as one warning, never thrown; file-system errors reach the caller.
+    /// The saved record; when there is no usable save, a fresh record, which is written at once. An
+    /// unusable save is first kept as <see cref="BadSaveFilePath"/>, so nothing is lost that a person
+    /// could still recover, and where it went is logged. Only file-system errors reach the caller.
     /// </summary>
     public static T ReadPlayerProgress<T>() where T : class, new()
     {
         string path = SaveFilePath;
         if (File.Exists(path))
         {
-            if (TryParse(File.ReadAllText(path), out T? progress, out string problem)) return progress;
-            Log.Warning($"Save file {path} {problem}; starting from a fresh record.");
+            string problem;
+            try
+            {
+                if (TryParse(File.ReadAllText(path), out T? progress, out problem)) return progress;
+            }
+            catch (UnauthorizedAccessException e)
+            {
+                problem = $"cannot be read ({e.Message})";
+            }
+            File.Move(path, BadSaveFilePath, overwrite: true);
+            Log.Warning($"Save file {path} {problem}; it is kept as {BadSaveFilePath} and a fresh record starts.");
         }
         var fresh = new T();
         SavePlayerProgress(fresh);

@@ -1,0 +1,97 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Raincatch.App.Tests;
+
+/// <summary>The real program under the faults a player's machine meets: it keeps the progress, goes on, or fails with a clear line and exit code.</summary>
+public sealed class FaultRunTests
+{
+    readonly string dataDir = Directory.CreateTempSubdirectory("raincatch-faults").FullName;
+
+    string SavePath => Path.Combine(dataDir, "pmpp");
+
+    void WriteSave(string json) => File.WriteAllText(SavePath, Convert.ToBase64String(Encoding.UTF8.GetBytes(json)));
+
+    JsonElement ReadSave() => JsonDocument.Parse(Encoding.UTF8.GetString(Convert.FromBase64String(File.ReadAllText(SavePath)))).RootElement;
+
+    static string LastLine(string text) => text.TrimEnd().Split('\n')[^1];
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("HUP")]
+    public void A_terminate_or_hang_up_signal_quits_like_a_closed_window_and_saves(string signal)
+    {
+        WriteSave("""{"Level":3,"gems":5,"appQuitTime":0}""");
+        var run = AppRun.StartAndSignal(signal, Path.Combine(dataDir, "raincatch.log"), "--headless", "--data-dir", dataDir);
+
+        Assert.True(run.exitCode == 0, $"exit {run.exitCode}: {run.stderr}");
+        var save = ReadSave();
+        Assert.Equal((3, 5), (save.GetProperty("Level").GetInt32(), save.GetProperty("gems").GetInt32()));
+        // The quit save stamps the time of leaving.
+        Assert.True(save.GetProperty("appQuitTime").GetDouble() > 0);
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_written_lets_the_run_play_on_and_fails_it_once()
+    {
+        Directory.CreateDirectory(SavePath);
+        string report = Path.Combine(dataDir, "report.json");
+        var run = AppRun.Start("--headless", "--fixed-time", "--frames", "20", "--data-dir", dataDir, "--report", report);
+
+        Assert.True(run.exitCode == 1, run.stderr);
+        Assert.Single(run.stderr.Split('\n'), l => l.StartsWith("Error: The progress cannot be saved"));
+        Assert.StartsWith("raincatch: cannot save the progress to " + SavePath, LastLine(run.stderr));
+        using var state = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal((20, "Menu"), (state.RootElement.GetProperty("frames").GetInt32(), state.RootElement.GetProperty("gameState").GetString()));
+    }
+
+    [Fact]
+    public void The_log_that_explains_a_bad_start_survives_the_next_run_as_log_1()
+    {
+        File.WriteAllText(SavePath, "eyJMZXZlbCI6OSwiZ2Vt");
+        var first = AppRun.Start("--headless", "--fixed-time", "--frames", "2", "--data-dir", dataDir);
+        var second = AppRun.Start("--headless", "--fixed-time", "--frames", "2", "--data-dir", dataDir);
+
+        Assert.True(first.exitCode == 0 && second.exitCode == 0, first.stderr + second.stderr);
+        Assert.Contains(SavePath + ".bad", File.ReadAllText(Path.Combine(dataDir, "raincatch.log.1")));
+        Assert.DoesNotContain("pmpp.bad", File.ReadAllText(Path.Combine(dataDir, "raincatch.log")));
+    }
+
+    [Theory]
+    [InlineData("_Configuration/Levels.json", "{ not json", "cannot be read")]
+    [InlineData("_Configuration/Gameplay.json", """{"$type":"GameplayConfiguration","RainTime":"long"}""", "cannot be read")]
+    [InlineData("_Configuration/Levels.json", """{"$type":"LevelsConfiguration","AllLevels":[]}""", "lists no levels")]
+    [InlineData("_Configuration/Levels.json", """{"$type":"LevelsConfiguration","AllLevels":["EmptyPlot"],"LevelRepeatStartIndex":1}""", "starts the repeating levels at 1")]
+    [InlineData("shaders/Engine/Lit.glsl", null, "is missing")]
+    [InlineData("shaders/ONDO/Surface.glsl", "typo:gl_Position", "does not build")]
+    public void A_broken_install_fails_a_headless_run_with_a_line_naming_the_file_and_keeps_the_save(string asset, string? content, string problem)
+    {
+        string install = AppRun.CopyInstall(Path.Combine(dataDir, "install"));
+        string file = Path.Combine(install, "assets", asset);
+        if (content is null) File.Delete(file);
+        else if (content.StartsWith("typo:")) File.WriteAllText(file, File.ReadAllText(file).Replace(content[5..], content[5..] + "_typo"));
+        else File.WriteAllText(file, content);
+        WriteSave("""{"Level":0,"gems":4}""");
+
+        var run = AppRun.StartIn(install, "--headless", "--fixed-time", "--frames", "10", "--data-dir", dataDir);
+
+        Assert.True(run.exitCode == 1, run.stderr);
+        Assert.DoesNotContain("Unhandled exception", run.stderr);
+        Assert.Contains(run.stderr.Split('\n'), l => l.StartsWith("raincatch: ") && l.Contains(file) && l.Contains(problem));
+        Assert.Equal(4, ReadSave().GetProperty("gems").GetInt32());
+    }
+
+    [Fact]
+    public void A_scene_that_cannot_be_built_is_one_line_on_stderr_and_exit_1_with_the_stack_in_the_log()
+    {
+        string install = AppRun.CopyInstall(Path.Combine(dataDir, "install"));
+        File.Delete(Path.Combine(install, "assets", "shaders", "Engine", "Lit.glsl"));
+
+        var run = AppRun.StartIn(install, "--scene", "platform", "--headless", "--fixed-time", "--frames", "10", "--data-dir", dataDir);
+
+        Assert.True(run.exitCode == 1, run.stderr);
+        Assert.Single(run.stderr.Split('\n'), l => l.StartsWith("raincatch: cannot start the scene platform: "));
+        Assert.DoesNotContain("   at ", run.stderr);
+        Assert.Contains("   at ", File.ReadAllText(Path.Combine(dataDir, "raincatch.log")));
+    }
+}
