@@ -19,6 +19,9 @@ public sealed class AppOptions
           --size WxH          window size in pixels (default 1280x720)
           --msaa N            samples per pixel: 0 (none), 2, 4 or 8 (default: none on a software
                               rasteriser, 4 on a graphics processor)
+          --level N           start playing level N (1 is the first) at once
+          --seed N            seed the shared random generator
+          --font FILE.ttf     draw the interface's text in this TrueType font instead of the shipped one
         """;
 
     /// <summary>The scenes the program can start in.</summary>
@@ -36,6 +39,9 @@ public sealed class AppOptions
     public int height = 720;
     /// <summary>Samples per pixel of the window; null lets the device choose.</summary>
     public int? msaa;
+    public int level;
+    public int? seed;
+    public string? fontPath;
 
     /// <exception cref="FormatException">The arguments are not understood; the message says which.</exception>
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -56,6 +62,9 @@ public sealed class AppOptions
                 case "--scene": options.scene = ParseScene(Value(args, ref i)); break;
                 case "--size": (options.width, options.height) = ParseSize(arg, Value(args, ref i)); break;
                 case "--msaa": options.msaa = ParseSamples(arg, Value(args, ref i)); break;
+                case "--level": options.level = ParseLevel(arg, Value(args, ref i)); break;
+                case "--seed": options.seed = ParseCount(arg, Value(args, ref i)); break;
+                case "--font": options.fontPath = Value(args, ref i); break;
                 default: throw new FormatException($"unknown option {arg}");
             }
         }
@@ -77,6 +86,8 @@ public sealed class AppOptions
 
     internal static int ParseSamples(string option, string text) =>
         text is "0" or "2" or "4" or "8" ? int.Parse(text, CultureInfo.InvariantCulture) : throw new FormatException($"{option} takes 0, 2, 4 or 8, not {text}");
+    static int ParseLevel(string option, string text) =>
+        ParseCount(option, text) is int n and >= 1 ? n : throw new FormatException($"{option} takes a level number from 1, not {text}");
 
     static string ParseScene(string name) =>
         Scenes.Contains(name) ? name : throw new FormatException($"unknown scene {name} (known: {string.Join(", ", Scenes)})");

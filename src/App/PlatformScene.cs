@@ -41,30 +41,7 @@ public static class PlatformScene
         var block = AddBlock("Falling", new Vector3(0.5f, 6f, 0f), Vector3.One, new Color(0.97f, 0.64f, 0.76f));
         block.transform.rotation = Euler.ToQuaternion(12f, 30f, 8f);
         block.AddComponent<Rigidbody>();
-        block.AddComponent<LandingPuff>().puff = new Template("Landing Puff", BuildPuff);
-    }
-
-    // A one-shot cloud of soft dust that bursts out from under the block, slows and fades, then removes itself.
-    static void BuildPuff(SceneObject root)
-    {
-        var puff = root.AddComponent<ParticleSystem>();
-        puff.looping = false;
-        puff.duration = 0.1f;
-        puff.emission.rateOverTime = 0f;
-        puff.emission.burstCount = 36;
-        // Outwards along the floor from a ring just above it, so the dust does not cut into the floor.
-        puff.shape.shapeType = ParticleSystemShapeType.Circle;
-        puff.shape.radius = 0.8f;
-        puff.shape.randomDirectionAmount = 0.25f;
-        puff.startLifetime = new ParticleRange(0.5f, 0.9f);
-        puff.startSpeed = new ParticleRange(2.5f, 4f);
-        puff.startSize = new ParticleRange(0.25f, 0.4f);
-        puff.startColor = new Color(1f, 0.98f, 0.93f, 0.9f);
-        puff.endTint = new Color(1f, 1f, 1f, 0f);
-        puff.endScale = 1.6f;
-        puff.drag = 3f;
-        puff.gravityModifier = -0.15f;
-        puff.stopAction = ParticleSystemStopAction.Destroy;
+        block.AddComponent<LandingPuff>().puff = new Template(EffectTemplates.LandingPuff, EffectTemplates.BuildLandingPuff);
     }
 
     static void AddRain()

@@ -21,6 +21,16 @@ catch (FormatException e)
     return 2;
 }
 
+if (options.fontPath is not null)
+{
+    if (!File.Exists(options.fontPath))
+    {
+        Console.Error.WriteLine($"raincatch: no font file {options.fontPath}");
+        return 2;
+    }
+    Font.overridePath = options.fontPath;
+}
+
 InputScript? script = null;
 try
 {
@@ -73,9 +83,14 @@ EngineLoop.Presenting += () =>
         TryWriteOutput("screenshot", () => ScreenCapture.CaptureScreenshot(options.screenshotPath));
     window.Present();
 };
+if (options.seed is int seed) Raincatch.Engine.Random.InitState(seed);
 int frames = 0;
 // Whatever ends the run, the quit below still saves the progress.
-bool ran = FatalFault.Guard($"cannot start the scene {options.scene}", () => StartScene.Load(options.scene))
+bool ran = FatalFault.Guard($"cannot start the scene {options.scene}", () =>
+    {
+        StartScene.Load(options.scene);
+        if (options.level > 0) LevelShortcut.Add(options.level);
+    })
     && FatalFault.Guard("the frame loop failed", () => frames = EngineLoop.Run(options.frames));
 EngineLoop.SendApplicationQuit();
 
@@ -113,5 +128,15 @@ static void WriteReport(string path, int frames)
         ["frames"] = frames,
         ["time"] = Time.time,
     };
+    var level = manager?.currentLevel;
+    if (level != null)
+    {
+        report["waterProgress"] = level.WaterProgress;
+        report["rains"] = level.Rains;
+        report["cubesPlaced"] = level.CubesPlaced;
+    }
+    report["paused"] = GamePause.isPaused;
+    report["panels"] = InterfaceReport.OpenPanels();
+    report["controls"] = InterfaceReport.VisibleControls();
     File.WriteAllText(path, report.ToJsonString());
 }

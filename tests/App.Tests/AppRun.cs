@@ -31,6 +31,10 @@ public sealed record AppRun(int exitCode, string stdout, string stderr)
     public static AppRun Start(IReadOnlyDictionary<string, string> environment, params string[] args) =>
         Finish(Launch(AppContext.BaseDirectory, environment, args), args);
 
+    /// <summary>Runs the program for at most <paramref name="limit"/> (long play-throughs need more than the usual three minutes).</summary>
+    public static AppRun Start(IReadOnlyDictionary<string, string> environment, TimeSpan limit, params string[] args) =>
+        Finish(Launch(AppContext.BaseDirectory, environment, args), args, limit);
+
     /// <summary>Runs the copy of the program installed in <paramref name="install"/> (see <see cref="CopyInstall"/>).</summary>
     public static AppRun StartIn(string install, params string[] args) =>
         Finish(Launch(install, new Dictionary<string, string>(), args), args);
@@ -81,10 +85,10 @@ public sealed record AppRun(int exitCode, string stdout, string stderr)
         return (process, process.StandardOutput.ReadToEndAsync(), process.StandardError.ReadToEndAsync());
     }
 
-    static AppRun Finish((Process process, Task<string> stdout, Task<string> stderr) run, string[] args)
+    static AppRun Finish((Process process, Task<string> stdout, Task<string> stderr) run, string[] args, TimeSpan? limit = null)
     {
         using var process = run.process;
-        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
+        if (!process.WaitForExit(limit ?? TimeSpan.FromMinutes(3)))
         {
             process.Kill(entireProcessTree: true);
             throw new TimeoutException($"raincatch {string.Join(' ', args)} did not finish");

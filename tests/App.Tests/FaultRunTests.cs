@@ -61,7 +61,7 @@ public sealed class FaultRunTests
     [InlineData("_Configuration/Levels.json", "{ not json", "cannot be read")]
     [InlineData("_Configuration/Gameplay.json", """{"$type":"GameplayConfiguration","RainTime":"long"}""", "cannot be read")]
     [InlineData("_Configuration/Levels.json", """{"$type":"LevelsConfiguration","AllLevels":[]}""", "lists no levels")]
-    [InlineData("_Configuration/Levels.json", """{"$type":"LevelsConfiguration","AllLevels":["EmptyPlot"],"LevelRepeatStartIndex":1}""", "starts the repeating levels at 1")]
+    [InlineData("_Configuration/Levels.json", """{"$type":"LevelsConfiguration","AllLevels":["level1"],"LevelRepeatStartIndex":1}""", "starts the repeating levels at 1")]
     [InlineData("shaders/Engine/Lit.glsl", null, "is missing")]
     [InlineData("shaders/ONDO/Surface.glsl", "typo:gl_Position", "does not build")]
     public void A_broken_install_fails_a_headless_run_with_a_line_naming_the_file_and_keeps_the_save(string asset, string? content, string problem)

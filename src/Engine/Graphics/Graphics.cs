@@ -160,6 +160,23 @@ public static class Graphics
         }
     }
 
+    /// <summary>Draws <paramref name="count"/> quads of <paramref name="quads"/> from <paramref name="first"/> with pass 0 of <paramref name="material"/>.</summary>
+    internal static void DrawQuads(GLQuadStream quads, int first, int count, Material material, PropertySet properties)
+    {
+        if (!material.SetPass(0))
+        {
+            ReportMissingPass();
+            return;
+        }
+        GLState.Apply(pass!.state);
+        GLState.SetMirrored(false);
+        var program = pass.program!;
+        program.Use();
+        program.Upload(properties, material, Shader.globals);
+        quads.Draw(first, count);
+        GLDevice.CheckError(program.drawing);
+    }
+
     /// <summary>Waits until the device has finished all work given so far (for honest timing).</summary>
     public static void Finish() => GLDevice.Finish();
 

@@ -23,6 +23,7 @@ public static class Input
     static PointerSource ownerSource;
     static int ownerFinger;
     static Vector2 positionAtFrameStart;
+    static bool pressTakenByInterface;
 
     /// <summary>
     /// Raised at the start of <see cref="BeginFrame"/>, before queued events are applied: a source that
@@ -30,6 +31,9 @@ public static class Input
     /// in this frame whatever order the frame hooks were subscribed in.
     /// </summary>
     public static event Action? Collecting;
+
+    /// <summary>Raised at the end of <see cref="BeginFrame"/>, once this frame's events are applied: the interface handles the pointer here, before any Update.</summary>
+    internal static event Action? Applied;
 
     /// <summary>Where the pointer is, in pixels from the bottom-left corner; the mouse moves it while nothing is held.</summary>
     public static Vector2 pointerPosition { get; private set; }
@@ -43,14 +47,24 @@ public static class Input
     /// <summary>The back key went down this frame (a phone's back key arrives as Escape).</summary>
     public static bool backPressed => GetKeyDown(KeyCode.Escape);
 
-    /// <summary>The pointer is held: the left mouse button or the finger that pressed first.</summary>
-    public static bool GetPointer() => pointerHeld;
+    /// <summary>The pointer is held: the left mouse button or the finger that pressed first. A press that landed on the interface is not the game's: it reads false.</summary>
+    public static bool GetPointer() => pointerHeld && !pressTakenByInterface;
 
-    /// <summary>The pointer was pressed this frame (it may also have been released again).</summary>
-    public static bool GetPointerDown() => pointerWentDown;
+    /// <summary>The pointer was pressed this frame (it may also have been released again), and not on the interface.</summary>
+    public static bool GetPointerDown() => pointerWentDown && !pressTakenByInterface;
 
-    /// <summary>The pointer was released this frame.</summary>
-    public static bool GetPointerUp() => pointerWentUp;
+    /// <summary>The pointer was released this frame, ending a press that was not on the interface.</summary>
+    public static bool GetPointerUp() => pointerWentUp && !pressTakenByInterface;
+
+    /// <summary>True while the current (or last) press belongs to the interface.</summary>
+    public static bool pressOnInterface => pressTakenByInterface;
+
+    internal static bool rawPointerHeld => pointerHeld;
+    internal static bool rawPointerWentDown => pointerWentDown;
+    internal static bool rawPointerWentUp => pointerWentUp;
+
+    /// <summary>The interface takes the press that began this frame: until it ends, the game sees no pointer.</summary>
+    internal static void TakePressForInterface() => pressTakenByInterface = true;
 
     public static bool GetKey(KeyCode key) => Has(keysHeld, key);
 
@@ -100,6 +114,7 @@ public static class Input
         pendingKeys.Clear();
         pointerDelta = pointerPosition - positionAtFrameStart;
         positionAtFrameStart = pointerPosition;
+        Applied?.Invoke();
     }
 
     /// <summary>Forgets all state, queued events and hooks (for a new run or a test).</summary>
@@ -107,6 +122,8 @@ public static class Input
     {
         Detach();
         Collecting = null;
+        Applied = null;
+        pressTakenByInterface = false;
         pendingPointer.Clear();
         pendingKeys.Clear();
         Array.Clear(keysHeld);
@@ -127,6 +144,7 @@ public static class Input
         {
             case PointerEventKind.Down when !pointerHeld:
                 pointerHeld = pointerWentDown = true;
+                pressTakenByInterface = false;
                 (ownerSource, ownerFinger) = (e.source, e.fingerId);
                 pointerPosition = pointerPressPosition = e.position;
                 break;

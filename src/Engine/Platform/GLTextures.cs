@@ -40,6 +40,16 @@ internal static unsafe class GLTextures
         GLDevice.CheckError($"uploading a {width}x{height} texture");
     }
 
+    /// <summary>Uploads whole rows <paramref name="firstRow"/> onwards of a one-byte-per-texel texture (R8).</summary>
+    public static void UploadRows(uint texture, int width, int firstRow, int rowCount, ReadOnlySpan<byte> rows)
+    {
+        var gl = GLDevice.gl;
+        BindForEditing(gl, texture);
+        fixed (byte* data = rows)
+            gl.TexSubImage2D(TextureTarget.Texture2D, 0, 0, firstRow, (uint)width, (uint)rowCount, PixelFormat.Red, PixelType.UnsignedByte, data);
+        GLDevice.CheckError($"uploading {rowCount} rows of a {width}-wide texture");
+    }
+
     /// <summary>Reads a rectangle of the bound read framebuffer as four floats per texel, rows bottom first.</summary>
     public static void ReadRgba(RectInt rect, Span<Color> destination)
     {

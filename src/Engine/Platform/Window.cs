@@ -24,6 +24,19 @@ public sealed unsafe class Window : IDisposable
     /// <summary>The drawable size changed; arguments are the new width and height in pixels.</summary>
     public event Action<int, int>? Resized;
 
+    /// <summary>The window gained (true) or lost (false) the keyboard focus.</summary>
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>Whether the window covers its display; a driver that refuses the change logs it and leaves the window as it was.</summary>
+    public bool fullscreen
+    {
+        get => (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
+        set
+        {
+            if (!SDL_SetWindowFullscreen(window, value)) Log.Warning($"SDL_SetWindowFullscreen({value}) failed: {SDL_GetError()}");
+        }
+    }
+
     /// <summary>Drawable width in pixels.</summary>
     public int width { get; private set; }
 
@@ -196,6 +209,10 @@ public sealed unsafe class Window : IDisposable
             case SDL_EventType.SDL_EVENT_WILL_ENTER_BACKGROUND:
                 SetBackground(true);
                 break;
+            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED:
+            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
+                TellFocus(sdlEvent.Type == SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED);
+                break;
             case SDL_EventType.SDL_EVENT_WINDOW_RESTORED:
             case SDL_EventType.SDL_EVENT_DID_ENTER_FOREGROUND:
                 SetBackground(false);
@@ -208,6 +225,18 @@ public sealed unsafe class Window : IDisposable
         catch (Exception exception)
         {
             Log.Exception(exception, $"Handling SDL event {sdlEvent.Type}");
+        }
+    }
+
+    void TellFocus(bool focused)
+    {
+        try
+        {
+            FocusChanged?.Invoke(focused);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, "Handling a change of focus");
         }
     }
 

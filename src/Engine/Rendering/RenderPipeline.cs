@@ -2,10 +2,11 @@ namespace Raincatch.Engine;
 
 /// <summary>
 /// Draws the scene for every enabled camera on <see cref="EngineLoop.Rendering"/>, lowest depth
-/// first. Per camera: clear, set the camera and light globals, then draw the visible renderers'
-/// slots, opaque queues front to back and transparent queues back to front. A sky goes between
-/// the two, behind the opaque geometry by depth, so only the pixels it shows are shaded and the
-/// colour needs no clear; a target without a depth buffer gets its sky first instead.
+/// first, then the interface over the window. Per camera: clear, set the camera and light globals,
+/// then draw the visible renderers' slots, opaque queues front to back and transparent queues back
+/// to front. A sky goes between the two, behind the opaque geometry by depth, so only the pixels it
+/// shows are shaded and the colour needs no clear; a target without a depth buffer gets its sky
+/// first instead.
 /// </summary>
 internal static class RenderPipeline
 {
@@ -96,6 +97,7 @@ internal static class RenderPipeline
             Graphics.SetRenderTarget(null);
             Graphics.Clear(Color.black);
         }
+        UIRenderer.Render();
         RenderTexturePool.EndFrame();
     }
 

@@ -79,6 +79,14 @@ public sealed class Transform : Component
 
     public IReadOnlyList<Transform> Children => children;
 
+    /// <summary>True when this transform is <paramref name="ancestor"/> or lies anywhere below it.</summary>
+    public bool IsChildOf(Transform ancestor)
+    {
+        for (var t = this; t is not null; t = t.parentTransform)
+            if (t == ancestor) return true;
+        return false;
+    }
+
     /// <summary>Moves this transform under <paramref name="newParent"/> (null: to the scene root).</summary>
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {

@@ -12,14 +12,25 @@ public static class SampleScene
     const float RainFoamPerSecond = 0.15f;
     const float EverythingPerSecond = 1e6f;
 
+    // The waiting block rests off the plot, to the right of it on screen.
+    static readonly Vector3 blockRestPosition = new(5.2f, 1.5f, -5.2f);
+    // Sampling points on every whole and every half unit of the plot, so cells of odd and even plots both have one at their centre.
+    const float SampleReach = 3.5f;
+
     /// <summary>Registers the templates data files refer to, applies the project settings and builds the scene.</summary>
     public static void Load()
     {
         ProjectSettings.Apply();
         LevelTemplates.Register();
-        Stage.AddCamera(new Vector3(0f, 0.3f, 0f), 50f, 45f, 6.5f);
+        var camera = AddCameraOnPivot();
         // From behind the camera's left shoulder, so the faces it sees get different shades.
         Stage.AddSun(50f, 60f);
+        AddHaptics();
+        AddBlockRest();
+        AddDragAndDrop();
+        AddWaterSampler();
+        AddCameraManager(camera);
+        GameInterface.Build(camera.transform.parent!);
         var manager = new SceneObject("GameManager");
         manager.SetActive(false);
         var gameManager = manager.AddComponent<GameManager>();
@@ -29,16 +40,75 @@ public static class SampleScene
         gameManager.AddFoam = CreateModifier("AddFoam", manager.transform, OndoModifier.ModeType.AddFoam, RainArea, RainFoamPerSecond);
         gameManager.RemoveAllWater = CreateModifier("RemoveAllWater", manager.transform, OndoModifier.ModeType.RemoveFluid, EverywhereArea, EverythingPerSecond);
         manager.SetActive(true);
-        CreateHaptics();
     }
 
-    /// <summary>The haptics manager with the game's three vibration patterns.</summary>
-    static void CreateHaptics()
+    static void AddHaptics()
     {
         var haptics = new SceneObject("HapticsManager").AddComponent<HapticsManager>();
-        haptics.RainClip = Resources.Load<HapticClip>("haptics/Rain");
         haptics.ImpactClip = Resources.Load<HapticClip>("haptics/Impact");
         haptics.DecorClip = Resources.Load<HapticClip>("haptics/Decor");
+        haptics.RainClip = Resources.Load<HapticClip>("haptics/Rain");
+    }
+
+    // The marker new blocks appear at, which is also where a block goes back to, on a small stone plinth that nothing collides with.
+    static void AddBlockRest()
+    {
+        var marker = new SceneObject("BlockPrewievPos") { tag = Tags.BLOCK_PREWIEV_POS };
+        marker.transform.position = blockRestPosition;
+        // The plinth goes wherever the spot goes: the camera keeps the spot in front of it while the view turns.
+        Stage.AddShape("Block Plinth", new Vector3(0f, -1.35f, 0f), new Vector3(2.6f, 0.3f, 2.6f), Stage.SharedLit(new Color(0.8f, 0.78f, 0.74f)), marker.transform);
+    }
+
+    /// <summary>The orthographic camera, hanging from a pivot over the plot's centre that turns about the vertical.</summary>
+    static Camera AddCameraOnPivot()
+    {
+        var pivot = new SceneObject("CameraPivot");
+        var camera = Stage.AddCamera(new Vector3(0.6f, 0.3f, -0.6f), 50f, 45f, 6.5f);
+        camera.transform.SetParent(pivot.transform);
+        return camera;
+    }
+
+    static void AddCameraManager(Camera camera)
+    {
+        var obj = new SceneObject("CameraManager");
+        obj.SetActive(false);
+        var manager = obj.AddComponent<CameraManager>();
+        manager.Camera = camera;
+        manager.CameraPivot = camera.transform.parent;
+        manager.BlockPrewievPos = SceneObject.FindWithTag(Tags.BLOCK_PREWIEV_POS)!.transform;
+        manager.Configure(CameraConfiguration.instance);
+        obj.SetActive(true);
+    }
+
+    static void AddDragAndDrop()
+    {
+        var controller = new SceneObject("DragAndDrop");
+        controller.SetActive(false);
+        var drag = controller.AddComponent<DragAndDrop>();
+        drag.DefaultBlockPos = SceneObject.FindWithTag(Tags.BLOCK_PREWIEV_POS)!.transform;
+        drag.Indicator = BlockMarkers.Create(controller.transform);
+        // The invisible surface the drag ray follows: level with the plot's floor and far wider than any plot.
+        var fake = new SceneObject("Fake") { layer = Layers.FAKE_INT };
+        fake.transform.SetParent(controller.transform);
+        fake.transform.localPosition = new Vector3(0f, -0.05f, 0f);
+        fake.transform.localScale = new Vector3(60f, 0.1f, 60f);
+        fake.AddComponent<BoxCollider>();
+        controller.SetActive(true);
+    }
+
+    static void AddWaterSampler()
+    {
+        var obj = new SceneObject("WaterSampler");
+        obj.SetActive(false);
+        var sampler = obj.AddComponent<WaterSampler>();
+        var samples = new List<OndoSample>();
+        for (float x = -SampleReach; x <= SampleReach; x += 0.5f)
+            for (float z = -SampleReach; z <= SampleReach; z += 0.5f)
+                // Whole with whole and half with half: the centres of the cells of odd and of even plots.
+                if ((x % 1f == 0f) == (z % 1f == 0f))
+                    samples.Add(OndoSample.Create(0, obj.transform, new Vector3(x, 0f, z), Quaternion.Identity, Vector3.One));
+        sampler.Samples = [.. samples];
+        obj.SetActive(true);
     }
 
     /// <summary>A square modifier over the plot whose object starts switched off: the game switches it.</summary>

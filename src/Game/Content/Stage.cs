@@ -12,6 +12,7 @@ public static class Stage
     const float CameraDistance = 30f;
 
     static readonly Mesh cube = Mesh.CreateCube();
+    static readonly Dictionary<Color, Material> sharedLit = [];
 
     /// <summary>A main camera looking at <paramref name="target"/> with that pitch and heading in degrees and half-height in world units.</summary>
     public static Camera AddCamera(Vector3 target, float pitch, float heading, float orthographicSize)
@@ -44,14 +45,29 @@ public static class Stage
     /// <summary>A lit box of that size centred at <paramref name="position"/> (local to the parent), with a box collider.</summary>
     public static SceneObject AddBox(string name, Vector3 position, Vector3 size, Color color, Transform? parent = null)
     {
+        var box = AddShape(name, position, size, Lit(color), parent);
+        box.AddComponent<BoxCollider>();
+        return box;
+    }
+
+    /// <summary>A box that is only seen, never touched: no collider, so neither physics nor the water finds it.</summary>
+    public static SceneObject AddShape(string name, Vector3 position, Vector3 size, Material material, Transform? parent = null, Quaternion? rotation = null)
+    {
         var box = new SceneObject(name);
         if (parent != null) box.transform.SetParent(parent);
         box.transform.localPosition = position;
+        box.transform.localRotation = rotation ?? Quaternion.Identity;
         box.transform.localScale = size;
         box.AddComponent<MeshFilter>().sharedMesh = cube;
-        box.AddComponent<MeshRenderer>().sharedMaterial = Lit(color);
-        box.AddComponent<BoxCollider>();
+        box.AddComponent<MeshRenderer>().sharedMaterial = material;
         return box;
+    }
+
+    /// <summary>The one lit material of that colour that all shapes of the colour share.</summary>
+    public static Material SharedLit(Color color)
+    {
+        if (!sharedLit.TryGetValue(color, out var material)) sharedLit[color] = material = Lit(color);
+        return material;
     }
 
     /// <summary>The water preset: clear blue and glossy.</summary>

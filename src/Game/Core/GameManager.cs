@@ -92,6 +92,7 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         GameState = GameState.Menu;
         RainEmission = RainParticle?.emission;
         LoadLevel();
+        CameraManager.instance.ChangeCamera();
     }
 
     public void StartLevel()

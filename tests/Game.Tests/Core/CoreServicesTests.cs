@@ -14,6 +14,8 @@ public sealed class CoreServicesTests : GameTest
     public void Configuration_records_load_from_the_assets_folder_once()
     {
         LevelTemplates.Register();
+        // A test that read the folder before every level template was registered leaves the level list unreadable in the cache.
+        Resources.UnloadAll();
         GameplayConfiguration.instance = null;
         var first = GameplayConfiguration.instance;
         int parsed = Resources.filesParsed;

@@ -1,0 +1,45 @@
+using System.Text.Json.Nodes;
+using Raincatch.Game;
+
+namespace Raincatch.App;
+
+/// <summary>
+/// The interface as a report shows it: the open panels, and every button and toggle that can be seen
+/// with its caption and its rectangle in window pixels (origin bottom-left, as scripts use), so a
+/// play-through script can be written from one run's report.
+/// </summary>
+public static class InterfaceReport
+{
+    public static JsonArray OpenPanels()
+    {
+        var open = new JsonArray();
+        foreach (var panel in GUISystem.instance?.allGuiPanels ?? [])
+            if (panel.viewGO is { activeInHierarchy: true } && panel.viewCG is { alpha: > 0f }) open.Add(panel.nameID.ToString());
+        return open;
+    }
+
+    public static JsonArray VisibleControls()
+    {
+        var controls = new JsonArray();
+        Canvas.LayoutAll();
+        foreach (var canvas in Canvas.allCanvases)
+            foreach (var element in canvas.laidOut)
+            {
+                if (element.sceneObject.GetComponent<Selectable>() is not { isActiveAndEnabled: true } control || element.groupAlpha <= 0f) continue;
+                var r = element.screenRect;
+                controls.Add(new JsonObject
+                {
+                    ["kind"] = control is Toggle ? "toggle" : "button",
+                    ["name"] = control.name,
+                    ["label"] = control.caption,
+                    ["interactable"] = control.IsInteractable(),
+                    ["isOn"] = control is Toggle toggle ? toggle.isOn : null,
+                    ["rect"] = new JsonArray(Round(r.x), Round(r.y), Round(r.width), Round(r.height)),
+                    ["center"] = new JsonArray(Round(r.center.X), Round(r.center.Y)),
+                });
+            }
+        return controls;
+    }
+
+    static JsonNode Round(float value) => MathF.Round(value, 1);
+}

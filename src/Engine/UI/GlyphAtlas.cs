@@ -1,0 +1,119 @@
+namespace Raincatch.Engine;
+
+/// <summary>
+/// The one texture all labels draw their glyphs from: glyphs are rasterised on first use at the
+/// exact pixel size a label needs and packed in shelves. When the atlas is full it grows once, then
+/// starts empty again; <see cref="version"/> changes so labels lay themselves out anew.
+/// </summary>
+internal sealed class GlyphAtlas : Texture
+{
+    const int StartSize = 1024;
+    const int MaxSize = 2048;
+    const int Padding = 1;
+
+    static GlyphAtlas? shared;
+
+    readonly Dictionary<(int font, int glyph, int size), Glyph> glyphs = [];
+    byte[] texels;
+    int shelfX, shelfY, shelfHeight;
+    int dirtyFrom = int.MaxValue, dirtyTo = -1;
+
+    GlyphAtlas() : base(StartSize, StartSize, RenderTextureFormat.R8, FilterMode.Bilinear, TextureWrapMode.Clamp)
+    {
+        texels = new byte[StartSize * StartSize];
+    }
+
+    static GlyphAtlas() => GLDevice.Closing += () => shared = null;
+
+    public static GlyphAtlas instance => shared ??= new GlyphAtlas();
+
+    /// <summary>Changes whenever glyphs already handed out may have moved.</summary>
+    public int version { get; private set; }
+
+    /// <summary>The glyph of <paramref name="font"/> at <paramref name="pixelSize"/>, rasterised now if it is new.</summary>
+    public Glyph Get(Font font, int glyph, int pixelSize)
+    {
+        var key = (font.id, glyph, pixelSize);
+        if (glyphs.TryGetValue(key, out var found)) return found;
+        var made = Rasterize(font, glyph, pixelSize);
+        glyphs[key] = made;
+        return made;
+    }
+
+    internal override uint PrepareForSampling()
+    {
+        ThrowIfReleased();
+        if (handle == 0)
+        {
+            handle = GLTextures.Create(width, height, format, filterMode, wrapMode);
+            (dirtyFrom, dirtyTo) = (0, height - 1);
+        }
+        if (dirtyTo >= dirtyFrom)
+        {
+            int rows = dirtyTo - dirtyFrom + 1;
+            GLTextures.UploadRows(handle, width, dirtyFrom, rows, texels.AsSpan(dirtyFrom * width, rows * width));
+            (dirtyFrom, dirtyTo) = (int.MaxValue, -1);
+        }
+        return handle;
+    }
+
+    private protected override void DeleteDeviceObjects()
+    {
+        GLTextures.Delete(handle, 0);
+        handle = 0;
+    }
+
+    Glyph Rasterize(Font font, int glyph, int pixelSize)
+    {
+        float scale = font.ScaleFor(pixelSize);
+        var (x, y, w, h) = font.file.BitmapBox(glyph, scale);
+        float advance = font.file.Advance(glyph) * scale;
+        if (w <= 0 || h <= 0) return new Glyph(default, 0, 0, advance);
+        var place = Place(w, h);
+        // Rows go in top row first, as the rasteriser writes them; the label flips v to match.
+        font.file.Rasterize(glyph, scale, texels.AsSpan(place.y * width + place.x), w, h, width);
+        dirtyFrom = Math.Min(dirtyFrom, place.y);
+        dirtyTo = Math.Max(dirtyTo, place.y + h - 1);
+        return new Glyph(new RectInt(place.x, place.y, w, h), x, y, advance);
+    }
+
+    (int x, int y) Place(int w, int h)
+    {
+        if (w + Padding > width || h + Padding > height)
+            throw new ArgumentOutOfRangeException(nameof(w), $"A {w}x{h} glyph does not fit in the {width}x{height} glyph atlas.");
+        if (shelfX + w + Padding > width)
+        {
+            shelfY += shelfHeight + Padding;
+            (shelfX, shelfHeight) = (0, 0);
+        }
+        if (shelfY + h + Padding > height)
+        {
+            MakeRoom();
+            return Place(w, h);
+        }
+        var at = (shelfX, shelfY);
+        shelfX += w + Padding;
+        shelfHeight = Math.Max(shelfHeight, h);
+        return at;
+    }
+
+    // Glyphs in use at many sizes fill the atlas: grow it once, then start over; labels lay out again either way.
+    void MakeRoom()
+    {
+        if (width < MaxSize)
+        {
+            (width, height) = (width * 2, height * 2);
+            texels = new byte[width * height];
+            Log.Info($"The glyph atlas grew to {width}x{height}.");
+        }
+        else
+        {
+            Array.Clear(texels);
+            Log.Info("The glyph atlas was full and starts again empty.");
+        }
+        (shelfX, shelfY, shelfHeight) = (0, 0, 0);
+        glyphs.Clear();
+        if (handle != 0) DeleteDeviceObjects();
+        version++;
+    }
+}

@@ -1,0 +1,79 @@
+namespace Raincatch.Engine;
+
+/// <summary>
+/// The interface's quads for one frame, in drawing order, cut into runs that share an image
+/// texture. Glyphs read the glyph atlas through a program input of their own, so they join any run.
+/// The storage only grows: a steady frame allocates nothing.
+/// </summary>
+internal sealed class UIBatch
+{
+    readonly List<(Texture? texture, int firstQuad, int quadCount)> runs = [];
+    UIVertex[] vertices = new UIVertex[4 * 256];
+    int vertexCount;
+
+    public ReadOnlySpan<UIVertex> quads => vertices.AsSpan(0, vertexCount);
+
+    public int runCount => runs.Count;
+
+    public (Texture? texture, int firstQuad, int quadCount) Run(int index) => runs[index];
+
+    public void Clear()
+    {
+        vertexCount = 0;
+        runs.Clear();
+    }
+
+    /// <summary>
+    /// An image over <paramref name="rect"/> (window pixels), cut at <paramref name="right"/> of its width from
+    /// the left, with rounded corners of <paramref name="radius"/> pixels and the radial fill <paramref name="radial"/>.
+    /// </summary>
+    public void AddImage(Texture? texture, Rect rect, float right, float radius, float radial, Color tint)
+    {
+        UseTexture(texture);
+        var half = rect.size / 2f;
+        var center = rect.center;
+        var shape = new Vector4(half.X, half.Y, radius, (float)UIShapeKind.Image);
+        var fill = new Vector4(radial, 0f, 0f, 0f);
+        float x1 = rect.x + rect.width * right;
+        AddQuad(new Vector2(rect.x, rect.y), new Vector2(x1, rect.yMax), Vector2.Zero, new Vector2(right, 1f), center, shape, fill, tint);
+    }
+
+    /// <summary>A glyph from the atlas over <paramref name="rect"/> (window pixels); <paramref name="uvTop"/> is the atlas coordinate of its top-left corner.</summary>
+    public void AddGlyph(Rect rect, Vector2 uvTop, Vector2 uvBottom, Color tint)
+    {
+        if (runs.Count == 0) UseTexture(null);
+        var shape = new Vector4(0f, 0f, 0f, (float)UIShapeKind.Glyph);
+        AddQuad(rect.min, rect.max, new Vector2(uvTop.X, uvBottom.Y), new Vector2(uvBottom.X, uvTop.Y), rect.center, shape, Vector4.One, tint);
+    }
+
+    void UseTexture(Texture? texture)
+    {
+        if (runs.Count > 0 && runs[^1].texture == texture) return;
+        runs.Add((texture, vertexCount / 4, 0));
+    }
+
+    // Corners in the order the index buffer expects: bottom-left, bottom-right, top-right, top-left.
+    void AddQuad(Vector2 min, Vector2 max, Vector2 uvMin, Vector2 uvMax, Vector2 center, Vector4 shape, Vector4 fill, Color tint)
+    {
+        if (vertexCount + 4 > vertices.Length) Array.Resize(ref vertices, vertices.Length * 2);
+        Corner(new Vector2(min.X, min.Y), new Vector2(uvMin.X, uvMin.Y), center, shape, fill, tint);
+        Corner(new Vector2(max.X, min.Y), new Vector2(uvMax.X, uvMin.Y), center, shape, fill, tint);
+        Corner(new Vector2(max.X, max.Y), new Vector2(uvMax.X, uvMax.Y), center, shape, fill, tint);
+        Corner(new Vector2(min.X, max.Y), new Vector2(uvMin.X, uvMax.Y), center, shape, fill, tint);
+        var last = runs[^1];
+        runs[^1] = (last.texture, last.firstQuad, last.quadCount + 1);
+    }
+
+    void Corner(Vector2 position, Vector2 uv, Vector2 center, Vector4 shape, Vector4 fill, Color tint)
+    {
+        var local = position - center;
+        vertices[vertexCount++] = new UIVertex
+        {
+            position = position,
+            color = tint,
+            uvAndLocal = new Vector4(uv.X, uv.Y, local.X, local.Y),
+            shape = shape,
+            fill = fill,
+        };
+    }
+}

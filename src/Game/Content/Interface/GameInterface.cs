@@ -1,0 +1,204 @@
+namespace Raincatch.Game;
+
+/// <summary>
+/// Builds the game's interface: the event dispatcher with its input lock, the canvas with the panel
+/// registry and the GUI manager, and the six panels with their views (menu, settings, in game,
+/// pause, win, lose), laid out for a 720 × 720 reference that fits landscape and portrait windows.
+/// </summary>
+public static class GameInterface
+{
+    /// <summary>The size the layouts are written for, in canvas units.</summary>
+    public static readonly Vector2 ReferenceResolution = new(720f, 720f);
+
+    static Vector2 Top => new(0.5f, 1f);
+    static Vector2 Bottom => new(0.5f, 0f);
+    static Vector2 Centre => new(0.5f, 0.5f);
+
+    /// <summary>Builds the interface, and the tutorial's hints over it watching <paramref name="cameraPivot"/>.</summary>
+    public static void Build(Transform cameraPivot)
+    {
+        var events = new SceneObject("EventSystem");
+        events.AddComponent<EventDispatcher>();
+        events.AddComponent<GUIEventSystemLock>();
+
+        var gui = new SceneObject("GUI") { layer = Layers.UI_INT };
+        var canvas = gui.AddComponent<Canvas>();
+        canvas.referenceResolution = ReferenceResolution;
+        gui.AddComponent<GUISystem>();
+        gui.AddComponent<GUIManager>();
+
+        // The hints go first, so the pop-ups cover them.
+        TutorialHints.Build(gui.transform, cameraPivot);
+        BuildGameplay(gui.transform);
+        BuildMenu(gui.transform);
+        BuildWin(gui.transform);
+        BuildLose(gui.transform);
+        BuildSettings(gui.transform);
+        BuildPause(gui.transform);
+    }
+
+    /// <summary>
+    /// A panel object, switched off until <see cref="Register"/> has made it a panel (so it reports
+    /// itself with its identifier set), and its view under a canvas group for the caller to fill.
+    /// </summary>
+    static RectTransform View(Transform parent, string name)
+    {
+        var holder = UIBuild.Element(name + "Panel", parent);
+        holder.sceneObject.SetActive(false);
+        var view = UIBuild.Element(name, holder.transform);
+        view.sceneObject.AddComponent<CanvasGroup>();
+        return view;
+    }
+
+    static GUIPanel Register(RectTransform view, PanelNameID id, PanelType type)
+    {
+        var holder = view.transform.parent!.sceneObject;
+        var panel = holder.AddComponent<GUIPanel>();
+        panel.nameID = id;
+        panel.panelType = type;
+        holder.SetActive(true);
+        return panel;
+    }
+
+    static Button PanelButton(Transform parent, string name, string caption, Color fill, float fontSize, Action onClick)
+    {
+        var button = UIBuild.Button(name, parent, caption, fill, fontSize, onClick);
+        button.onClick += () => GUIManager.instance?.ButtonOnClick();
+        return button;
+    }
+
+    static void BuildMenu(Transform gui)
+    {
+        var view = View(gui, "Menu");
+        var title = UIBuild.Text("Title", view.transform, "RAINCATCH", 84f);
+        Holder(title).Place(Top, new Vector2(700f, 120f), new Vector2(0f, -96f));
+        var tagline = UIBuild.Text("Tagline", view.transform, "Build walls. Catch the rain.", 30f);
+        Holder(tagline).Place(Top, new Vector2(700f, 50f), new Vector2(0f, -212f));
+
+        var gems = UIBuild.Box("Gems", view.transform, Palette.Glass, 34f);
+        gems.raycastTarget = false;
+        gems.rectTransform.Place(Vector2.One, new Vector2(150f, 60f), new Vector2(-20f, -20f));
+        var gem = UIBuild.Box("GemIcon", gems.transform, Palette.Gem, 14f);
+        gem.raycastTarget = false;
+        gem.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(32f, 32f), new Vector2(16f, 0f));
+        var count = UIBuild.Text("GemsCount", gems.transform, "0", 36f, TextAnchor.MiddleRight);
+        Holder(count).offsetMax = new Vector2(-20f, 0f);
+
+        var play = PanelButton(view.transform, "Play", "PLAY", Palette.Go, 56f, MenuPlay);
+        Rect(play).Place(Bottom, new Vector2(340f, 112f), new Vector2(0f, 170f));
+        var settings = PanelButton(view.transform, "Settings", "SETTINGS", Palette.Calm, 32f, () => GUIManager.instance?.OpenSettingsPanel());
+        Rect(settings).Place(Bottom, new Vector2(280f, 80f), new Vector2(0f, 62f));
+
+        view.sceneObject.AddComponent<GuiMenuPanel>().GemsCount = count;
+        Register(view, PanelNameID.Menu, PanelType.Screen);
+    }
+
+    // The level loaded behind the menu at launch is played as it is; after that Play loads the saved level afresh.
+    static bool launchLevelPlayed;
+
+    static void MenuPlay()
+    {
+        var manager = GameManager.instance;
+        if (launchLevelPlayed) manager.StartLevel();
+        else manager.StartFirstLevel();
+        launchLevelPlayed = true;
+    }
+
+    static void BuildSettings(Transform gui)
+    {
+        var view = View(gui, "Settings");
+        UIBuild.Box("Backdrop", view.transform, Palette.Dim);
+        var card = Card(view.transform, "SETTINGS", new Vector2(520f, 580f));
+        var panel = view.sceneObject.AddComponent<SettingsPanel>();
+        panel.Music = SettingRow(card, "MUSIC", 0);
+        panel.Sound = SettingRow(card, "SOUND", 1);
+        panel.Haptics = SettingRow(card, "HAPTICS", 2);
+        var close = PanelButton(card, "Close", "CLOSE", Palette.Go, 38f, () => GUIManager.instance?.CloseSettingsPanel());
+        Rect(close).Place(Bottom, new Vector2(280f, 88f), new Vector2(0f, 40f));
+        Register(view, PanelNameID.Settings, PanelType.Popup);
+    }
+
+    static Toggle SettingRow(Transform card, string caption, int row)
+    {
+        var line = UIBuild.Element(caption, card);
+        line.Place(Top, new Vector2(420f, 76f), new Vector2(0f, -124f - row * 88f));
+        var label = UIBuild.Text(caption + "Label", line.transform, caption, 36f, TextAnchor.MiddleLeft);
+        Holder(label).offsetMax = new Vector2(-130f, 0f);
+        var toggle = UIBuild.Switch(caption + "Switch", line.transform, Palette.Go);
+        Rect(toggle).Place(new Vector2(1f, 0.5f), new Vector2(116f, 60f), Vector2.Zero);
+        return toggle;
+    }
+
+    static void BuildPause(Transform gui)
+    {
+        var view = View(gui, "Pause");
+        UIBuild.Box("Backdrop", view.transform, Palette.Dim);
+        var card = Card(view.transform, "PAUSED", new Vector2(480f, 540f));
+        var resume = PanelButton(card, "Resume", "RESUME", Palette.Go, 40f, GamePause.Resume);
+        Rect(resume).Place(Top, new Vector2(340f, 96f), new Vector2(0f, -140f));
+        var restart = PanelButton(card, "Restart", "RESTART", Palette.Warm, 40f, () =>
+        {
+            GamePause.Release();
+            GameManager.instance.RestartLevel();
+        });
+        Rect(restart).Place(Top, new Vector2(340f, 96f), new Vector2(0f, -262f));
+        var menu = PanelButton(card, "Menu", "MENU", Palette.Calm, 40f, LeaveToMenu);
+        Rect(menu).Place(Top, new Vector2(340f, 96f), new Vector2(0f, -384f));
+        Register(view, PanelNameID.Pause, PanelType.Popup);
+    }
+
+    static void LeaveToMenu()
+    {
+        GamePause.Release();
+        GameManager.instance.GoToMenu();
+    }
+
+    static void BuildWin(Transform gui)
+    {
+        var view = View(gui, "Win");
+        var title = UIBuild.Text("Title", view.transform, "WELL DONE!", 84f);
+        Holder(title).Place(Top, new Vector2(700f, 120f), new Vector2(0f, -70f));
+        var note = UIBuild.Text("Note", view.transform, "The rain stayed in.", 32f);
+        Holder(note).Place(Top, new Vector2(700f, 50f), new Vector2(0f, -190f));
+        var next = PanelButton(view.transform, "Next", "NEXT", Palette.Go, 56f, () => GameManager.instance.StartLevel());
+        Rect(next).Place(Bottom, new Vector2(340f, 112f), new Vector2(0f, 90f));
+        Register(view, PanelNameID.GameoverWin, PanelType.Screen);
+    }
+
+    static void BuildLose(Transform gui)
+    {
+        var view = View(gui, "Lose");
+        var title = UIBuild.Text("Title", view.transform, "NOT ENOUGH WATER", 64f);
+        title.wrap = true;
+        Holder(title).Place(Top, new Vector2(680f, 170f), new Vector2(0f, -50f));
+        var note = UIBuild.Text("Note", view.transform, "Build higher walls and try again.", 30f);
+        Holder(note).Place(Top, new Vector2(680f, 90f), new Vector2(0f, -210f));
+        var retry = PanelButton(view.transform, "Retry", "RETRY", Palette.Warm, 52f, () => GameManager.instance.RestartLevel());
+        Rect(retry).Place(Bottom, new Vector2(320f, 108f), new Vector2(0f, 170f));
+        var menu = PanelButton(view.transform, "Menu", "MENU", Palette.Calm, 34f, () => GameManager.instance.GoToMenu());
+        Rect(menu).Place(Bottom, new Vector2(260f, 80f), new Vector2(0f, 62f));
+        Register(view, PanelNameID.GameoverLose, PanelType.Screen);
+    }
+
+    static void BuildGameplay(Transform gui)
+    {
+        var view = View(gui, "Gameplay");
+        var controller = GameplayView.Build(view);
+        Register(view, PanelNameID.Gameplay, PanelType.Screen).PreShowEvent += controller.OnShow;
+    }
+
+    /// <summary>A rounded card in the middle of the screen with a title along its top.</summary>
+    static Transform Card(Transform parent, string title, Vector2 size)
+    {
+        var card = UIBuild.Box("Card", parent, Palette.Card, 40f);
+        card.rectTransform.Place(Centre, size, Vector2.Zero);
+        var heading = UIBuild.Text("Heading", card.transform, title, 50f);
+        Holder(heading).Place(Top, new Vector2(size.X - 40f, 80f), new Vector2(0f, -24f));
+        return card.transform;
+    }
+
+    static RectTransform Rect(Component c) => c.GetComponent<RectTransform>()!;
+
+    /// <summary>The element that holds a shadowed label and its shadow.</summary>
+    internal static RectTransform Holder(Label label) => label.transform.parent!.sceneObject.GetComponent<RectTransform>()!;
+}

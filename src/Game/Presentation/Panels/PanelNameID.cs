@@ -1,0 +1,12 @@
+namespace Raincatch.Game;
+
+/// <summary>The panels of the interface; <see cref="Menu"/> is the root of the history.</summary>
+public enum PanelNameID
+{
+    Menu = 0,
+    Settings = 1,
+    Gameplay = 2,
+    GameoverWin = 3,
+    GameoverLose = 4,
+    Pause = 5,
+}

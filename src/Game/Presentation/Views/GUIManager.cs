@@ -1,0 +1,92 @@
+namespace Raincatch.Game;
+
+/// <summary>
+/// Opens the panel that belongs to each game state, offers the open and close operations the
+/// views' buttons are bound to, shows or hides the whole interface, and locks input briefly after
+/// each button press.
+/// </summary>
+public sealed class GUIManager : Behaviour
+{
+    /// <summary>The first manager created.</summary>
+    public static GUIManager? instance;
+
+    bool visibilityApplied;
+
+    static GUISystem? panels => GUISystem.instance;
+
+    protected override void Awake()
+    {
+        if (instance != null && instance != this)
+        {
+            Destroy(sceneObject);
+            return;
+        }
+        instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void OnEnable()
+    {
+        Messenger<GameState, GameState>.AddListener(Message.PreGameStateChange, OnGameStatePreChange);
+        if (visibilityApplied) return;
+        visibilityApplied = true;
+        OnGUIChangeVisibility();
+    }
+
+    protected override void OnDisable() => Messenger<GameState, GameState>.RemoveListener(Message.PreGameStateChange, OnGameStatePreChange);
+
+    public void OpenMenuPanel() => panels?.OpenPanel(PanelNameID.Menu, true, true);
+
+    public void OpenSettingsPanel() => panels?.OpenPanel(PanelNameID.Settings, false, true);
+
+    public void CloseSettingsPanel()
+    {
+        panels?.ClosePanelSafe(PanelNameID.Settings, false);
+        panels?.OpenPanel(PanelNameID.Menu, true, true);
+    }
+
+    public void OpenPausePanel() => panels?.OpenPanel(PanelNameID.Pause, false, true);
+
+    public void ClosePausePanel()
+    {
+        panels?.ClosePanelSafe(PanelNameID.Pause, false);
+        panels?.OpenPanel(PanelNameID.Gameplay, true, true);
+    }
+
+    public void OpenGameplayPanel() => panels?.OpenPanel(PanelNameID.Gameplay, true, true);
+
+    public void OpenGameOverWinPanel() => panels?.OpenPanel(PanelNameID.GameoverWin, true, true);
+
+    public void CloseGameOverWinPanel() => panels?.ClosePanel(PanelNameID.GameoverWin, true);
+
+    /// <summary>Opens the lose panel after the configured delay; a state change meanwhile does not stop it.</summary>
+    public void OpenGameOverLoosePanel() =>
+        this.Invoke(() => panels?.OpenPanel(PanelNameID.GameoverLose, true, true), GUIConfiguration.instance.losePanelDelay);
+
+    /// <summary>Every panel's button press: the interface ignores further presses for a moment.</summary>
+    public void ButtonOnClick() => GUIEventSystemLock.instance?.LockForTime();
+
+    /// <summary>Shows (opacity 1) or hides (opacity 0) the whole interface as the configuration says; controls stay active.</summary>
+    public void OnGUIChangeVisibility()
+    {
+        var group = GetComponent<CanvasGroup>() ?? sceneObject.AddComponent<CanvasGroup>();
+        group.alpha = GUIConfiguration.instance.GuiVisible ? 1f : 0f;
+    }
+
+    public void OnGameStatePreChange(GameState newGameState, GameState previousGameState)
+    {
+        switch (newGameState)
+        {
+            case GameState.Settings: OpenSettingsPanel(); break;
+            case GameState.PreGameplay: OpenGameplayPanel(); break;
+            case GameState.Pause: OpenPausePanel(); break;
+            case GameState.Menu: OpenMenuPanel(); break;
+            case GameState.GameOverWin: OpenGameOverWinPanel(); break;
+            case GameState.GameOverLose: OpenGameOverLoosePanel(); break;
+        }
+    }
+}

@@ -1,0 +1,26 @@
+using System.Text.Json;
+
+namespace Raincatch.App.Tests;
+
+/// <summary>A scripted play-through of the real program at 320 × 180 and what its report says at the end.</summary>
+public static class PlayThrough
+{
+    public static JsonElement Play(string script, int frames, params string[] extra)
+    {
+        string dataDir = Directory.CreateTempSubdirectory("raincatch-play").FullName;
+        string report = Path.Combine(dataDir, "report.json");
+        string[] args =
+        [
+            "--headless", "--fixed-time", "--seed", "1", "--size", "320x180", "--frames", frames.ToString(), "--data-dir", dataDir,
+            "--script", Path.Combine(AppContext.BaseDirectory, "Scripts", script), "--report", report, .. extra,
+        ];
+        var run = AppRun.Start(new Dictionary<string, string>(), TimeSpan.FromMinutes(8), args);
+        Assert.True(run.exitCode == 0, run.stderr);
+        Assert.DoesNotContain("Error:", run.stderr);
+        using var document = JsonDocument.Parse(File.ReadAllText(report));
+        return document.RootElement.Clone();
+    }
+
+    public static string[] Panels(JsonElement report) =>
+        report.GetProperty("panels").EnumerateArray().Select(p => p.GetString()!).ToArray();
+}

@@ -1,0 +1,18 @@
+namespace Raincatch.App.Tests;
+
+public sealed class TutorialPlayThroughTests
+{
+    [Fact]
+    public void Following_the_tutorials_hints_wins_it_and_Next_leads_to_the_second_level_which_is_won_too()
+    {
+        var report = PlayThrough.Play("tutorial-then-level2.txt", 4300);
+
+        Assert.Equal("GameOverWin", report.GetProperty("gameState").GetString());
+        // Two wins: the tutorial (level 0) and the level after it.
+        Assert.Equal(2, report.GetProperty("level").GetInt32());
+        Assert.Equal(["GameoverWin"], PlayThrough.Panels(report));
+        Assert.True(report.GetProperty("waterProgress").GetSingle() >= 0.95f);
+        var next = Assert.Single(report.GetProperty("controls").EnumerateArray());
+        Assert.Equal("NEXT", next.GetProperty("label").GetString());
+    }
+}
