@@ -130,8 +130,7 @@ public sealed unsafe class Window : IDisposable
     string OpenWithSampling(string title, int width, int height, int? requestedSamples)
     {
         string chosenBy = "as asked";
-        int wanted = requestedSamples ?? 0;
-        OpenWithFallback(title, width, height, wanted);
+        OpenWithFallback(title, width, height, requestedSamples ?? 0);
         if (requestedSamples == null)
         {
             bool software = IsSoftwareRasteriser(GLDevice.renderer);
