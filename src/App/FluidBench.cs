@@ -6,26 +6,32 @@ using Raincatch.Fluid;
 namespace Raincatch.App;
 
 /// <summary>
-/// <c>raincatch bench fluid --size N --steps S</c>: steps an N × N closed basin (bumpy floor, a lake
-/// with a raised part let go at the start, no sources) S times on the headless device, timing each
-/// pass with the device drained before the clock is read, and prints one JSON line.
+/// <c>raincatch bench fluid --size N --steps S [--rain]</c>: steps an N × N closed basin (bumpy floor, a
+/// lake with a raised part let go at the start, no sources; with <c>--rain</c>, the game's two rain
+/// modifiers over the middle quarter) S times on the headless device, timing each pass with the device
+/// drained before the clock is read, and prints one JSON line.
 /// </summary>
 public static class FluidBench
 {
-    public const string Usage = "usage: raincatch bench fluid [--size N] [--steps S]";
+    public const string Usage = "usage: raincatch bench fluid [--size N] [--steps S] [--rain]";
 
     const int Batches = 20;
     const int WarmUpSteps = 5;
     const int MostRestSteps = 1000;
     const float Step = 0.02f;
 
+    // The game's rain: depth and foam per second added over the area.
+    const float RainDepthPerSecond = 0.02f;
+    const float RainFoamPerSecond = 0.15f;
+
     /// <returns>The process exit code: 0; 1 when there is no device or it cannot hold the grid; 2 when the arguments are not understood.</returns>
     public static int Run(IReadOnlyList<string> args)
     {
         int size = 256, steps = 1000;
+        bool rain = false;
         try
         {
-            Parse(args, ref size, ref steps);
+            Parse(args, ref size, ref steps, ref rain);
         }
         catch (FormatException e)
         {
@@ -38,7 +44,7 @@ public static class FluidBench
         if (window == null) return 1;
         try
         {
-            Console.WriteLine(Measure(size, steps).ToJsonString());
+            Console.WriteLine(Measure(size, steps, rain).ToJsonString());
             return 0;
         }
         catch (InvalidOperationException e)
@@ -65,21 +71,23 @@ public static class FluidBench
         }
     }
 
-    static void Parse(IReadOnlyList<string> args, ref int size, ref int steps)
+    static void Parse(IReadOnlyList<string> args, ref int size, ref int steps, ref bool rain)
     {
-        if (args.Count == 0 || args[0] != "fluid") throw new FormatException("bench needs a benchmark name: fluid or frame");
+        if (args.Count == 0 || args[0] != "fluid") throw new FormatException("bench needs a benchmark name: fluid, frame or audio");
         for (int i = 1; i < args.Count; i++)
         {
             switch (args[i])
             {
                 case "--size": size = Count(args, ref i, 2); break;
                 case "--steps": steps = Count(args, ref i, 1); break;
+                case "--rain": rain = true; break;
                 default: throw new FormatException($"unknown bench option {args[i]}");
             }
         }
     }
 
-    static int Count(IReadOnlyList<string> args, ref int i, int least)
+    /// <summary>The whole number after option <c>args[i]</c>, at least <paramref name="least"/>; the benchmarks' options share it.</summary>
+    internal static int Count(IReadOnlyList<string> args, ref int i, int least)
     {
         string option = args[i];
         if (i + 1 >= args.Count) throw new FormatException($"{option} needs a value");
@@ -89,15 +97,16 @@ public static class FluidBench
             : throw new FormatException($"{option} takes a whole number of at least {least}, not {text}");
     }
 
-    static JsonObject Measure(int size, int steps)
+    static JsonObject Measure(int size, int steps, bool rain)
     {
         var grid = CreateGrid(size);
+        var modifiers = rain ? CreateRain(size) : [];
         var ground = BumpyFloor(size);
         Fill(grid.CurrentOndoDataA!, size, i => new Color(ground[i], -grid.tableDepth, 0f, 0f));
         // A lake at 0.3 over a floor of ±1, the quarter x < N / 4 raised by 0.5 and let go.
         Fill(grid.CurrentOndoDataC!, size, i => new Color(MathF.Max(0f, 0.3f + (i % size < size / 4 ? 0.5f : 0f) - ground[i]), 0f, 0f, 0f));
         double volumeStart = Volume(grid);
-        var timing = TimeSteps(grid, steps);
+        var timing = TimeSteps(grid, modifiers, steps);
         double volumeEnd = Volume(grid);
         int restSteps = Math.Min(steps, MostRestSteps);
         float restRange = SurfaceRangeAtRest(grid, size, ground, restSteps);
@@ -108,6 +117,7 @@ public static class FluidBench
             ["ms_per_step"] = Round(timing.total),
             ["column_steps_per_second"] = Math.Round(size * (double)size / (timing.total / 1000.0)),
             ["ms_forces"] = Round(timing.forces),
+            ["ms_modifiers"] = Round(timing.modifiers),
             ["ms_transport"] = Round(timing.transport),
             ["ms_wetness"] = Round(timing.wetness),
             ["volume_start"] = volumeStart,
@@ -135,6 +145,22 @@ public static class FluidBench
         return grid;
     }
 
+    // Water and foam poured over the middle quarter of the grid on every step, as the game's rain does.
+    static OndoModifier[] CreateRain(int size)
+    {
+        var area = new Vector3(size / 2f, 0f, size / 2f);
+        var centre = new Vector3((size - 1) / 2f, 0f, (size - 1) / 2f);
+        return [Rain(OndoModifier.ModeType.AddFluid, RainDepthPerSecond), Rain(OndoModifier.ModeType.AddFoam, RainFoamPerSecond)];
+
+        OndoModifier Rain(OndoModifier.ModeType mode, float strength)
+        {
+            var modifier = OndoModifier.Create(0, null, centre, Quaternion.Identity, Vector3.One);
+            (modifier.size, modifier.mode, modifier.strength, modifier.heightMin, modifier.heightMax) = (area, mode, strength, -10f, 10f);
+            modifier.enabled = false;
+            return modifier;
+        }
+    }
+
     static string CannotHold(int size) => $"The device cannot hold a {size} x {size} grid.";
 
     static float[] BumpyFloor(int size)
@@ -157,29 +183,35 @@ public static class FluidBench
     }
 
     /// <summary>Median milliseconds per step of each pass and of the whole step, over batches of the steps.</summary>
-    static (double forces, double transport, double wetness, double total) TimeSteps(OndoSimulation grid, int steps)
+    static (double forces, double modifiers, double transport, double wetness, double total) TimeSteps(OndoSimulation grid, OndoModifier[] modifiers, int steps)
     {
         // The first draws compile the programs and fill the pool.
-        for (int i = 0; i < WarmUpSteps; i++) TimedStep(grid, new double[3]);
+        for (int i = 0; i < WarmUpSteps; i++) TimedStep(grid, modifiers, new double[4]);
         var batches = new List<double[]>();
         int done = 0;
         for (int batch = 0; batch < Batches && done < steps; batch++)
         {
             int count = (steps - done) / (Batches - batch);
             if (count == 0) continue;
-            var sums = new double[3];
-            for (int i = 0; i < count; i++) TimedStep(grid, sums);
-            batches.Add([sums[0] / count, sums[1] / count, sums[2] / count, (sums[0] + sums[1] + sums[2]) / count]);
+            var sums = new double[4];
+            for (int i = 0; i < count; i++) TimedStep(grid, modifiers, sums);
+            batches.Add([.. sums.Select(sum => sum / count), sums.Sum() / count]);
             done += count;
         }
-        return (Median(batches, 0), Median(batches, 1), Median(batches, 2), Median(batches, 3));
+        return (Median(batches, 0), Median(batches, 1), Median(batches, 2), Median(batches, 3), Median(batches, 4));
     }
 
-    static void TimedStep(OndoSimulation grid, double[] sums)
+    // The scheduler's order: forces, the continuous modifiers, transport, wetness.
+    static void TimedStep(OndoSimulation grid, OndoModifier[] modifiers, double[] sums)
     {
         sums[0] += Timed(grid.UpdateFluidForces);
-        sums[1] += Timed(() => grid.UpdateFluidTransport(Step));
-        sums[2] += Timed(() => grid.UpdateFluidWetness(Step));
+        if (modifiers.Length > 0)
+            sums[1] += Timed(() =>
+            {
+                foreach (var modifier in modifiers) modifier.ApplyNow(Step);
+            });
+        sums[2] += Timed(() => grid.UpdateFluidTransport(Step));
+        sums[3] += Timed(() => grid.UpdateFluidWetness(Step));
     }
 
     static double Timed(Action pass)

@@ -1,7 +1,38 @@
+using System.Text.Json.Nodes;
+
 namespace Raincatch.App.Tests;
 
 public sealed class FluidBenchTests
 {
+    static readonly string[] documentedFigures =
+    [
+        "ms_per_step", "ms_forces", "ms_modifiers", "ms_transport", "ms_wetness", "column_steps_per_second",
+        "volume_start", "volume_end", "volume_drift_relative", "surface_range_at_rest", "rest_steps",
+    ];
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_small_run_prints_every_documented_figure_and_keeps_its_water_unless_it_rains(bool rain)
+    {
+        var run = AppRun.Start(["bench", "fluid", "--size", "16", "--steps", "40", .. rain ? new[] { "--rain" } : []]);
+
+        Assert.True(run.exitCode == 0, run.stderr);
+        var figures = JsonNode.Parse(run.stdout)!.AsObject();
+        Assert.All(documentedFigures, key => Assert.True(figures.ContainsKey(key), $"{key} missing from {run.stdout}"));
+        double start = (double)figures["volume_start"]!, end = (double)figures["volume_end"]!;
+        if (rain)
+        {
+            Assert.True(end > start, run.stdout);
+            Assert.True((double)figures["ms_modifiers"]! > 0, run.stdout);
+        }
+        else
+        {
+            Assert.InRange(Math.Abs(end - start) / start, 0, 1e-5);
+            Assert.Equal(0, (double)figures["ms_modifiers"]!);
+        }
+    }
+
     [Fact]
     public void A_grid_wider_than_the_device_allows_is_refused_before_anything_is_allocated()
     {

@@ -1,10 +1,12 @@
 // Crop: texel (i, j) of the target takes texel (rect.x + i, rect.y + j) of the source.
-#pass 0
+// Every pass draws over the whole target, opaque, with no depth test and no culling.
 #blend off
 #depth off
 #cull off
 #vertex
 #include "Engine/FullTarget.glsl"
+
+#pass 0
 #fragment
 uniform vec4 _CropOffset;          // rectangle corner / source size
 uniform vec4 _CropSize;            // source size in texels

@@ -1,6 +1,7 @@
 // Modifier area: which columns a modifier covers, where in its area each lies, its mask and its height band.
 // Included by the fragment stages of the ONDO/Modifier_* programs, so that a pass and the copy that
-// brings its result back agree texel for texel on what lies inside.
+// brings its result back agree texel for texel on what lies inside. Both draw only the rectangle of
+// columns the area can reach (ONDO/ModifierRect.glsl).
 #include "ONDO/Ondo.glsl"
 
 uniform mat4 _ModifierMatrix;     // unit square (u along local x, v along local z) -> world, on the modifier's plane
@@ -8,6 +9,8 @@ uniform mat4 _ModifierInverse;    // world -> local x and z, and y = -1 at heigh
 uniform float _ModifierStrength;  // strength x multiplier
 uniform vec4 _ModifierChannel;    // picks the mask's channel out of a _ModifierShape sample
 uniform sampler2D _ModifierShape;
+uniform mat4 _ModifierPixelToArea; // a column's pixel (x, y) -> its area coordinate (u, v), inverted on the CPU
+uniform mat4 _OndoPixelToWorld;    // the inverse of _OndoMatrix
 
 // Slack in area coordinates, so a column exactly on the area's edge counts as inside.
 const float AREA_EDGE = 1e-5;
@@ -21,18 +24,10 @@ void ModifierAxes(out vec2 origin, out vec2 alongU, out vec2 alongV)
     alongV = (areaToPixel * vec4(0.0, 0.0, 1.0, 0.0)).xy;
 }
 
-// The area coordinate (u, v) of a column, and whether the column lies inside the area. Pixel x and y
-// do not depend on height, so the map from the area to the grid is a plane affine map, inverted here.
+// The area coordinate (u, v) of a column, and whether the column lies inside the area.
 bool ModifierArea(ivec2 column, out vec2 area)
 {
-    vec2 origin, alongU, alongV;
-    ModifierAxes(origin, alongU, alongV);
-    float determinant = alongU.x * alongV.y - alongU.y * alongV.x;
-    area = vec2(0.0);
-    // An area without extent in the grid's plane covers no column.
-    if (determinant == 0.0) return false;
-    vec2 offset = vec2(column) - origin;
-    area = vec2(offset.x * alongV.y - offset.y * alongV.x, alongU.x * offset.y - alongU.y * offset.x) / determinant;
+    area = (_ModifierPixelToArea * vec4(vec2(column), 0.0, 1.0)).xy;
     return all(greaterThanEqual(area, vec2(-AREA_EDGE))) && all(lessThanEqual(area, vec2(1.0 + AREA_EDGE)));
 }
 
@@ -62,7 +57,15 @@ float ColumnSurface(ivec2 column)
 // 1 where the column's fluid surface lies within the height band (-1 .. +1 of _ModifierInverse), else 0.
 float ModifierBand(ivec2 column)
 {
-    vec4 world = inverse(_OndoMatrix) * vec4(vec2(column), 0.0, 1.0);
+    vec4 world = _OndoPixelToWorld * vec4(vec2(column), 0.0, 1.0);
     vec3 surface = vec3(world.x / world.w, ColumnSurface(column), world.z / world.w);
     return step(abs((_ModifierInverse * vec4(surface, 1.0)).y), 1.0);
+}
+
+// How strongly the modifier acts on a column: strength x mask where the column lies inside the area
+// and its surface within the height band, 0 elsewhere.
+float ModifierWeight(ivec2 column)
+{
+    vec2 area;
+    return ModifierArea(column, area) ? _ModifierStrength * ModifierMask(area) * ModifierBand(column) : 0.0;
 }

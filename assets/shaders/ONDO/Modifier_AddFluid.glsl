@@ -54,38 +54,25 @@ void AddFluid(int variant)
 }
 #endif
 
-#pass 0
+// Every pass draws over the rectangle the area can reach, opaque, with no depth test and no culling.
 #blend off
 #depth off
 #cull off
 #vertex
-#include "Engine/FullTarget.glsl"
+#include "ONDO/ModifierRect.glsl"
+
+#pass 0
 #fragment
 void main() { AddFluid(PLAIN); }
 
 #pass 1
-#blend off
-#depth off
-#cull off
-#vertex
-#include "Engine/FullTarget.glsl"
 #fragment
 void main() { AddFluid(CLIP); }
 
 #pass 2
-#blend off
-#depth off
-#cull off
-#vertex
-#include "Engine/FullTarget.glsl"
 #fragment
 void main() { AddFluid(CLIP_INVERSE); }
 
 #pass 3
-#blend off
-#depth off
-#cull off
-#vertex
-#include "Engine/FullTarget.glsl"
 #fragment
 void main() { AddFluid(BELOW); }

@@ -12,30 +12,23 @@ void AddFoam(bool raiseTo)
 {
     ivec2 column = OndoColumn();
     vec4 foam = texelFetch(_OndoDataF, column, 0);
-    vec2 area;
-    if (ModifierArea(column, area))
-    {
-        float amount = _ModifierStrength * ModifierMask(area) * ModifierBand(column);
-        foam.r = raiseTo ? max(foam.r, amount) : foam.r + amount;
-    }
+    float amount = ModifierWeight(column);
+    foam.r = raiseTo ? max(foam.r, amount) : foam.r + amount;
     outFoam = vec4(clamp(foam.r, 0.0, 1.0), foam.gba);
 }
 #endif
 
-#pass 0
+// Every pass draws over the rectangle the area can reach, opaque, with no depth test and no culling.
 #blend off
 #depth off
 #cull off
 #vertex
-#include "Engine/FullTarget.glsl"
+#include "ONDO/ModifierRect.glsl"
+
+#pass 0
 #fragment
 void main() { AddFoam(false); }
 
 #pass 1
-#blend off
-#depth off
-#cull off
-#vertex
-#include "Engine/FullTarget.glsl"
 #fragment
 void main() { AddFoam(true); }

@@ -17,9 +17,6 @@ uniform float _ModifierAngle;
 
 out vec4 outflow;
 
-// Surplus of a full column's outflow kept back, so rounding never takes a column below zero.
-const float DRAIN_LIMIT = 0.99999;
-
 vec2 Normalised(vec2 direction)
 {
     float length2 = dot(direction, direction);
@@ -71,26 +68,21 @@ void AddForce(bool uniformHeading)
     vec2 direction = uniformHeading ? HeadingDirection() : MappedDirection(area);
     vec4 towards = max(vec4(-direction.x, direction.x, -direction.y, direction.y), vec4(0.0));
     float push = _ModifierStrength * ModifierMask(area) * ModifierBand(column) * depth;
-    flow = max(vec4(0.0), flow + push * towards * OpenPipes(column, ColumnSurface(column)));
-    float totalOutflow = dot(flow, vec4(1.0));
-    outflow = flow * min(1.0, DRAIN_LIMIT * depth / max(totalOutflow, 1e-30));
+    outflow = OndoLimitOutflow(max(vec4(0.0), flow + push * towards * OpenPipes(column, ColumnSurface(column))), depth);
 }
 #endif
 
-#pass 0
+// Every pass draws over the rectangle the area can reach, opaque, with no depth test and no culling.
 #blend off
 #depth off
 #cull off
 #vertex
-#include "Engine/FullTarget.glsl"
+#include "ONDO/ModifierRect.glsl"
+
+#pass 0
 #fragment
 void main() { AddForce(false); }
 
 #pass 1
-#blend off
-#depth off
-#cull off
-#vertex
-#include "Engine/FullTarget.glsl"
 #fragment
 void main() { AddForce(true); }

@@ -12,20 +12,19 @@ uniform vec4 _ModifierChannels;
 out vec4 outColor;
 #endif
 
-#pass 0
+// Every pass draws over the rectangle the area can reach, opaque, with no depth test and no culling.
 #blend off
 #depth off
 #cull off
 #vertex
-#include "Engine/FullTarget.glsl"
+#include "ONDO/ModifierRect.glsl"
+
+#pass 0
 #fragment
 void main()
 {
     ivec2 column = OndoColumn();
     vec4 color = texelFetch(_OndoDataD, column, 0);
-    vec2 area;
-    vec4 share = vec4(0.0);
-    if (ModifierArea(column, area))
-        share = clamp(_ModifierStrength * ModifierMask(area) * ModifierBand(column) * _ModifierChannels, 0.0, 1.0);
+    vec4 share = clamp(ModifierWeight(column) * _ModifierChannels, 0.0, 1.0);
     outColor = clamp(mix(color, _ModifierRGBA, share), 0.0, 1.0);
 }

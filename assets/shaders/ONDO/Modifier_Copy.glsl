@@ -3,12 +3,14 @@
 #include "ONDO/ModifierArea.glsl"
 #endif
 
-#pass 0
+// Every pass draws over the rectangle the area can reach, opaque, with no depth test and no culling.
 #blend off
 #depth off
 #cull off
 #vertex
-#include "Engine/FullTarget.glsl"
+#include "ONDO/ModifierRect.glsl"
+
+#pass 0
 #fragment
 uniform sampler2D _ModifierBuffer;
 out vec4 outValue;

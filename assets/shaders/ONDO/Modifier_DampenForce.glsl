@@ -9,18 +9,17 @@
 out vec4 outflow;
 #endif
 
-#pass 0
+// Every pass draws over the rectangle the area can reach, opaque, with no depth test and no culling.
 #blend off
 #depth off
 #cull off
 #vertex
-#include "Engine/FullTarget.glsl"
+#include "ONDO/ModifierRect.glsl"
+
+#pass 0
 #fragment
 void main()
 {
     ivec2 column = OndoColumn();
-    vec4 flow = texelFetch(_OndoDataB, column, 0);
-    vec2 area;
-    float damping = ModifierArea(column, area) ? max(0.0, _ModifierStrength * ModifierMask(area) * ModifierBand(column)) : 0.0;
-    outflow = flow * exp(-damping);
+    outflow = texelFetch(_OndoDataB, column, 0) * exp(-max(0.0, ModifierWeight(column)));
 }

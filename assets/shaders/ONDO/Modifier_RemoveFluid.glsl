@@ -34,38 +34,25 @@ void RemoveFluid(int variant)
 }
 #endif
 
-#pass 0
+// Every pass draws over the rectangle the area can reach, opaque, with no depth test and no culling.
 #blend off
 #depth off
 #cull off
 #vertex
-#include "Engine/FullTarget.glsl"
+#include "ONDO/ModifierRect.glsl"
+
+#pass 0
 #fragment
 void main() { RemoveFluid(PLAIN); }
 
 #pass 1
-#blend off
-#depth off
-#cull off
-#vertex
-#include "Engine/FullTarget.glsl"
 #fragment
 void main() { RemoveFluid(CLIP); }
 
 #pass 2
-#blend off
-#depth off
-#cull off
-#vertex
-#include "Engine/FullTarget.glsl"
 #fragment
 void main() { RemoveFluid(ABOVE); }
 
 #pass 3
-#blend off
-#depth off
-#cull off
-#vertex
-#include "Engine/FullTarget.glsl"
 #fragment
 void main() { RemoveFluid(ABOVE_CLIP); }

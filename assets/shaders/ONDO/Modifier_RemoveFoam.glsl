@@ -7,18 +7,19 @@
 out vec4 outFoam;
 #endif
 
-#pass 0
+// Every pass draws over the rectangle the area can reach, opaque, with no depth test and no culling.
 #blend off
 #depth off
 #cull off
 #vertex
-#include "Engine/FullTarget.glsl"
+#include "ONDO/ModifierRect.glsl"
+
+#pass 0
 #fragment
 void main()
 {
     ivec2 column = OndoColumn();
     vec4 foam = texelFetch(_OndoDataF, column, 0);
-    vec2 area;
-    if (ModifierArea(column, area)) foam.r -= _ModifierStrength * ModifierMask(area) * ModifierBand(column);
+    foam.r -= ModifierWeight(column);
     outFoam = vec4(clamp(foam.r, 0.0, 1.0), foam.gba);
 }

@@ -12,6 +12,8 @@
 
 // A column's neighbours come from two 2x2 gathers where the device has them (the loader moves this up).
 #extension GL_ARB_texture_gather : enable
+// ... and of any channel, not only red, where the device has that.
+#extension GL_ARB_gpu_shader5 : enable
 
 uniform float _OndoResolution;
 uniform float _OndoSpeed;
@@ -31,6 +33,13 @@ uniform vec4 _OndoCoord0V00;     // (0, 1 / count z, 0, 0)
 uniform vec4 _OndoCoordUV00;     // (1 / count x, 1 / count z, 0, 0)
 uniform vec4 _OndoCountXZ;       // (count x, count z, 0, 0)
 uniform vec4 _OndoSeparationXZ;  // (spacing x, spacing z, 0, 0) in local units
+
+// Depth of the thin film a drained slope keeps: a column holding less is dry, with no velocity and
+// no surface of its own.
+const float ONDO_FILM_DEPTH = 1e-4;
+
+// Share of a column's depth its four outflows may take together, so rounding never takes it below zero.
+const float ONDO_DRAIN_LIMIT = 0.99999;
 
 // Neighbour order of the four transfer channels of data B.
 const ivec2 ONDO_NEIGHBOUR[4] = ivec2[4](ivec2(-1, 0), ivec2(1, 0), ivec2(0, -1), ivec2(0, 1));
@@ -73,6 +82,13 @@ ivec2 OndoNeighbour(ivec2 column, int i)
     return clamp(column + ONDO_NEIGHBOUR[i], ivec2(0), OndoCount() - 1);
 }
 
+// Four outflows scaled down together, where need be, to what a column of that depth can give.
+vec4 OndoLimitOutflow(vec4 outflow, float depth)
+{
+    float totalOutflow = dot(outflow, vec4(1.0));
+    return outflow * clamp(ONDO_DRAIN_LIMIT * depth / max(totalOutflow, 1e-30), 0.0, 1.0);
+}
+
 #ifdef FRAGMENT
 // The red of a column (returned) and of its neighbours towards -X, +X, -Z, +Z; an edge column reads
 // itself across the edge, as OndoNeighbour does.
@@ -88,6 +104,21 @@ float OndoCross(sampler2D data, ivec2 column, out vec4 neighbours)
     neighbours = vec4(texelFetch(data, OndoNeighbour(column, 0), 0).r, texelFetch(data, OndoNeighbour(column, 1), 0).r,
                       texelFetch(data, OndoNeighbour(column, 2), 0).r, texelFetch(data, OndoNeighbour(column, 3), 0).r);
     return texelFetch(data, column, 0).r;
+#endif
+}
+
+// The alpha of a column (returned) and of its neighbours, as OndoCross reads the red.
+float OndoCrossAlpha(sampler2D data, ivec2 column, out vec4 neighbours)
+{
+#ifdef GL_ARB_gpu_shader5
+    vec4 low = textureGather(data, vec2(column) * _OndoCoordUV00.xy, 3);
+    vec4 high = textureGather(data, vec2(column + 1) * _OndoCoordUV00.xy, 3);
+    neighbours = vec4(low.x, high.z, low.z, high.x);
+    return low.y;
+#else
+    neighbours = vec4(texelFetch(data, OndoNeighbour(column, 0), 0).a, texelFetch(data, OndoNeighbour(column, 1), 0).a,
+                      texelFetch(data, OndoNeighbour(column, 2), 0).a, texelFetch(data, OndoNeighbour(column, 3), 0).a);
+    return texelFetch(data, column, 0).a;
 #endif
 }
 #endif

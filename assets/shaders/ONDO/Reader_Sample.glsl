@@ -19,6 +19,7 @@ uniform vec4 _SamplePixel;   // (x, y): fractional column position along local X
 uniform vec4 _BufferSize;    // (width, height) of the batch row
 uniform vec4 _BufferPixel;   // (x, y): the one texel this pass writes
 uniform vec4 _SampleMaskF;   // 1 for each channel data F has: a missing custom value reads 0, not the device's 0 or 1
+uniform mat4 _OndoPixelToWorld;  // the inverse of _OndoMatrix, inverted on the CPU
 
 #ifdef VERTEX
 #include "Engine/Common.glsl"
@@ -32,9 +33,6 @@ void PlaceOnBufferPixel()
 
 #ifdef FRAGMENT
 #include "ONDO/Ondo.glsl"
-
-// Thinner water than this has no meaningful velocity and no surface of its own.
-const float WET_DEPTH = 1e-4;
 
 out vec4 outColor;
 
@@ -82,7 +80,7 @@ bool ProcessSamplePixel()
 // World displacement of one column step along pixel x (local X) and pixel y (local Z).
 vec3 WorldColumnStep(vec2 pixelStep)
 {
-    return (inverse(_OndoMatrix) * vec4(pixelStep, 0.0, 0.0)).xyz;
+    return (_OndoPixelToWorld * vec4(pixelStep, 0.0, 0.0)).xyz;
 }
 
 vec4 Outflow(ivec2 column)
@@ -94,7 +92,7 @@ vec4 Outflow(ivec2 column)
 vec2 ColumnVelocity(ivec2 column)
 {
     float depth = texelFetch(_OndoDataC, column, 0).r;
-    if (depth < WET_DEPTH || _OndoDelta <= 0.0) return vec2(0.0);
+    if (depth < ONDO_FILM_DEPTH || _OndoDelta <= 0.0) return vec2(0.0);
     vec4 own = texelFetch(_OndoDataB, column, 0);
     float fromWest = Outflow(column + ONDO_NEIGHBOUR[0]).y, fromEast = Outflow(column + ONDO_NEIGHBOUR[1]).x;
     float fromSouth = Outflow(column + ONDO_NEIGHBOUR[2]).w, fromNorth = Outflow(column + ONDO_NEIGHBOUR[3]).z;
@@ -107,7 +105,7 @@ vec2 ColumnVelocity(ivec2 column)
 float SurfaceSeen(ivec2 neighbour, float ownSurface, bool ownWet)
 {
     float depth = texelFetch(_OndoDataC, neighbour, 0).r;
-    return depth >= WET_DEPTH || !ownWet ? texelFetch(_OndoDataA, neighbour, 0).r + depth : ownSurface;
+    return depth >= ONDO_FILM_DEPTH || !ownWet ? texelFetch(_OndoDataA, neighbour, 0).r + depth : ownSurface;
 }
 
 vec3 ColumnNormal(ivec2 column)
@@ -115,7 +113,7 @@ vec3 ColumnNormal(ivec2 column)
     ivec2 last = OndoCount() - 1;
     float depth = texelFetch(_OndoDataC, column, 0).r;
     float surface = texelFetch(_OndoDataA, column, 0).r + depth;
-    bool wet = depth >= WET_DEPTH;
+    bool wet = depth >= ONDO_FILM_DEPTH;
     ivec2 west = clamp(column + ONDO_NEIGHBOUR[0], ivec2(0), last), east = clamp(column + ONDO_NEIGHBOUR[1], ivec2(0), last);
     ivec2 south = clamp(column + ONDO_NEIGHBOUR[2], ivec2(0), last), north = clamp(column + ONDO_NEIGHBOUR[3], ivec2(0), last);
     // Heights are world heights, so the column steps count only across the ground.
@@ -130,12 +128,14 @@ vec3 ColumnNormal(ivec2 column)
 }
 #endif
 
-#pass 0
+// Every pass writes its one texel, opaque, with no depth test and no culling.
 #blend off
 #depth off
 #cull off
 #vertex
 void main() { PlaceOnBufferPixel(); }
+
+#pass 0
 #fragment
 void main()
 {
@@ -151,11 +151,6 @@ void main()
 }
 
 #pass 1
-#blend off
-#depth off
-#cull off
-#vertex
-void main() { PlaceOnBufferPixel(); }
 #fragment
 void main()
 {
@@ -167,11 +162,6 @@ void main()
 }
 
 #pass 2
-#blend off
-#depth off
-#cull off
-#vertex
-void main() { PlaceOnBufferPixel(); }
 #fragment
 void main()
 {
@@ -180,11 +170,6 @@ void main()
 }
 
 #pass 3
-#blend off
-#depth off
-#cull off
-#vertex
-void main() { PlaceOnBufferPixel(); }
 #fragment
 void main()
 {
@@ -193,11 +178,6 @@ void main()
 }
 
 #pass 4
-#blend off
-#depth off
-#cull off
-#vertex
-void main() { PlaceOnBufferPixel(); }
 #fragment
 void main()
 {

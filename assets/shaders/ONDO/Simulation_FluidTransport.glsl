@@ -9,13 +9,15 @@
 // water appears from nothing.
 #include "ONDO/Ondo.glsl"
 
-#pass 0
+// Every pass draws over the whole target, opaque, with no depth test and no culling.
 #blend off
 #depth off
 #cull off
-uniform float _OndoFoamClearRate;
 #vertex
 #include "Engine/FullTarget.glsl"
+
+#pass 0
+uniform float _OndoFoamClearRate;
 #fragment
 layout(location = 0) out vec4 outDepth;
 layout(location = 1) out vec4 outColor;

@@ -5,19 +5,18 @@
 // Ground height (red) is copied unchanged.
 #include "ONDO/Ondo.glsl"
 
-#pass 0
+// Every pass draws over the whole target, opaque, with no depth test and no culling.
 #blend off
 #depth off
 #cull off
-uniform float _OndoTableDepth;
-uniform float _OndoDryRate;
 #vertex
 #include "Engine/FullTarget.glsl"
+
+#pass 0
+uniform float _OndoTableDepth;
+uniform float _OndoDryRate;
 #fragment
 layout(location = 0) out vec4 outHeights;
-
-// Depth below which a column counts as dry: the thin film a drained slope keeps is not water.
-const float WET_DEPTH = 1e-4;
 
 void main()
 {
@@ -25,5 +24,5 @@ void main()
     vec4 heights = texelFetch(_OndoDataA, column, 0);
     float depth = texelFetch(_OndoDataC, column, 0).r;
     float drying = max(min(heights.g, 0.0) - _OndoDryRate * _OndoDelta, -_OndoTableDepth);
-    outHeights = vec4(heights.r, depth > WET_DEPTH ? depth : drying, heights.ba);
+    outHeights = vec4(heights.r, depth > ONDO_FILM_DEPTH ? depth : drying, heights.ba);
 }

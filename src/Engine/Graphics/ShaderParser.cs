@@ -6,8 +6,9 @@ namespace Raincatch.Engine;
 
 /// <summary>
 /// Splits a program file into numbered passes and assembles each stage's GLSL: the file's shared part,
-/// the pass's shared part, then the stage, with includes expanded once per stage. The format is
-/// described in assets/shaders/README.md.
+/// the pass's shared part, then the stage, with includes expanded once per stage. State lines and a
+/// vertex stage before the first pass are the file's defaults for every pass. The format is described
+/// in assets/shaders/README.md.
 /// </summary>
 internal static partial class ShaderParser
 {
@@ -15,11 +16,21 @@ internal static partial class ShaderParser
 
     readonly record struct Line(string text, string file, int number);
 
-    sealed class PassDraft(int number, Line start)
+    // What comes before the first pass: the text every stage shares, and the defaults of every pass.
+    sealed class FileDraft
+    {
+        public readonly List<Line> shared = new();
+        public RenderState state = RenderState.standard;
+        public List<Line>? vertex;
+        public List<Line> current => vertex ?? shared;
+        public string? error;
+    }
+
+    sealed class PassDraft(int number, Line start, RenderState state)
     {
         public readonly int number = number;
         public readonly Line start = start;
-        public RenderState state = RenderState.standard;
+        public RenderState state = state;
         public readonly List<Line> shared = new();
         public List<Line>? vertex, geometry, fragment;
         public List<Line> current => fragment ?? geometry ?? vertex ?? shared;
@@ -29,57 +40,90 @@ internal static partial class ShaderParser
     /// <summary>Reads the passes of <paramref name="text"/>; <paramref name="readInclude"/> returns an include's text or null.</summary>
     public static List<ShaderPassSource> Parse(string file, string text, Func<string, string?> readInclude)
     {
-        var common = new List<Line>();
+        var head = new FileDraft();
         var passes = new List<PassDraft>();
-        string? commonError = null;
         int number = 0;
         foreach (var raw in text.Split('\n'))
         {
             var line = new Line(raw.TrimEnd('\r'), file, ++number);
             var pass = passes.Count > 0 ? passes[^1] : null;
-            string? error = ReadLine(line, passes, pass, common);
+            string? error = pass == null ? ReadHeadLine(line, head, passes) : ReadPassLine(line, head, pass, passes);
             if (error == null) continue;
             error = $"{file}:{line.number}: {error}";
-            if (pass == null) commonError ??= error;
+            if (pass == null) head.error ??= error;
             else pass.error ??= error;
         }
-        return passes.Select(p => Assemble(p, common, commonError, readInclude)).ToList();
+        return passes.Select(p => Assemble(p, head, readInclude)).ToList();
     }
 
-    static string? ReadLine(Line line, List<PassDraft> passes, PassDraft? pass, List<Line> common)
+    // Before the first pass: shared text, then optionally the default state lines and '#vertex' stage.
+    static string? ReadHeadLine(Line line, FileDraft head, List<PassDraft> passes)
     {
-        var match = Directive().Match(line.text);
-        string directive = match.Success ? match.Groups[1].Value.ToLowerInvariant() : "";
-        string[] words = match.Success ? match.Groups[2].Value.Split(' ', StringSplitOptions.RemoveEmptyEntries) : [];
+        var (directive, words) = ReadDirective(line);
         switch (directive)
         {
             case "pass":
-                return StartPass(line, words, passes);
-            case "vertex" or "geometry" or "fragment":
-                return StartStage(directive, pass);
+                return StartPass(line, words, passes, head.state);
+            case "vertex":
+                if (head.vertex != null) return "a file has one default '#vertex'.";
+                head.vertex = new List<Line>();
+                return null;
+            case "fragment":
+                return "'#fragment' comes before any '#pass'; only the vertex stage can be a file's default.";
+            case "geometry":
+                return "'#geometry' comes before any '#pass'; only the vertex stage can be a file's default.";
             case "blend" or "depth" or "zwrite" or "cull":
-                if (pass == null || pass.vertex != null) return $"'#{directive}' belongs between '#pass' and '#vertex'.";
-                return ApplyState(pass, directive, words);
+                if (head.vertex != null) return $"'#{directive}' belongs before the default '#vertex'.";
+                return ApplyState(ref head.state, directive, words);
             case "version":
-                return "the loader writes the version line itself; remove '#version'.";
+                return VersionError;
             default:
-                (pass?.current ?? common).Add(line);
+                head.current.Add(line);
                 return null;
         }
     }
 
-    static string? StartPass(Line line, string[] words, List<PassDraft> passes)
+    static string? ReadPassLine(Line line, FileDraft head, PassDraft pass, List<PassDraft> passes)
+    {
+        var (directive, words) = ReadDirective(line);
+        switch (directive)
+        {
+            case "pass":
+                return StartPass(line, words, passes, head.state);
+            case "vertex" or "geometry" or "fragment":
+                return StartStage(directive, pass, head.vertex != null);
+            case "blend" or "depth" or "zwrite" or "cull":
+                if (pass.vertex != null || pass.geometry != null || pass.fragment != null) return $"'#{directive}' belongs between '#pass' and '#vertex'.";
+                return ApplyState(ref pass.state, directive, words);
+            case "version":
+                return VersionError;
+            default:
+                pass.current.Add(line);
+                return null;
+        }
+    }
+
+    const string VersionError = "the loader writes the version line itself; remove '#version'.";
+
+    static (string directive, string[] words) ReadDirective(Line line)
+    {
+        var match = Directive().Match(line.text);
+        if (!match.Success) return ("", []);
+        return (match.Groups[1].Value.ToLowerInvariant(), match.Groups[2].Value.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    static string? StartPass(Line line, string[] words, List<PassDraft> passes, RenderState defaults)
     {
         if (words.Length != 1 || !int.TryParse(words[0], NumberStyles.None, CultureInfo.InvariantCulture, out int n))
             return "'#pass' takes one pass number.";
-        var pass = new PassDraft(passes.Count, line);
+        var pass = new PassDraft(passes.Count, line, defaults);
         passes.Add(pass);
         return n == pass.number ? null : $"passes are numbered from 0 in order: expected '#pass {pass.number}', found '#pass {n}'.";
     }
 
-    static string? StartStage(string stage, PassDraft? pass)
+    // A pass without a '#vertex' of its own takes the file's default, when the file has one.
+    static string? StartStage(string stage, PassDraft pass, bool hasDefaultVertex)
     {
-        if (pass == null) return $"'#{stage}' comes before any '#pass'.";
         if (stage == "vertex")
         {
             if (pass.vertex != null || pass.fragment != null) return "a pass has one '#vertex', before its '#fragment'.";
@@ -88,18 +132,19 @@ internal static partial class ShaderParser
         }
         if (stage == "geometry")
         {
-            if (pass.vertex == null || pass.geometry != null || pass.fragment != null) return "'#geometry' follows the pass's '#vertex', once, before its '#fragment'.";
+            if ((pass.vertex == null && !hasDefaultVertex) || pass.geometry != null || pass.fragment != null)
+                return "'#geometry' follows the pass's '#vertex', once, before its '#fragment'.";
             pass.geometry = new List<Line>();
             return null;
         }
-        if (pass.vertex == null || pass.fragment != null) return "'#fragment' follows the pass's '#vertex', once.";
+        if (pass.fragment != null || (pass.vertex == null && !hasDefaultVertex)) return "'#fragment' follows the pass's '#vertex', once.";
         pass.fragment = new List<Line>();
         return null;
     }
 
-    static string? ApplyState(PassDraft pass, string directive, string[] words)
+    static string? ApplyState(ref RenderState target, string directive, string[] words)
     {
-        var state = pass.state;
+        var state = target;
         bool ok = directive switch
         {
             "blend" => TryBlend(words, ref state),
@@ -108,7 +153,7 @@ internal static partial class ShaderParser
             _ => words.Length == 1 && Enum.TryParse(words[0], true, out CullMode cull) && Set(ref state, state with { cull = cull }),
         };
         if (!ok) return $"'#{directive} {string.Join(' ', words)}' is not a valid state (see assets/shaders/README.md).";
-        pass.state = state;
+        target = state;
         return null;
     }
 
@@ -139,13 +184,15 @@ internal static partial class ShaderParser
         return true;
     }
 
-    static ShaderPassSource Assemble(PassDraft pass, List<Line> common, string? commonError, Func<string, string?> readInclude)
+    static ShaderPassSource Assemble(PassDraft pass, FileDraft head, Func<string, string?> readInclude)
     {
-        string? error = commonError ?? pass.error;
-        if (error == null && (pass.vertex == null || pass.fragment == null))
+        string? error = head.error ?? pass.error;
+        var vertexLines = pass.vertex ?? head.vertex;
+        if (error == null && (vertexLines == null || pass.fragment == null))
             error = $"{pass.start.file}:{pass.start.number}: pass {pass.number} needs a '#vertex' and a '#fragment' stage.";
         if (error != null) return Unusable(pass, error);
-        var vertex = BuildStage("vertex", "VERTEX", [.. common, .. pass.shared, .. pass.vertex!], readInclude, out error);
+        var common = head.shared;
+        var vertex = BuildStage("vertex", "VERTEX", [.. common, .. pass.shared, .. vertexLines!], readInclude, out error);
         var geometry = error == null && pass.geometry != null
             ? BuildStage("geometry", "GEOMETRY", [.. common, .. pass.shared, .. pass.geometry], readInclude, out error)
             : null;

@@ -55,6 +55,9 @@ public sealed class Camera : Behaviour
     /// <summary>The colour at the bottom of the sky gradient.</summary>
     public Color skyHorizonColor { get; set; } = new(0.82f, 0.89f, 0.93f);
 
+    /// <summary>The depth textures this camera makes of its opaque scene for materials to read while it draws.</summary>
+    public DepthTextureMode depthTextureMode { get; set; }
+
     /// <summary>The texture this camera draws into; null draws into the window.</summary>
     public RenderTexture? targetTexture { get; set; }
 

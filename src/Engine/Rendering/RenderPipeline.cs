@@ -54,9 +54,11 @@ internal static class RenderPipeline
             Graphics.viewMatrix = view;
             Graphics.projectionMatrix = projection;
             SetGlobals(camera);
+            var frustum = new Frustum(view * projection);
+            CameraDepthTexture.Prepare(camera, frustum);
             bool skyBehind = camera.clearFlags == CameraClearFlags.Sky && Graphics.activeHasDepth;
             Clear(camera, skyBehind);
-            Collect(camera, new Frustum(view * projection));
+            Collect(camera, frustum);
             opaque.Sort(frontToBack);
             transparent.Sort(backToFront);
             foreach (var call in opaque) Draw(call);

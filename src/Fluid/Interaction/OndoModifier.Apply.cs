@@ -1,19 +1,19 @@
 namespace Raincatch.Fluid;
 
 // One application: a pass of the mode's program into temporaries of the target buffers, then a copy
-// of the area's texels back into the buffers.
+// of the area's texels back into the buffers; both draw only the columns the area can reach.
 public sealed partial class OndoModifier
 {
     const float DEGREES_TO_RADIANS = 0.017453292f;
 
-    static Material? cachedMaterial_Copy;
-    static Material? cachedMaterial_AddFluid;
-    static Material? cachedMaterial_RemoveFluid;
-    static Material? cachedMaterial_AddForce;
-    static Material? cachedMaterial_DampenForce;
-    static Material? cachedMaterial_AddFoam;
-    static Material? cachedMaterial_RemoveFoam;
-    static Material? cachedMaterial_ChangeColor;
+    static readonly OndoProgram copyProgram = new("ONDO/Modifier_Copy");
+    static readonly OndoProgram addFluidProgram = new("ONDO/Modifier_AddFluid");
+    static readonly OndoProgram removeFluidProgram = new("ONDO/Modifier_RemoveFluid");
+    static readonly OndoProgram addForceProgram = new("ONDO/Modifier_AddForce");
+    static readonly OndoProgram dampenForceProgram = new("ONDO/Modifier_DampenForce");
+    static readonly OndoProgram addFoamProgram = new("ONDO/Modifier_AddFoam");
+    static readonly OndoProgram removeFoamProgram = new("ONDO/Modifier_RemoveFoam");
+    static readonly OndoProgram changeColorProgram = new("ONDO/Modifier_ChangeColor");
 
     /// <summary>Applies the modifier once to every active grid, with multiplier 1.</summary>
     public void ApplyNow() => ApplyNow(1f);
@@ -70,10 +70,13 @@ public sealed partial class OndoModifier
     {
         try
         {
+            // An area that reaches no column changes nothing: neither pass nor copy-back is drawn.
+            if (!OndoModifierReach.TryFind(modifierMatrix, simulation, out var reach)) return;
             SetModifierVariables(cachedMaterial, multiplier, modifierMatrix, modifierInverse);
             simulation.SetVariables(cachedMaterial);
+            reach.SetOn(cachedMaterial);
             // A pass that cannot run leaves the temporaries undefined: nothing may be copied back then.
-            if (!DrawInto(buffer, cachedMaterial, pass)) return;
+            if (!OndoHelper.DrawInto(buffer.ColorBuffers, cachedMaterial, pass)) return;
             for (int i = 0; i < buffer.Count; i++)
                 CopyBack(simulation, modifierMatrix, buffer.SourceTextures[i]!, buffer.TempTextures[i]!);
         }
@@ -86,19 +89,12 @@ public sealed partial class OndoModifier
     /// <summary>Copies the texels of <paramref name="tempBuffer"/> that lie inside the area into <paramref name="target"/>; the rest of the target keeps its values.</summary>
     public void CopyBack(OndoSimulation simulation, Matrix4x4 modifierMatrix, RenderTexture target, RenderTexture tempBuffer)
     {
-        if (Load(ref cachedMaterial_Copy, "ONDO/Modifier_Copy") is not { } copy) return;
+        if (copyProgram.material is not { } copy || !OndoModifierReach.TryFind(modifierMatrix, simulation, out var reach)) return;
         copy.SetMatrix(OndoShader.ModifierMatrix, modifierMatrix);
         copy.SetTexture(OndoShader.ModifierBuffer, tempBuffer);
         simulation.SetVariables(copy);
-        OndoHelper.BeginActive(target);
-        try
-        {
-            OndoHelper.Draw(copy, 0);
-        }
-        finally
-        {
-            OndoHelper.EndActive();
-        }
+        reach.SetOn(copy);
+        OndoHelper.DrawInto(target, copy, 0);
     }
 
     /// <summary>The mode's program, pass and target buffers; modes outside the table, and a directed force without directions, draw nothing.</summary>
@@ -108,45 +104,40 @@ public sealed partial class OndoModifier
         switch (mode)
         {
             case ModeType.AddFluid or ModeType.AddFluidClip or ModeType.AddFluidClipInv or ModeType.AddFluidBelow:
-                if (Load(ref cachedMaterial_AddFluid, "ONDO/Modifier_AddFluid") is { } addFluid)
+                if (addFluidProgram.material is { } addFluid)
                     ApplyNow(multiplier, modifierMatrix, modifierInverse, simulation, simulation.currentOndoDataC!, simulation.currentOndoDataD!,
                         simulation.currentOndoDataE!, simulation.currentOndoDataF!, addFluid, pass);
                 break;
             case ModeType.RemoveFluid or ModeType.RemoveFluidClip or ModeType.RemoveFluidAbove or ModeType.RemoveFluidAboveClip:
-                ApplyOne(multiplier, modifierMatrix, modifierInverse, simulation, simulation.currentOndoDataC!,
-                    ref cachedMaterial_RemoveFluid, "ONDO/Modifier_RemoveFluid", pass);
+                ApplyOne(multiplier, modifierMatrix, modifierInverse, simulation, simulation.currentOndoDataC!, removeFluidProgram, pass);
                 break;
             case ModeType.AddForce when directions == null:
                 break;
             case ModeType.AddForce or ModeType.AddForceUniform:
-                ApplyOne(multiplier, modifierMatrix, modifierInverse, simulation, simulation.currentOndoDataB!,
-                    ref cachedMaterial_AddForce, "ONDO/Modifier_AddForce", pass);
+                ApplyOne(multiplier, modifierMatrix, modifierInverse, simulation, simulation.currentOndoDataB!, addForceProgram, pass);
                 break;
             case ModeType.DampenForce:
-                ApplyOne(multiplier, modifierMatrix, modifierInverse, simulation, simulation.currentOndoDataB!,
-                    ref cachedMaterial_DampenForce, "ONDO/Modifier_DampenForce", pass);
+                ApplyOne(multiplier, modifierMatrix, modifierInverse, simulation, simulation.currentOndoDataB!, dampenForceProgram, pass);
                 break;
             case ModeType.AddFoam or ModeType.AddFoamMax:
                 // Max raises foam to a level rather than adding at a rate, so the step time does not scale it.
                 ApplyOne(mode == ModeType.AddFoamMax ? 1f : multiplier, modifierMatrix, modifierInverse, simulation, simulation.currentOndoDataF!,
-                    ref cachedMaterial_AddFoam, "ONDO/Modifier_AddFoam", pass);
+                    addFoamProgram, pass);
                 break;
             case ModeType.RemoveFoam:
-                ApplyOne(multiplier, modifierMatrix, modifierInverse, simulation, simulation.currentOndoDataF!,
-                    ref cachedMaterial_RemoveFoam, "ONDO/Modifier_RemoveFoam", pass);
+                ApplyOne(multiplier, modifierMatrix, modifierInverse, simulation, simulation.currentOndoDataF!, removeFoamProgram, pass);
                 break;
             case ModeType.ChangeColor:
-                ApplyOne(multiplier, modifierMatrix, modifierInverse, simulation, simulation.currentOndoDataD!,
-                    ref cachedMaterial_ChangeColor, "ONDO/Modifier_ChangeColor", pass);
+                ApplyOne(multiplier, modifierMatrix, modifierInverse, simulation, simulation.currentOndoDataD!, changeColorProgram, pass);
                 break;
         }
     }
 
     void ApplyOne(float multiplier, Matrix4x4 modifierMatrix, Matrix4x4 modifierInverse, OndoSimulation simulation,
-        RenderTexture target, ref Material? material, string program, int pass)
+        RenderTexture target, OndoProgram program, int pass)
     {
-        if (Load(ref material, program) is { } loaded)
-            ApplyNow(multiplier, modifierMatrix, modifierInverse, simulation, target, loaded, pass);
+        if (program.material is { } material)
+            ApplyNow(multiplier, modifierMatrix, modifierInverse, simulation, target, material, pass);
     }
 
     void SetModifierVariables(Material material, float multiplier, Matrix4x4 modifierMatrix, Matrix4x4 modifierInverse)
@@ -201,24 +192,4 @@ public sealed partial class OndoModifier
         float unsigned = MathF.Acos(Math.Clamp(Vector3.Dot(forward, worldForward) / lengths, -1f, 1f)) * Mathf.Rad2Deg;
         return Vector3.Dot(Vector3.UnitY, Vector3.Cross(forward, worldForward)) < 0f ? -unsigned : unsigned;
     }
-
-    static bool DrawInto(OndoBuffer buffer, Material material, int pass)
-    {
-        if (!material.SetPass(pass)) return false;
-        // Pushed rather than set, so the caller's targets are active again afterwards.
-        Graphics.PushRenderTarget(buffer.ColorBuffers, buffer.TempTextures[0]);
-        try
-        {
-            OndoHelper.Draw(material, pass);
-        }
-        finally
-        {
-            Graphics.PopRenderTarget();
-        }
-        return true;
-    }
-
-    // A missing program is logged once by Shader.Find; the modifier then skips the work.
-    static Material? Load(ref Material? material, string program) =>
-        material ??= Shader.Find(program) is { } shader ? new Material(shader) : null;
 }

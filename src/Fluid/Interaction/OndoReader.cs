@@ -4,7 +4,8 @@ namespace Raincatch.Fluid;
 /// Batched readback of sampling points: each queued point takes five texels of one shared row, all
 /// points are drawn into it when the batch is submitted (program "ONDO/Reader_Sample"), the row is
 /// copied and read back once, and every reader hands its five colours to its handler. One reader
-/// carries one point through one batch.
+/// carries one point through one batch and then returns to the pool; the cycle itself is
+/// <see cref="OndoReaderBatch"/>'s.
 /// </summary>
 public sealed class OndoReader
 {
@@ -17,25 +18,7 @@ public sealed class OndoReader
     /// <summary>Points one batch holds: 204, which fill texels 0 to 1019.</summary>
     public const int MAX_SAMPLES = BUFFER_SIZE / PIXELS_PER_SAMPLE;
 
-    static readonly RenderTextureDescriptor bufferDescriptor = new(BUFFER_SIZE, 1, RenderTextureFormat.RGBA32F);
-    static readonly int maskFId = Shader.PropertyToID("_SampleMaskF");
-
-    static RenderTexture? addedBuffer;
-    static RenderTexture? sampleBuffer;
-    static int index;
-    static readonly List<OndoReader> addedReaders = new();
-    static readonly List<OndoReader> waitingReaders = new();
     static readonly Stack<OndoReader> pool = new();
-    static Texture2D? readBuffer;
-    static Material? cachedSampleMaterial;
-    static bool cachedSampleSet;
-    static readonly List<Color> tempColors = new();
-    static GpuReadback? request;
-    static bool requestSent;
-    static bool overflowReported;
-
-    /// <summary>False makes every batch take the synchronous read, as on a device without asynchronous readback.</summary>
-    internal static bool allowAsyncReadback = true;
 
     /// <summary>Texels of the batch buffer allocated to this reader, in allocation order.</summary>
     public readonly List<Vector2Int> Pixels = new();
@@ -43,21 +26,22 @@ public sealed class OndoReader
     /// <summary>Receiver of the values.</summary>
     public ISampleHandler? handler;
 
-    OndoSimulation? simulation;
-    Vector4 samplePixel;
+    // The grid and the point (in its pixel space) that the batch draws this reader's texels from.
+    internal OndoSimulation? simulation;
+    internal Vector4 samplePixel;
 
     OndoReader()
     {
     }
 
     /// <summary>The batch buffer, created on first use and kept for the run.</summary>
-    public static RenderTexture AddedBuffer => addedBuffer ??= new RenderTexture(bufferDescriptor);
+    public static RenderTexture AddedBuffer => OndoReaderBatch.AddedBuffer;
 
     /// <summary>True when no batch is in flight.</summary>
-    public static bool Ready => waitingReaders.Count == 0;
+    public static bool Ready => OndoReaderBatch.Ready;
 
     /// <summary>Points queued into the open batch and not yet submitted.</summary>
-    public static int QueuedCount => addedReaders.Count;
+    public static int QueuedCount => OndoReaderBatch.QueuedCount;
 
     /// <summary>
     /// Queues one point into the open batch: five texels of the batch buffer are allocated to it now,
@@ -67,7 +51,7 @@ public sealed class OndoReader
     public static void Sample(OndoSimulation? simulation, Vector3 worldPosition, ISampleHandler? handler)
     {
         if (simulation == null || !simulation.Activated || handler == null) return;
-        if (!HasRoomForOneMore() || LoadMaterial() == null) return;
+        if (!OndoReaderBatch.HasRoomForOneMore() || OndoReaderBatch.material == null) return;
         var reader = InitStart(handler);
         reader.simulation = simulation;
         var pixel = Vector3.Transform(worldPosition, simulation.GetWorldToPixelMatrix());
@@ -76,56 +60,26 @@ public sealed class OndoReader
     }
 
     /// <summary>Once per readback cycle: submits the open batch if none is in flight, and delivers the batch in flight once its data is there.</summary>
-    public static void ProcessReadback()
-    {
-        if (addedReaders.Count > 0 && waitingReaders.Count == 0) Submit();
-        if (waitingReaders.Count == 0) return;
-        if (requestSent && !request!.hasError && !request.done) return;
-        try
-        {
-            Deliver(requestSent && !request!.hasError ? request.GetData<Color>() : GetPixels(sampleBuffer!));
-        }
-        finally
-        {
-            EndBatch();
-        }
-    }
+    public static void ProcessReadback() => OndoReaderBatch.ProcessReadback();
 
     /// <summary>Takes a reader for <paramref name="handler"/> from the pool and appends it to the open batch.</summary>
     public static OndoReader InitStart(ISampleHandler handler)
     {
         var reader = pool.Count > 0 ? pool.Pop() : new OndoReader();
-        _ = AddedBuffer;
         reader.handler = handler;
-        addedReaders.Add(reader);
+        OndoReaderBatch.Add(reader);
         return reader;
     }
+
+    /// <summary>Reads a render texture synchronously; texel (x, y) is at x + y × width. The span is valid until the next read.</summary>
+    public static ReadOnlySpan<Color> GetPixels(RenderTexture buffer) => OndoReaderBatch.GetPixels(buffer);
 
     /// <summary>Allocates the next free texel of the batch buffer to this reader.</summary>
     public Vector2Int AllocatePixel()
     {
-        if (index >= BUFFER_SIZE) throw new InvalidOperationException($"The batch buffer's {BUFFER_SIZE} texels are all allocated.");
-        var texel = new Vector2Int(index++, 0);
+        var texel = OndoReaderBatch.NextTexel();
         Pixels.Add(texel);
         return texel;
-    }
-
-    /// <summary>Reads a render texture synchronously; texel (x, y) is at x + y × width. The span is valid until the next read.</summary>
-    public static ReadOnlySpan<Color> GetPixels(RenderTexture buffer)
-    {
-        ArgumentNullException.ThrowIfNull(buffer);
-        readBuffer ??= new Texture2D(buffer.width, buffer.height, RenderTextureFormat.RGBA32F);
-        if (readBuffer.width != buffer.width || readBuffer.height != buffer.height) readBuffer.Reinitialize(buffer.width, buffer.height);
-        OndoHelper.BeginActive(buffer);
-        try
-        {
-            readBuffer.ReadPixels(new RectInt(0, 0, buffer.width, buffer.height));
-        }
-        finally
-        {
-            OndoHelper.EndActive();
-        }
-        return readBuffer.GetPixelData();
     }
 
     /// <summary>Hands <paramref name="value"/> to the handler, then returns this reader to the pool.</summary>
@@ -141,141 +95,12 @@ public sealed class OndoReader
         }
     }
 
-    // The last point's fifth texel must lie inside the buffer: a 205th point would reach texel 1024.
-    static bool HasRoomForOneMore()
-    {
-        if (index + PIXELS_PER_SAMPLE <= BUFFER_SIZE) return true;
-        if (!overflowReported)
-            Log.Warning($"OndoReader: a batch holds at most {MAX_SAMPLES} sampling points; further points are not sampled.");
-        overflowReported = true;
-        return false;
-    }
-
-    static Material? LoadMaterial()
-    {
-        if (!cachedSampleSet && Shader.Find("ONDO/Reader_Sample") is { } shader) cachedSampleMaterial = new Material(shader);
-        cachedSampleSet = true;
-        return cachedSampleMaterial;
-    }
-
-    // An R or RG data F reads (r, 0, 0, 1) or (r, g, 0, 1) on the device: custom values it lacks must come back as 0.
-    static Vector4 ChannelMask(RenderTextureFormat format) => format.ChannelCount() switch
-    {
-        1 => new Vector4(1f, 0f, 0f, 0f),
-        2 => new Vector4(1f, 1f, 0f, 0f),
-        _ => Vector4.One,
-    };
-
-    // The game time one transport pass covers, so the program can turn moved depth into velocity.
-    static float TransportSeconds()
-    {
-        var manager = OndoManager.Instances.First?.Value;
-        bool alternate = manager != null && manager.updateMode == UpdateType.EveryOtherFrame;
-        return Time.fixedDeltaTime * (alternate ? 2f : 1f);
-    }
-
-    static void Submit()
-    {
-        DropReadersOfLostGrids();
-        if (addedReaders.Count == 0)
-        {
-            index = 0;
-            return;
-        }
-        DrawBatch();
-        waitingReaders.AddRange(addedReaders);
-        sampleBuffer = RenderTexture.GetTemporary(AddedBuffer.descriptor);
-        Graphics.Blit(AddedBuffer, sampleBuffer);
-        addedReaders.Clear();
-        index = 0;
-        if (!allowAsyncReadback || !Graphics.supportsAsyncReadback) return;
-        // One request serves every batch, so its buffers are reused rather than made again.
-        if (request == null) request = GpuReadback.Request(sampleBuffer);
-        else request.Restart(sampleBuffer);
-        requestSent = true;
-    }
-
-    // Pass by pass over all points rather than point by point: on llvmpipe, switching between the
-    // five programs for every point costs about thirty times as much as the draws themselves.
-    static void DrawBatch()
-    {
-        var material = cachedSampleMaterial!;
-        material.SetVector(OndoShader.BufferSize, new Vector4(AddedBuffer.width, AddedBuffer.height, 0f, 0f));
-        material.SetFloat(OndoShader.OndoDelta, TransportSeconds());
-        OndoHelper.BeginActive(AddedBuffer);
-        try
-        {
-            for (int pass = 0; pass < PIXELS_PER_SAMPLE; pass++)
-            {
-                OndoSimulation? bound = null;
-                foreach (var reader in addedReaders)
-                {
-                    // A reader taken with InitStart alone has its texels drawn by whoever took it.
-                    if (reader.simulation is null) continue;
-                    if (reader.simulation != bound) Bind(material, bound = reader.simulation!);
-                    var texel = reader.Pixels[pass];
-                    material.SetVector(OndoShader.SamplePixel, reader.samplePixel);
-                    material.SetVector(OndoShader.BufferPixel, new Vector4(texel.x, texel.y, 0f, 0f));
-                    OndoHelper.Draw(material, pass);
-                }
-            }
-        }
-        finally
-        {
-            OndoHelper.EndActive();
-        }
-    }
-
-    static void Bind(Material material, OndoSimulation simulation)
-    {
-        simulation.SetVariables(material);
-        material.SetVector(maskFId, ChannelMask(simulation.CurrentOndoDataF!.format));
-    }
-
-    // A grid destroyed between queueing and submission has no buffers left to draw from: its points get no delivery.
-    static void DropReadersOfLostGrids()
-    {
-        for (int i = addedReaders.Count - 1; i >= 0; i--)
-        {
-            var reader = addedReaders[i];
-            if (reader.simulation is null || reader.simulation.Activated) continue;
-            addedReaders.RemoveAt(i);
-            reader.Release();
-        }
-    }
-
-    void Release()
+    /// <summary>Forgets the handler, the grid and the texels, and returns this reader to the pool.</summary>
+    internal void Release()
     {
         Pixels.Clear();
         handler = null;
         simulation = null;
         pool.Push(this);
-    }
-
-    static void Deliver(ReadOnlySpan<Color> texels)
-    {
-        foreach (var reader in waitingReaders)
-        {
-            tempColors.Clear();
-            foreach (var pixel in reader.Pixels) tempColors.Add(texels[pixel.x + pixel.y * BUFFER_SIZE]);
-            var handler = reader.handler;
-            try
-            {
-                reader.Complete(tempColors);
-            }
-            catch (Exception exception)
-            {
-                // One failing handler must not cost the others their values or leave the batch in flight.
-                Log.Exception(exception, $"HandleSamples of {handler}");
-            }
-        }
-    }
-
-    static void EndBatch()
-    {
-        RenderTexture.ReleaseTemporary(sampleBuffer!);
-        sampleBuffer = null;
-        waitingReaders.Clear();
-        requestSent = false;
     }
 }

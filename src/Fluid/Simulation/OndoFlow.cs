@@ -1,10 +1,13 @@
 namespace Raincatch.Fluid;
 
 /// <summary>
-/// The constants of the virtual-pipe scheme, derived once per step on the CPU from the grid's speed
-/// and column spacing so that the forces program only multiplies.
+/// The constants of the pipe scheme, derived once per step on the CPU from the grid's speed and world
+/// column spacing so that the forces program only multiplies. A face's transfer gains
+/// g·τ²/l² × (the depth of water over the face) per step and unit of surface difference, so small waves
+/// travel at sqrt(g·h); the depth counts only up to <see cref="depthCap"/>, where the step would pass
+/// its stability limit.
 /// </summary>
-internal readonly record struct OndoFlow(Vector4 gain, Vector2 damping, float stepTime)
+internal readonly record struct OndoFlow(Vector4 gain, Vector3 damping, float depthCap, float stepTime)
 {
     /// <summary>Gravity in world units per second squared.</summary>
     public const float GRAVITY = 9.81f;
@@ -13,13 +16,21 @@ internal readonly record struct OndoFlow(Vector4 gain, Vector2 damping, float st
     public const float STEP_TIME_PER_SPEED = 0.002f;
 
     /// <summary>
-    /// Upper limit of g·τ²·(1/lx² + 1/lz²). The scheme is linearly stable to about twice this, but
-    /// the outflow limit hides an overshoot as water that chatters forever well before that.
+    /// Upper limit of g·h·τ²·(1/lx² + 1/lz²), h the depth over a face. The scheme is linearly stable up
+    /// to 1; the outflow limit turns an overshoot into water that chatters on and on well before that.
     /// </summary>
-    public const float STABILITY_LIMIT = 0.15f;
+    public const float STABILITY_LIMIT = 0.5f;
 
-    /// <summary>Friction of still water per simulated second: 0.996 of the outflow kept per real-time step.</summary>
-    public const float FRICTION = 0.2f;
+    /// <summary>Friction per simulated second that every flow feels, however shallow or slow: 0.9996 of the transfer kept per real-time step.</summary>
+    public const float FRICTION = 0.02f;
+
+    /// <summary>
+    /// Friction per column a wave crosses: a face keeps e^(−WAVE_FRICTION · c·τ/l) of its transfer per
+    /// step, c = sqrt(g·h) the wave speed over it. A basin's swing thus dies down by about e^(−WAVE_FRICTION·N)
+    /// per period over N columns, whatever the depth and spacing, and its period stays within 2 % of
+    /// theory up to 16 columns; short ripples and the grid's own chatter settle within a few steps.
+    /// </summary>
+    public const float WAVE_FRICTION = 0.06f;
 
     /// <summary>
     /// Extra friction per simulated second at viscosity 1; it grows with the square of the viscosity,
@@ -27,16 +38,16 @@ internal readonly record struct OndoFlow(Vector4 gain, Vector2 damping, float st
     /// </summary>
     public const float VISCOUS_FRICTION = 50f;
 
-    /// <summary>The constants for a grid of this speed and column spacing (local units).</summary>
+    /// <summary>The constants for a grid of this speed and column spacing (world units).</summary>
     public static OndoFlow For(float speed, Vector2 spacing)
     {
-        float inverseX = 1f / (spacing.X * spacing.X), inverseZ = 1f / (spacing.Y * spacing.Y);
         float stepTime = MathF.Max(0f, speed) * STEP_TIME_PER_SPEED;
-        // Dense grids shorten the step rather than pass the stability limit.
-        stepTime = MathF.Min(stepTime, MathF.Sqrt(STABILITY_LIMIT / (GRAVITY * (inverseX + inverseZ))));
-        float gainX = GRAVITY * stepTime * stepTime * inverseX, gainZ = GRAVITY * stepTime * stepTime * inverseZ;
+        float gainX = GRAVITY * stepTime * stepTime / (spacing.X * spacing.X);
+        float gainZ = GRAVITY * stepTime * stepTime / (spacing.Y * spacing.Y);
+        // Deeper water would swing faster than one step can follow: beyond the cap it flows as if this deep.
+        float depthCap = gainX + gainZ > 0f ? STABILITY_LIMIT / (gainX + gainZ) : float.MaxValue;
         float still = MathF.Exp(-stepTime * FRICTION);
         float viscous = still - MathF.Exp(-stepTime * (FRICTION + VISCOUS_FRICTION));
-        return new OndoFlow(new Vector4(gainX, gainX, gainZ, gainZ), new Vector2(still, viscous), stepTime);
+        return new OndoFlow(new Vector4(gainX, gainX, gainZ, gainZ), new Vector3(still, viscous, WAVE_FRICTION), depthCap, stepTime);
     }
 }

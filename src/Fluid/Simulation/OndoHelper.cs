@@ -3,37 +3,52 @@ namespace Raincatch.Fluid;
 /// <summary>Shared draw machinery of the toolkit: the quad draw, the render-target stack, a few maths functions and the scene-object factory.</summary>
 public static class OndoHelper
 {
-    // The targets that were active at each unmatched BeginActive.
-    internal static readonly Stack<RenderTexture?> actives = new();
-
     static readonly Matrix4x4 identityMatrix = Matrix4x4.Identity;
     static Mesh? quadMesh;
 
     /// <summary>The unit quad (centred on the origin in X and Y, texture coordinates 0 to 1), made once.</summary>
     public static Mesh GetQuadMesh() => quadMesh ??= Mesh.CreateQuad();
 
-    /// <summary>Draws the quad into the active target with one pass of the material; a pass that cannot be used draws nothing.</summary>
-    public static void Draw(Material material, int pass)
+    /// <summary>Draws the quad into the active target with one pass of the material; a pass that cannot be used draws nothing and gives false.</summary>
+    public static bool Draw(Material material, int pass)
     {
-        if (!material.SetPass(pass)) return;
+        if (!material.SetPass(pass)) return false;
         Graphics.DrawMeshNow(GetQuadMesh(), identityMatrix);
+        return true;
     }
 
-    /// <summary>Makes <paramref name="renderTexture"/> the active target until the matching <see cref="EndActive"/>.</summary>
-    public static void BeginActive(RenderTexture? renderTexture)
-    {
-        var previous = Graphics.activeRenderTarget;
-        // The engine refuses a target it cannot draw into before pushing; then nothing is pushed here either.
-        Graphics.PushRenderTarget(renderTexture);
-        actives.Push(previous);
-    }
+    /// <summary>Makes <paramref name="renderTexture"/> the active target until the matching <see cref="EndActive"/>; the engine's target stack keeps what was active.</summary>
+    public static void BeginActive(RenderTexture? renderTexture) => Graphics.PushRenderTarget(renderTexture);
 
     /// <summary>Makes the targets active again that were active at the matching <see cref="BeginActive"/>.</summary>
-    public static void EndActive()
+    public static void EndActive() => Graphics.PopRenderTarget();
+
+    /// <summary>Draws one pass of the material over <paramref name="target"/>, then makes the caller's targets active again; false when the pass cannot be used.</summary>
+    public static bool DrawInto(RenderTexture target, Material material, int pass)
     {
-        if (actives.Count == 0) throw new InvalidOperationException("OndoHelper.EndActive without a matching BeginActive.");
-        actives.Pop();
-        Graphics.PopRenderTarget();
+        BeginActive(target);
+        try
+        {
+            return Draw(material, pass);
+        }
+        finally
+        {
+            EndActive();
+        }
+    }
+
+    /// <summary>Draws one pass of the material into 1 to 4 targets at once (outputs 0 to 3) with the depth buffer of the first, then restores the caller's targets.</summary>
+    public static bool DrawInto(ReadOnlySpan<RenderTexture> targets, Material material, int pass)
+    {
+        Graphics.PushRenderTarget(targets, targets[0]);
+        try
+        {
+            return Draw(material, pass);
+        }
+        finally
+        {
+            Graphics.PopRenderTarget();
+        }
     }
 
     /// <summary>The share of a decaying quantity lost after <paramref name="elapsed"/> at <paramref name="speed"/>: 1 − e^(−speed·elapsed); 1 for a negative speed.</summary>

@@ -8,7 +8,7 @@ public static class OndoReplace
     static readonly int textureId = Shader.PropertyToID("_ReplaceTexture");
     static readonly int valuesId = Shader.PropertyToID("_ReplaceValues");
     static readonly int sizeId = Shader.PropertyToID("_ReplaceSize");
-    static Material? material;
+    static readonly OndoProgram program = new("ONDO/Replace");
 
     /// <summary>Overwrites all of <paramref name="renderTexture"/>.</summary>
     public static void Replace(RenderTexture renderTexture, Texture? replaceTexture, Vector4 replaceValues)
@@ -24,7 +24,7 @@ public static class OndoReplace
     public static void Replace(RenderTexture renderTexture, RectInt renderRect, Texture? replaceTexture, Vector4 replaceValues)
     {
         ArgumentNullException.ThrowIfNull(renderTexture);
-        if (renderRect.width <= 0 || renderRect.height <= 0 || Load() is not { } replace) return;
+        if (renderRect.width <= 0 || renderRect.height <= 0 || program.material is not { } replace) return;
         var texture = replaceTexture ?? Texture.white;
         float width = renderTexture.width, height = renderTexture.height;
         replace.SetVector(offsetId, new Vector4(renderRect.x / width, renderRect.y / height, 0f, 0f));
@@ -32,17 +32,6 @@ public static class OndoReplace
         replace.SetTexture(textureId, texture);
         replace.SetVector(valuesId, replaceValues);
         replace.SetVector(sizeId, new Vector4(texture.width, texture.height, 0f, 0f));
-        OndoHelper.BeginActive(renderTexture);
-        try
-        {
-            OndoHelper.Draw(replace, 0);
-        }
-        finally
-        {
-            OndoHelper.EndActive();
-        }
+        OndoHelper.DrawInto(renderTexture, replace, 0);
     }
-
-    // A missing program is logged once by Shader.Find; the toolkit then skips the work.
-    static Material? Load() => material ??= Shader.Find("ONDO/Replace") is { } shader ? new Material(shader) : null;
 }

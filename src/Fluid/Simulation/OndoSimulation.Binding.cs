@@ -6,15 +6,8 @@ public sealed partial class OndoSimulation
     /// <summary>Writes the whole grid binding onto a pass material.</summary>
     public void SetVariables(Material material)
     {
-        material.SetFloat(OndoShader.OndoResolution, resolution);
-        material.SetFloat(OndoShader.OndoSpeed, speed);
-        SetDataTextures(material);
-        material.SetMatrix(OndoShader.OndoMatrix, worldToPixelMatrix);
-        material.SetVector(OndoShader.OndoSeparationXZ, new Vector4(columnSeparation.X, columnSeparation.Z, 0f, 0f));
-        material.SetVector(OndoShader.OndoCoordU000, new Vector4(1f / columnCount.x, 0f, 0f, 0f));
-        material.SetVector(OndoShader.OndoCoord0V00, new Vector4(0f, 1f / columnCount.z, 0f, 0f));
+        SetGrid(material);
         material.SetVector(OndoShader.OndoCoordUV00, new Vector4(1f / columnCount.x, 1f / columnCount.z, 0f, 0f));
-        material.SetVector(OndoShader.OndoCountXZ, CountXZ);
     }
 
     /// <summary>The same as <see cref="SetVariables(Material)"/>.</summary>
@@ -23,15 +16,8 @@ public sealed partial class OndoSimulation
     /// <summary>Writes the grid binding a renderer needs onto its property set, with the grid's world height.</summary>
     public void SetVariables(PropertySet properties)
     {
-        properties.SetFloat(OndoShader.OndoResolution, resolution);
-        properties.SetFloat(OndoShader.OndoSpeed, speed);
+        SetGrid(properties);
         properties.SetFloat(OndoShader.OndoSimulationHeight, transform.position.Y);
-        SetDataTextures(properties);
-        properties.SetMatrix(OndoShader.OndoMatrix, worldToPixelMatrix);
-        properties.SetVector(OndoShader.OndoSeparationXZ, new Vector4(columnSeparation.X, columnSeparation.Z, 0f, 0f));
-        properties.SetVector(OndoShader.OndoCountXZ, CountXZ);
-        properties.SetVector(OndoShader.OndoCoordU000, new Vector4(1f / columnCount.x, 0f, 0f, 0f));
-        properties.SetVector(OndoShader.OndoCoord0V00, new Vector4(0f, 1f / columnCount.z, 0f, 0f));
     }
 
     public void SetWetnessVariables(Material material) => SetWetness(material);
@@ -44,14 +30,22 @@ public sealed partial class OndoSimulation
 
     Vector4 CountXZ => new(columnCount.x, columnCount.z, 0f, 0f);
 
-    void SetDataTextures(PropertyTable table)
+    // What passes and renderers alike read: speed, the six buffers and the grid's geometry.
+    void SetGrid(PropertyTable table)
     {
+        table.SetFloat(OndoShader.OndoResolution, resolution);
+        table.SetFloat(OndoShader.OndoSpeed, speed);
         table.SetTexture(OndoShader.OndoDataA, currentOndoDataA);
         table.SetTexture(OndoShader.OndoDataB, currentOndoDataB);
         table.SetTexture(OndoShader.OndoDataC, currentOndoDataC);
         table.SetTexture(OndoShader.OndoDataD, currentOndoDataD);
         table.SetTexture(OndoShader.OndoDataE, currentOndoDataE);
         table.SetTexture(OndoShader.OndoDataF, currentOndoDataF);
+        table.SetMatrix(OndoShader.OndoMatrix, worldToPixelMatrix);
+        table.SetVector(OndoShader.OndoSeparationXZ, new Vector4(columnSeparation.X, columnSeparation.Z, 0f, 0f));
+        table.SetVector(OndoShader.OndoCoordU000, new Vector4(1f / columnCount.x, 0f, 0f, 0f));
+        table.SetVector(OndoShader.OndoCoord0V00, new Vector4(0f, 1f / columnCount.z, 0f, 0f));
+        table.SetVector(OndoShader.OndoCountXZ, CountXZ);
     }
 
     void SetWetness(PropertyTable table)

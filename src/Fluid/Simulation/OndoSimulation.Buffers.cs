@@ -86,7 +86,7 @@ public sealed partial class OndoSimulation
         OndoReplace.Replace(currentOndoDataF!, null, new Vector4(foam, 0f, 0f, 0f));
     }
 
-    /// <summary>Creates the particle buffers of an activated grid, once; C to F take the formats data C to F have now.</summary>
+    /// <summary>Creates the particle buffers of an activated grid, once, with every slot empty; C to F take the formats data C to F have now.</summary>
     public void ActivateParticles()
     {
         if (ParticlesActivated || !Activated || particleLimit < 1 || particleLimit > Graphics.maxTextureSize) return;
@@ -96,6 +96,7 @@ public sealed partial class OndoSimulation
         TryCreateTemporary(ref currentParticleDataD, particleLimit, 1, currentOndoDataD!.format);
         TryCreateTemporary(ref currentParticleDataE, particleLimit, 1, currentOndoDataE!.format);
         TryCreateTemporary(ref currentParticleDataF, particleLimit, 1, currentOndoDataF!.format);
+        ClearParticles();
     }
 
     void CreateGridBuffers()

@@ -74,8 +74,9 @@ public sealed partial class OndoSimulation
     protected override void OnDestroy()
     {
         ReleaseAllBuffers();
-        writeBuffer?.Dispose();
-        writeBuffer = null;
+        groundProbe.Dispose();
+        particlesMesh?.Dispose();
+        particlesMesh = null;
     }
 
     // Fixes the geometry and formats, creates the buffers and fills them: gathered ground, no fluid, no transfer.

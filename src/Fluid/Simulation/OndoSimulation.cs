@@ -67,6 +67,8 @@ public sealed partial class OndoSimulation : Behaviour
     // Chunks whose ground is gathered again, one per frame, oldest first.
     internal readonly ChunkQueue dirtyChunks = new();
 
+    readonly OndoGroundProbe groundProbe;
+
     Matrix4x4 worldToPixelMatrix = Matrix4x4.Identity;
     Matrix4x4 worldToCoordMatrix = Matrix4x4.Identity;
     Vector3 columnMin;
@@ -74,6 +76,8 @@ public sealed partial class OndoSimulation : Behaviour
     Vector3Int columnCount;
     Vector3 columnSeparation;
     LinkedListNode<OndoSimulation>? instanceNode;
+
+    public OndoSimulation() => groundProbe = new OndoGroundProbe(this);
 
     /// <summary>Invoked after each scheduler step of this grid; renderers subscribe to it.</summary>
     public Action? OnUpdated;

@@ -70,7 +70,43 @@ public sealed class ShaderParserTests
         Assert.Equal(RenderState.standard with { depthTest = CompareFunction.Greater, depthWrite = false }, passes[2].state);
     }
 
+    [Fact]
+    public void State_lines_and_a_vertex_stage_before_the_first_pass_are_every_pass_s_defaults()
+    {
+        var passes = Parse("""
+            float file_part;
+            #blend off
+            #depth off
+            #cull off
+            #vertex
+            void default_vertex() {}
+            #pass 0
+            float pass0_part;
+            #fragment
+            void fragment0() {}
+            #pass 1
+            #cull back
+            #vertex
+            void own_vertex() {}
+            #fragment
+            void fragment1() {}
+            """);
+
+        var fullTarget = RenderState.standard with { depthTest = CompareFunction.Always, depthWrite = false, cull = CullMode.Off };
+        Assert.Equal(fullTarget, passes[0].state);
+        Assert.Equal(fullTarget with { cull = CullMode.Back }, passes[1].state);
+        string vertex0 = passes[0].vertex!.text;
+        Assert.True(vertex0.IndexOf("file_part") < vertex0.IndexOf("pass0_part") && vertex0.IndexOf("pass0_part") < vertex0.IndexOf("default_vertex"));
+        Assert.DoesNotContain("default_vertex", passes[0].fragment!.text);
+        Assert.Contains("own_vertex", passes[1].vertex!.text);
+        Assert.DoesNotContain("default_vertex", passes[1].vertex!.text);
+        Assert.Contains("file_part", passes[1].fragment!.text);
+    }
+
     [Theory]
+    [InlineData("#pass 0\n#fragment\n", "Test.glsl:2: '#fragment' follows the pass's '#vertex'")]
+    [InlineData("#fragment\n#pass 0\n#vertex\n#fragment\n", "Test.glsl:1: '#fragment' comes before any '#pass'")]
+    [InlineData("#vertex\n#cull off\n#pass 0\n#fragment\n", "Test.glsl:2: '#cull' belongs before the default '#vertex'")]
     [InlineData("#pass 0\n#vertex\n", "Test.glsl:1: pass 0 needs a '#vertex' and a '#fragment'")]
     [InlineData("#pass 1\n#vertex\n#fragment\n", "Test.glsl:1: passes are numbered from 0")]
     [InlineData("#pass 0\n#vertex\n#blend off\n#fragment\n", "Test.glsl:3: '#blend' belongs between")]

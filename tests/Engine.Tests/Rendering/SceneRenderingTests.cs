@@ -169,6 +169,34 @@ public sealed class SceneRenderingTests(GpuFixture gpu) : SceneTest
         Assert.Equal(drawn - 1, GLMesh.liveCount);
     });
 
+    [Fact]
+    public void A_camera_that_asks_for_depth_textures_draws_its_opaque_scene_into_them_and_one_that_asks_for_none_unbinds_them() => gpu.Run(() =>
+    {
+        using var target = Target();
+        var camera = MakeCamera(target);
+        (camera.nearClipPlane, camera.farClipPlane) = (1f, 11f);
+        camera.depthTextureMode = DepthTextureMode.Depth | DepthTextureMode.DepthNormals;
+        Quad(new Vector3(5, 0, 5), Color.red);
+        Quad(new Vector3(-5, 0, 3), Color.blue, "Engine/UnlitTransparent");
+
+        EngineLoop.RunFrame();
+
+        var depth = (RenderTexture)Shader.globals.GetTexture("_CameraDepthTexture")!;
+        var depthNormals = (RenderTexture)Shader.globals.GetTexture("_CameraDepthNormalsTexture")!;
+        Assert.Equal((Width, Height), (depth.width, depth.height));
+        // Orthographic depth is linear: (5 - near) / (far - near).
+        Assert.Equal(0.4f, GpuDraw.Texel(depth, 48, 16).r, 1e-5f);
+        Assert.Equal(1f, GpuDraw.Texel(depth, 16, 16).r);
+        Assert.Equal(new Color(0f, 0f, -1f, 5f), GpuDraw.Texel(depthNormals, 48, 16));
+        Assert.Equal(new Color(0f, 0f, -1f, 11f), GpuDraw.Texel(depthNormals, 32, 6));
+
+        camera.depthTextureMode = DepthTextureMode.None;
+        EngineLoop.RunFrame();
+
+        Assert.Null(Shader.globals.GetTexture("_CameraDepthTexture"));
+        Assert.Equal(Color.red, GpuDraw.Texel(target, 48, 16));
+    });
+
     static RenderTexture Target() => new(Width, Height, RenderTextureFormat.RGBA32F, depthBuffer: true);
 
     static Camera MakeCamera(RenderTexture target)

@@ -123,7 +123,7 @@ public sealed class OndoReaderTests(GpuFixture gpu) : ReadbackTest(gpu)
 
         List<Color[]> Read(bool asynchronous)
         {
-            OndoReader.allowAsyncReadback = asynchronous;
+            OndoReaderBatch.allowAsyncReadback = asynchronous;
             var handlers = points.Select(_ => new RecordingHandler()).ToArray();
             for (int i = 0; i < points.Length; i++) OndoReader.Sample(grid, points[i], handlers[i]);
             FinishBatches();

@@ -10,7 +10,7 @@ public abstract class ReadbackTest : GpuSceneTest
 {
     protected ReadbackTest(GpuFixture gpu) : base(gpu) => gpu.Run(() =>
     {
-        OndoReader.allowAsyncReadback = true;
+        OndoReaderBatch.allowAsyncReadback = true;
         FinishBatches();
     });
 

@@ -42,7 +42,7 @@ public sealed class OndoDrawTests(GpuFixture gpu) : GpuSceneTest(gpu)
         for (int y = 0; y < 3; y++)
             for (int x = 0; x < 4; x++)
                 Assert.Equal(x is 1 or 2 ? values : Old, texels[x, y]);
-        Assert.Empty(OndoHelper.actives);
+        Assert.Null(Graphics.activeRenderTarget);
         RenderTexture.ReleaseTemporary(target);
     });
 

@@ -1,0 +1,72 @@
+namespace Raincatch.Fluid;
+
+/// <summary>
+/// The three fluid passes of a step and their shared programs: forces into a fresh data B, transport
+/// into fresh data C to F in one four-target draw, wetness into a fresh data A. Each pass draws into
+/// pooled temporaries that are swapped in, so no pass reads and writes one texture and nothing is copied.
+/// </summary>
+internal static class OndoFluidPasses
+{
+    static readonly int flowGainId = Shader.PropertyToID("_OndoFlowGain");
+    static readonly int flowDampingId = Shader.PropertyToID("_OndoFlowDamping");
+    static readonly int flowDepthCapId = Shader.PropertyToID("_OndoFlowDepthCap");
+    static readonly OndoProgram forces = new("ONDO/Simulation_FluidForces");
+    static readonly OndoProgram transport = new("ONDO/Simulation_FluidTransport");
+    static readonly OndoProgram wetness = new("ONDO/Simulation_FluidWetness");
+
+    /// <summary>Draws the forces program into a fresh data B.</summary>
+    public static void Forces(OndoSimulation grid)
+    {
+        if (!grid.Activated || forces.material is not { } material) return;
+        grid.SetVariables(material);
+        var flow = OndoFlow.For(grid.speed, WorldSpacing(grid));
+        material.SetVector(flowGainId, flow.gain);
+        material.SetVector(flowDampingId, new Vector4(flow.damping, 0f));
+        material.SetFloat(flowDepthCapId, flow.depthCap);
+        var next = RenderTexture.GetTemporary(grid.currentOndoDataB!.descriptor);
+        OndoHelper.DrawInto(next, material, 0);
+        grid.Release(ref grid.currentOndoDataB);
+        grid.currentOndoDataB = next;
+    }
+
+    /// <summary>The world distance between neighbouring columns along the grid's X and Z: heights are world heights, so the flow is reckoned in world units.</summary>
+    public static Vector2 WorldSpacing(OndoSimulation grid)
+    {
+        var transform = grid.transform;
+        return new Vector2(transform.TransformVector(grid.ColumnStepX).Length(), transform.TransformVector(grid.ColumnStepZ).Length());
+    }
+
+    /// <summary>Draws the transport program once into fresh data C, D, E and F, clearing foam by the whole 1/255 steps due.</summary>
+    public static void Transport(OndoSimulation grid, float delta)
+    {
+        if (!grid.Activated || transport.material is not { } material) return;
+        grid.SetVariables(material);
+        grid.foamClearCounter += grid.foamClearRate * 255f * delta;
+        material.SetFloat(OndoShader.OndoFoamClearRate, grid.SnapPixel255(ref grid.foamClearCounter, 1));
+        var targets = grid.tempBuffers;
+        targets[0] = RenderTexture.GetTemporary(grid.currentOndoDataC!.descriptor);
+        targets[1] = RenderTexture.GetTemporary(grid.currentOndoDataD!.descriptor);
+        targets[2] = RenderTexture.GetTemporary(grid.currentOndoDataE!.descriptor);
+        targets[3] = RenderTexture.GetTemporary(grid.currentOndoDataF!.descriptor);
+        OndoHelper.DrawInto(targets, material, 0);
+        grid.Release(ref grid.currentOndoDataC);
+        grid.Release(ref grid.currentOndoDataD);
+        grid.Release(ref grid.currentOndoDataE);
+        grid.Release(ref grid.currentOndoDataF);
+        (grid.currentOndoDataC, grid.currentOndoDataD, grid.currentOndoDataE, grid.currentOndoDataF) = (targets[0], targets[1], targets[2], targets[3]);
+    }
+
+    /// <summary>Draws the wetness program into a fresh data A, when the grid tracks wetness.</summary>
+    public static void Wetness(OndoSimulation grid, float delta)
+    {
+        if (!grid.wetness || !grid.Activated || wetness.material is not { } material) return;
+        grid.SetVariables(material);
+        material.SetFloat(OndoShader.OndoTableDepth, grid.tableDepth);
+        material.SetFloat(OndoShader.OndoDryRate, grid.dryRate);
+        material.SetFloat(OndoShader.OndoDelta, delta);
+        var next = RenderTexture.GetTemporary(grid.currentOndoDataA!.descriptor);
+        OndoHelper.DrawInto(next, material, 0);
+        grid.Release(ref grid.currentOndoDataA);
+        grid.currentOndoDataA = next;
+    }
+}

@@ -1,0 +1,75 @@
+namespace Raincatch.Fluid;
+
+/// <summary>
+/// The three particle passes of a step and their shared programs: contribute (landed particles give
+/// their fluid to data C to F, through temporaries copied back), forces into a fresh particle data A,
+/// move into a fresh particle data B. Every pass skips a grid without particle buffers.
+/// </summary>
+internal static class OndoParticlePasses
+{
+    static readonly OndoProgram contribute = new("ONDO/Simulation_ParticleContribute");
+    static readonly OndoProgram forces = new("ONDO/Simulation_ParticleForces");
+    static readonly OndoProgram move = new("ONDO/Simulation_ParticleMove");
+
+    /// <summary>
+    /// Pass 0 draws every slot's quad into temporaries of data C to F, which then hold the new values at the texels
+    /// of the landed particles; pass 1 copies those texels back into the grid's own buffers.
+    /// </summary>
+    public static void Contribute(OndoSimulation grid)
+    {
+        if (!grid.ParticlesActivated || grid.particleLimit > OndoSimulation.MAX_CONTRIBUTE_SLOTS || contribute.material is not { } material) return;
+        grid.SetVariables(material);
+        grid.SetParticleVariables(material);
+        var mesh = grid.ParticlesMesh;
+        var buffer = OndoBuffer.Size4;
+        OndoHelper.BeginActive(grid.currentOndoDataC);
+        try
+        {
+            buffer.Set(0, grid.currentOndoDataC!);
+            buffer.Set(1, grid.currentOndoDataD!);
+            buffer.Set(2, grid.currentOndoDataE!);
+            buffer.Set(3, grid.currentOndoDataF!);
+            buffer.SetRenderTargets();
+            if (material.SetPass(0)) Graphics.DrawMeshNow(mesh, Matrix4x4.Identity);
+            material.SetTexture(OndoShader.OndoDataC, buffer.TempTextures[0]);
+            material.SetTexture(OndoShader.OndoDataD, buffer.TempTextures[1]);
+            material.SetTexture(OndoShader.OndoDataE, buffer.TempTextures[2]);
+            material.SetTexture(OndoShader.OndoDataF, buffer.TempTextures[3]);
+            buffer.InvertAndSetRenderTargets();
+            if (material.SetPass(1)) Graphics.DrawMeshNow(mesh, Matrix4x4.Identity);
+        }
+        finally
+        {
+            OndoHelper.EndActive();
+            buffer.ReleaseAll();
+        }
+    }
+
+    /// <summary>Draws the forces program into a fresh particle data A.</summary>
+    public static void Forces(OndoSimulation grid, float delta)
+    {
+        if (!grid.ParticlesActivated || forces.material is not { } material) return;
+        grid.SetVariables(material);
+        grid.SetParticleVariables(material);
+        material.SetFloat(OndoShader.OndoDelta, delta);
+        material.SetVector(OndoShader.PartGravity, new Vector4(Physics.gravity * delta, 0f));
+        material.SetFloat(OndoShader.PartDrag, OndoSimulation.PartDrag(grid.particleDrag, delta));
+        var next = RenderTexture.GetTemporary(grid.currentParticleDataA!.descriptor);
+        OndoHelper.DrawInto(next, material, 0);
+        grid.Release(ref grid.currentParticleDataA);
+        grid.currentParticleDataA = next;
+    }
+
+    /// <summary>Draws the move program into a fresh particle data B.</summary>
+    public static void Move(OndoSimulation grid, float delta)
+    {
+        if (!grid.ParticlesActivated || move.material is not { } material) return;
+        grid.SetVariables(material);
+        grid.SetParticleVariables(material);
+        material.SetFloat(OndoShader.OndoDelta, delta);
+        var next = RenderTexture.GetTemporary(grid.currentParticleDataB!.descriptor);
+        OndoHelper.DrawInto(next, material, 0);
+        grid.Release(ref grid.currentParticleDataB);
+        grid.currentParticleDataB = next;
+    }
+}
