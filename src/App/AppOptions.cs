@@ -17,6 +17,8 @@ public sealed class AppOptions
           --scene NAME        start in scene NAME: SampleScene (the game, default), platform (a rendering demo)
                               or fluid (a fluid sandbox)
           --size WxH          window size in pixels (default 1280x720)
+          --msaa N            samples per pixel: 0 (none), 2, 4 or 8 (default: none on a software
+                              rasteriser, 4 on a graphics processor)
           --level N           start playing level N (1 is the first) at once
           --seed N            seed the shared random generator
           --font FILE.ttf     draw the interface's text in this TrueType font instead of the shipped one
@@ -36,6 +38,8 @@ public sealed class AppOptions
     public string scene = "SampleScene";
     public int width = 1280;
     public int height = 720;
+    /// <summary>Samples per pixel of the window; null lets the device choose.</summary>
+    public int? msaa;
     public int level;
     public int? seed;
     public string? fontPath;
@@ -59,6 +63,7 @@ public sealed class AppOptions
                 case "--screenshot": options.screenshotPath = Value(args, ref i); break;
                 case "--scene": options.scene = ParseScene(Value(args, ref i)); break;
                 case "--size": (options.width, options.height) = ParseSize(arg, Value(args, ref i)); break;
+                case "--msaa": options.msaa = ParseSamples(arg, Value(args, ref i)); break;
                 case "--level": options.level = ParseLevel(arg, Value(args, ref i)); break;
                 case "--seed": options.seed = ParseCount(arg, Value(args, ref i)); break;
                 case "--font": options.fontPath = Value(args, ref i); break;
@@ -69,7 +74,7 @@ public sealed class AppOptions
         return options;
     }
 
-    static string Value(IReadOnlyList<string> args, ref int i)
+    internal static string Value(IReadOnlyList<string> args, ref int i)
     {
         // An empty value (an unset shell variable) names no file, and the file system would throw on it.
         if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
@@ -77,18 +82,20 @@ public sealed class AppOptions
         return args[++i];
     }
 
-    static int ParseCount(string option, string text) =>
+    internal static int ParseCount(string option, string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 0
             ? n
             : throw new FormatException($"{option} takes a whole number, not {text}");
 
+    internal static int ParseSamples(string option, string text) =>
+        text is "0" or "2" or "4" or "8" ? int.Parse(text, CultureInfo.InvariantCulture) : throw new FormatException($"{option} takes 0, 2, 4 or 8, not {text}");
     static int ParseLevel(string option, string text) =>
         ParseCount(option, text) is int n and >= 1 ? n : throw new FormatException($"{option} takes a level number from 1, not {text}");
 
     static string ParseScene(string name) =>
         Scenes.Contains(name) ? name : throw new FormatException($"unknown scene {name} (known: {string.Join(", ", Scenes)})");
 
-    static (int width, int height) ParseSize(string option, string text)
+    internal static (int width, int height) ParseSize(string option, string text)
     {
         var parts = text.Split('x');
         if (parts.Length == 2

@@ -73,7 +73,7 @@ public static class FluidBench
 
     static void Parse(IReadOnlyList<string> args, ref int size, ref int steps, ref bool rain)
     {
-        if (args.Count == 0 || args[0] != "fluid") throw new FormatException("bench needs a benchmark name: fluid");
+        if (args.Count == 0 || args[0] != "fluid") throw new FormatException("bench needs a benchmark name: fluid, frame or audio");
         for (int i = 1; i < args.Count; i++)
         {
             switch (args[i])

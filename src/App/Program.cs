@@ -6,6 +6,7 @@ using Raincatch.Game;
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
+if (args.Length > 1 && args[0] == "bench" && args[1] == "frame") return FrameBench.Run(args[2..]);
 if (args.Length > 1 && args[0] == "bench" && args[1] == "audio") return AudioBench.Run(args[2..]);
 if (args.Length > 0 && args[0] == "bench") return FluidBench.Run(args[1..]);
 
@@ -62,7 +63,7 @@ Window window;
 try
 {
     // Headless runs open the same window on the offscreen driver: the same context, no display.
-    window = new Window("Raincatch", options.width, options.height);
+    window = new Window("Raincatch", options.width, options.height, options.headless, options.msaa);
 }
 catch (NativeException e)
 {
@@ -91,7 +92,7 @@ int frames = 0;
 // Whatever ends the run, the quit below still saves the progress.
 bool ran = FatalFault.Guard($"cannot start the scene {options.scene}", () =>
     {
-        LoadScene(options.scene);
+        StartScene.Load(options.scene);
         if (options.level > 0) LevelShortcut.Add(options.level);
     })
     && FatalFault.Guard("the frame loop failed", () => frames = EngineLoop.Run(options.frames));
@@ -106,19 +107,6 @@ window.Dispose();
 foreach (string failure in Application.failures) Console.Error.WriteLine($"raincatch: {failure}");
 Log.CloseFile();
 return ran && Application.failures.Count == 0 ? 0 : 1;
-
-static void LoadScene(string scene)
-{
-    switch (scene)
-    {
-        case "platform": PlatformScene.Load(); break;
-        case "fluid": FluidScene.Load(); break;
-        default:
-            SampleScene.Load();
-            if (Window.main is { } window) DesktopWindow.Add(window);
-            break;
-    }
-}
 
 static bool IsLastFrame(AppOptions options) =>
     Application.quitRequested || (options.frames >= 0 && Time.frameCount >= options.frames);

@@ -268,6 +268,21 @@ public sealed class PhysicsTests : IDisposable
         Assert.Equal(4f, hit.distance, 0.02f);
     }
 
+    [Fact]
+    public void BodiesInMotionAndAtRestStepWithoutAllocating()
+    {
+        Make<BoxCollider>("resting", new Vector3(0f, 3f, 0f)).sceneObject.AddComponent<Rigidbody>();
+        RunSeconds(3f);
+        var falling = Make<BoxCollider>("falling", new Vector3(-3f, 40f, -3f)).sceneObject.AddComponent<Rigidbody>();
+        RunFixedSteps(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        RunFixedSteps(50);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(falling.velocity.Y < -5f, $"velocity {falling.velocity}");
+    }
+
     [Theory]
     [InlineData(ForceMode.Acceleration, 1f, 0f, 0.2f, 0f)]
     [InlineData(ForceMode.Acceleration, 5f, 1f, 0.2f, 0.2f)]
