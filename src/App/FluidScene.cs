@@ -1,5 +1,4 @@
 using Raincatch.Fluid;
-using Raincatch.Game;
 
 namespace Raincatch.App;
 
