@@ -20,6 +20,7 @@ public sealed class AppOptions
           --level N           start playing level N (1 is the first) at once
           --seed N            seed the shared random generator
           --font FILE.ttf     draw the interface's text in this TrueType font instead of the shipped one
+          --audio-out FILE    record the sound, in step with the frames, to FILE (WAV) at exit instead of playing it
         """;
 
     /// <summary>The scenes the program can start in.</summary>
@@ -38,6 +39,7 @@ public sealed class AppOptions
     public int level;
     public int? seed;
     public string? fontPath;
+    public string? audioPath;
 
     /// <exception cref="FormatException">The arguments are not understood; the message says which.</exception>
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -60,6 +62,7 @@ public sealed class AppOptions
                 case "--level": options.level = ParseLevel(arg, Value(args, ref i)); break;
                 case "--seed": options.seed = ParseCount(arg, Value(args, ref i)); break;
                 case "--font": options.fontPath = Value(args, ref i); break;
+                case "--audio-out": options.audioPath = Value(args, ref i); break;
                 default: throw new FormatException($"unknown option {arg}");
             }
         }

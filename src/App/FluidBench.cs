@@ -86,7 +86,8 @@ public static class FluidBench
         }
     }
 
-    static int Count(IReadOnlyList<string> args, ref int i, int least)
+    /// <summary>The whole number after option <c>args[i]</c>, at least <paramref name="least"/>; the benchmarks' options share it.</summary>
+    internal static int Count(IReadOnlyList<string> args, ref int i, int least)
     {
         string option = args[i];
         if (i + 1 >= args.Count) throw new FormatException($"{option} needs a value");

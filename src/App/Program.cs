@@ -6,6 +6,7 @@ using Raincatch.Game;
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
+if (args.Length > 1 && args[0] == "bench" && args[1] == "audio") return AudioBench.Run(args[2..]);
 if (args.Length > 0 && args[0] == "bench") return FluidBench.Run(args[1..]);
 
 AppOptions options;
@@ -71,6 +72,9 @@ catch (NativeException e)
 }
 
 WindowInput.Attach(window);
+// A recording renders the sound frame by frame; otherwise it plays (SDL's dummy driver when headless).
+if (options.audioPath is not null) Audio.OpenRecording();
+else Audio.OpenDevice(options.headless ? "dummy" : null);
 // Headless runs keep still: the gamepad of a test machine is nobody's to shake.
 var rumble = options.headless ? null : RumbleHaptics.TryOpen();
 if (rumble is not null) Haptics.device = rumble;
@@ -94,6 +98,8 @@ bool ran = FatalFault.Guard($"cannot start the scene {options.scene}", () =>
 EngineLoop.SendApplicationQuit();
 
 if (options.reportPath is not null) TryWriteOutput("report", () => WriteReport(options.reportPath, frames));
+if (options.audioPath is not null) TryWriteOutput("sound", () => Audio.SaveRecording(options.audioPath));
+Audio.Close();
 rumble?.Dispose();
 window.Dispose();
 // Problems the run went on through (an unwritable save, a broken asset, an output file) still fail it.

@@ -3,7 +3,8 @@ namespace Raincatch.Engine;
 /// <summary>
 /// The frame loop. Each frame: poll input → fixed steps (FixedUpdate of all, then the physics
 /// step) → Start of new components → Update → due routines, delayed calls and tweens → LateUpdate →
-/// destructions requested so far → render → end-of-frame routines → remaining destructions → present.
+/// destructions requested so far → render → end-of-frame routines → remaining destructions → present
+/// → sound.
 /// Destructions complete before rendering so that nothing destroyed this frame is drawn, and
 /// before end-of-frame routines so that those never meet an object that is about to go.
 /// </summary>
@@ -68,6 +69,7 @@ public static class EngineLoop
         Routines.Tick(endOfFrame: true);
         Scene.CompleteDestroys();
         Guarded(static () => Presenting?.Invoke(), "Presenting");
+        Guarded(static () => Audio.EndFrame(), "Sound");
     }
 
     /// <summary>Tells every live component that the application is paused (sent to the background) or resumed.</summary>

@@ -34,7 +34,7 @@ public static class Json
             TypeInfoResolver = resolver,
             NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
             WriteIndented = false,
-            Converters = { new TemplateJsonConverter() },
+            Converters = { new TemplateJsonConverter(), new AudioClipJsonConverter() },
         };
     }
 

@@ -40,6 +40,7 @@ public static class SampleScene
         gameManager.AddFoam = CreateModifier("AddFoam", manager.transform, OndoModifier.ModeType.AddFoam, RainArea, RainFoamPerSecond);
         gameManager.RemoveAllWater = CreateModifier("RemoveAllWater", manager.transform, OndoModifier.ModeType.RemoveFluid, EverywhereArea, EverythingPerSecond);
         manager.SetActive(true);
+        new SceneObject("SoundManager").AddComponent<SoundManager>();
     }
 
     static void AddHaptics()

@@ -21,6 +21,8 @@ public sealed class BlockIndicator : Behaviour
 
     Vector3[] _indicatorsPositions = [];
     Block? _block;
+    // Whether the held block fitted in the last frame; a block picked up where it cannot go has not fitted yet.
+    bool _fits;
 
     protected override void Awake() => _indicatorsPositions = CubeIndicators.Select(marker => marker.transform.localPosition).ToArray();
 
@@ -28,6 +30,7 @@ public sealed class BlockIndicator : Behaviour
     public void SetCurrentBlock(Block? block)
     {
         _block = block;
+        _fits = false;
         foreach (var marker in CubeIndicators) marker.SetActive(false);
         if (block == null) return;
         foreach (var offset in block.Cubes) MarkerOf(offset)?.SetActive(true);
@@ -36,7 +39,10 @@ public sealed class BlockIndicator : Behaviour
     protected override void Update()
     {
         if (_block == null) return;
-        IndicatorMat?.SetColor("_Color", _block.CanBePlaced() ? GoodColor : BadColor);
+        bool fits = _block.CanBePlaced();
+        IndicatorMat?.SetColor("_Color", fits ? GoodColor : BadColor);
+        if (_fits && !fits) SoundManager.instance.PlayMarkersBad();
+        _fits = fits;
         foreach (var offset in _block.Cubes)
         {
             var marker = MarkerOf(offset);

@@ -48,10 +48,11 @@ public sealed class CubeDecoration : Behaviour
         for (int stage = 1; stage < Levels.Length; stage++) Levels[stage].sceneObject.SetActive(false);
     }
 
-    /// <summary>A small vibration and a sparkle where the decoration grows.</summary>
+    /// <summary>A small vibration, a chime and a sparkle where the decoration grows.</summary>
     public void ShowDecorParticle()
     {
         HapticsManager.instance.PlayDecorVibrations();
+        SoundManager.instance.PlayDecorationGrowing();
         var sparkle = AssetsConfiguration.instance?.DecorShow_particle;
         if (sparkle != null) Instantiate(sparkle, transform.position, Quaternion.Identity);
     }

@@ -57,6 +57,7 @@ public sealed class DragAndDrop : SingletonBehaviour<DragAndDrop>
         if (targetBlock == null) return;
         _mouseDown = true;
         Indicator?.SetCurrentBlock(targetBlock);
+        SoundManager.instance.PlayBlockPickedUp();
     }
 
     void Release()
@@ -69,6 +70,7 @@ public sealed class DragAndDrop : SingletonBehaviour<DragAndDrop>
             {
                 LevelManagerBase.instance.SpawnBlock(targetBlock);
                 Destroy(targetBlock.sceneObject);
+                SoundManager.instance.PlayBlockDropped();
             }
             else if (DefaultBlockPos != null)
             {
@@ -120,6 +122,7 @@ public sealed class DragAndDrop : SingletonBehaviour<DragAndDrop>
             _mouseDown = true;
             keyboardCursor = Vector3.Zero;
             Indicator?.SetCurrentBlock(targetBlock);
+            SoundManager.instance.PlayBlockPickedUp();
             return;
         }
         if (drop)

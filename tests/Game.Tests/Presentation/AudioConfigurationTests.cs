@@ -10,7 +10,7 @@ public sealed class AudioConfigurationTests
     {
         var config = new AudioConfiguration();
         var field = typeof(AudioConfiguration).GetField($"_clipsArray_{index}")!;
-        var clips = new[] { new AudioClip { path = $"sounds/{index}.ogg" } };
+        var clips = new[] { AudioClip.Create($"sound {index}", [0f], Audio.SampleRate) };
         field.SetValue(config, clips);
         Assert.Same(clips, config.GetSoundArray(index));
     }

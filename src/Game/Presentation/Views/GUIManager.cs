@@ -67,8 +67,12 @@ public sealed class GUIManager : Behaviour
     public void OpenGameOverLoosePanel() =>
         this.Invoke(() => panels?.OpenPanel(PanelNameID.GameoverLose, true, true), GUIConfiguration.instance.losePanelDelay);
 
-    /// <summary>Every panel's button press: the interface ignores further presses for a moment.</summary>
-    public void ButtonOnClick() => GUIEventSystemLock.instance?.LockForTime();
+    /// <summary>Every panel's button press: a click is heard and the interface ignores further presses for a moment.</summary>
+    public void ButtonOnClick()
+    {
+        SoundManager.instance.PlayButtonClick();
+        GUIEventSystemLock.instance?.LockForTime();
+    }
 
     /// <summary>Shows (opacity 1) or hides (opacity 0) the whole interface as the configuration says; controls stay active.</summary>
     public void OnGUIChangeVisibility()

@@ -29,6 +29,7 @@ public sealed class SettingsPanel : Behaviour
         toggle.onValueChanged += on =>
         {
             var manager = GameManager.instance;
+            SoundManager.instance.PlayButtonClick();
             write(manager.Progress, on);
             manager.UpdateProgress();
         };
