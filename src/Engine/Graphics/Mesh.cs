@@ -216,7 +216,10 @@ public sealed class Mesh : IDisposable
     /// <summary>A unit square in the XY plane centred on the origin, facing -Z, texture coordinates 0 to 1.</summary>
     public static Mesh CreateQuad() => MeshPrimitives.Quad();
 
-    /// <summary>A unit cube centred on the origin, each face with its own normals and texture coordinates.</summary>
+    /// <summary>
+    /// A unit cube centred on the origin: 24 vertices, so each face has its own normals and texture
+    /// coordinates (0 to 1 over the face), and one submesh of 12 triangles facing outwards.
+    /// </summary>
     public static Mesh CreateCube() => MeshPrimitives.Cube();
 
     public void Dispose()
