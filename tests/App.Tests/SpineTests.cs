@@ -82,6 +82,8 @@ public sealed class SpineTests
     [InlineData("--data-dir")]
     [InlineData("--scene", "nope")]
     [InlineData("--size", "wide")]
+    [InlineData("--level", "0")]
+    [InlineData("--seed", "-3")]
     public void Bad_options_print_usage_and_exit_with_2(params string[] args)
     {
         var run = AppRun.Start(args);

@@ -19,8 +19,10 @@ public static class BlockMarkers
         var obj = new SceneObject("BlockIndicator");
         obj.transform.SetParent(parent);
         var indicator = obj.AddComponent<BlockIndicator>();
-        var material = new Material(Stage.Find("Engine/UnlitTransparent"));
+        // Drawn last and through everything: a marker at the bottom of a pool or behind a wall still shows.
+        var material = new Material(Stage.Find("Engine/Marker"));
         material.SetTexture("_MainTex", Tile());
+        material.renderQueue = RenderQueue.Overlay;
         material.SetColor("_Color", indicator.GoodColor);
         indicator.IndicatorMat = material;
         indicator.CubeIndicators = BlockTemplates.AllOffsets.Select(offset => Marker(obj.transform, offset, material)).ToArray();
@@ -49,7 +51,7 @@ public static class BlockMarkers
             {
                 float dx = MathF.Abs((x + 0.5f) / TextureSize * 2f - 1f), dy = MathF.Abs((y + 0.5f) / TextureSize * 2f - 1f);
                 float edge = MathF.Pow(MathF.Pow(dx, 6f) + MathF.Pow(dy, 6f), 1f / 6f);
-                float alpha = edge > 0.98f ? 0f : edge > 0.8f ? 1f : 0.45f;
+                float alpha = edge > 0.98f ? 0f : edge > 0.8f ? 1f : 0.5f;
                 texture.SetPixel(x, y, new Color(1f, 1f, 1f, alpha));
             }
         texture.Apply();

@@ -13,7 +13,7 @@ public static class BlockTemplates
         ("Block Bar3", new Color(0.36f, 0.71f, 0.73f), [new(0, 0, 0), new(-1, 0, 0), new(1, 0, 0)]),
         ("Block Bar4", new Color(0.66f, 0.6f, 0.86f), [new(0, 0, 0), new(-1, 0, 0), new(1, 0, 0), new(2, 0, 0)]),
         ("Block L", new Color(0.97f, 0.64f, 0.76f), [new(0, 0, 0), new(-1, 0, 0), new(1, 0, 0), new(1, 0, 1)]),
-        ("Block T", new Color(0.55f, 0.78f, 0.5f), [new(0, 0, 0), new(-1, 0, 0), new(1, 0, 0), new(0, 0, 1)]),
+        ("Block T", new Color(0.88f, 0.42f, 0.52f), [new(0, 0, 0), new(-1, 0, 0), new(1, 0, 0), new(0, 0, 1)]),
         ("Block Square", new Color(0.96f, 0.7f, 0.4f), [new(0, 0, 0), new(1, 0, 0), new(0, 0, 1), new(1, 0, 1)]),
         ("Block Zigzag", new Color(0.47f, 0.62f, 0.88f), [new(0, 0, 0), new(-1, 0, 0), new(0, 0, 1), new(1, 0, 1)]),
     ];

@@ -11,7 +11,7 @@ public static class CubeTemplate
     const float WallThickness = 0.05f;
     const float TopThickness = 0.14f;
 
-    static readonly Color coreColor = new(0.42f, 0.33f, 0.26f);
+    static readonly Color coreColor = new(0.58f, 0.45f, 0.34f);
     static readonly Color topColor = new(0.6f, 0.8f, 0.45f);
     static readonly Color earthWall = new(0.66f, 0.5f, 0.36f);
     static readonly Color stoneWall = new(0.74f, 0.74f, 0.72f);

@@ -13,6 +13,8 @@ public static class DecorationTemplates
     public static readonly string[] Level2 = ["Decoration Sapling"];
 
     const float Top = 0.5f;
+    // The plants are modelled small and shown larger, so they read at a phone's size.
+    const float PlantScale = 1.6f;
 
     static readonly Color grass = new(0.42f, 0.7f, 0.36f);
     static readonly Color leaf = new(0.5f, 0.78f, 0.4f);
@@ -71,13 +73,24 @@ public static class DecorationTemplates
         decoration.Levels = [sprout, trunk, crown1, crown2];
     }
 
+    // A stage stands in a plant holder at its place on the cube's top, so the stage itself grows from scale 0 to 1.
     static Transform GrowthStage(SceneObject root, string name, Vector3 place, bool active)
     {
+        var plant = root.transform.Find("Plant") ?? NewPlant(root, place);
         var stage = new SceneObject(name);
-        stage.transform.SetParent(root.transform);
-        stage.transform.localPosition = place;
+        stage.transform.SetParent(plant);
+        stage.transform.localPosition = Vector3.Zero;
         stage.SetActive(active);
         return stage.transform;
+    }
+
+    static Transform NewPlant(SceneObject root, Vector3 place)
+    {
+        var plant = new SceneObject("Plant");
+        plant.transform.SetParent(root.transform);
+        plant.transform.localPosition = place;
+        plant.transform.localScale = new Vector3(PlantScale);
+        return plant.transform;
     }
 
     static void Blade(Transform stage, Vector3 foot, float height, float lean, Color color)

@@ -72,8 +72,9 @@ public sealed class LevelData
             if (!knownFields.Contains(key)) throw new FormatException($"\"{key}\" is not a field of a level");
         var level = new LevelData();
         var size = Numbers(root, "LevelSize");
-        if (size.Length != 3 || size.Any(v => v < 1f || v != MathF.Floor(v) || v > 64f))
-            throw new FormatException("\"LevelSize\" must be three whole numbers from 1 to 64: width, height, depth");
+        // The scene's sampling points cover plots up to 10 cells a side.
+        if (size.Length != 3 || size.Any(v => v < 1f || v != MathF.Floor(v)) || size[0] > 10f || size[2] > 10f || size[1] > 64f)
+            throw new FormatException("\"LevelSize\" must be three whole numbers: a width and a depth from 1 to 10, a height from 1 to 64");
         level.LevelSize = new Vector3(size[0], size[1], size[2]);
         level.WaterNeeded = Number(root, "WaterNeeded");
         if (!(level.WaterNeeded > 0f)) throw new FormatException("\"WaterNeeded\" must be above 0");

@@ -32,18 +32,22 @@ public static class LevelTemplates
         RegisterLevels(Path.Combine(Resources.root, Folder));
     }
 
-    /// <summary>Reads every level file of the folder, in name order, and registers a template for each.</summary>
-    public static void RegisterLevels(string folder)
+    /// <summary>Reads every level file of the folder, in name order, registers a template for each, and returns what each name plays.</summary>
+    public static IReadOnlyDictionary<string, LevelData> RegisterLevels(string folder)
     {
         var files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal).ToArray() : [];
         var levels = files.Select(TryLoad).ToArray();
+        var played = new Dictionary<string, LevelData>();
         for (int i = 0; i < files.Length; i++)
         {
             // A broken file stands in for the next level that can be read, round to the first.
             var data = Enumerable.Range(0, files.Length).Select(k => levels[(i + k) % files.Length]).FirstOrDefault(l => l != null);
             if (data == null) continue;
-            Template.Register(new Template(Path.GetFileNameWithoutExtension(files[i]), root => Build(root, data)));
+            string name = Path.GetFileNameWithoutExtension(files[i]);
+            Template.Register(new Template(name, root => Build(root, data)));
+            played[name] = data;
         }
+        return played;
     }
 
     static LevelData? TryLoad(string file)

@@ -14,8 +14,9 @@ public static class SampleScene
 
     // The waiting block rests off the plot, to the right of it on screen.
     static readonly Vector3 blockRestPosition = new(5.2f, 1.5f, -5.2f);
-    // Sampling points on every whole and every half unit of the plot, so cells of odd and even plots both have one at their centre.
-    const float SampleReach = 3.5f;
+    // Sampling points on the whole units and on the half units up to this far from the origin: the cell
+    // centres (and corners) of every plot up to 10 cells a side, odd or even, within the 204 points a batch holds.
+    const float SampleReach = 4.5f;
 
     /// <summary>Registers the templates data files refer to, applies the project settings and builds the scene.</summary>
     public static void Load()
@@ -105,7 +106,7 @@ public static class SampleScene
         var samples = new List<OndoSample>();
         for (float x = -SampleReach; x <= SampleReach; x += 0.5f)
             for (float z = -SampleReach; z <= SampleReach; z += 0.5f)
-                // Whole with whole and half with half: the centres of the cells of odd and of even plots.
+                // Whole with whole and half with half: the centres of the cells of odd plots (up to 9 wide) and of even ones (up to 10).
                 if ((x % 1f == 0f) == (z % 1f == 0f))
                     samples.Add(OndoSample.Create(0, obj.transform, new Vector3(x, 0f, z), Quaternion.Identity, Vector3.One));
         sampler.Samples = [.. samples];
@@ -140,6 +141,8 @@ public static class SampleScene
         rain.startSize = 0.05f;
         rain.startColor = new Color(0.85f, 0.92f, 1f, 0.55f);
         rain.renderMode = ParticleSystemRenderMode.Stretch;
+        rain.lengthScale = 2f;
+        rain.velocityScale = 0.035f;
         rain.maxParticles = 2000;
         return rain;
     }

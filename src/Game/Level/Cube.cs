@@ -116,7 +116,7 @@ public sealed class Cube : Behaviour
         var decorations = top ? assets?.Level2_Decorations : assets?.Level1_Decorations;
         if (decorations is { Length: > 0 })
         {
-            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 90f * Random.Range(0, 5) * MathF.PI / 180f);
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Random.Range(0, 5) * MathF.PI / 2f);
             var decoration = Instantiate(decorations.RandomElement(), transform.position, turn, transform);
             _decoration = decoration.GetComponent<CubeDecoration>();
         }

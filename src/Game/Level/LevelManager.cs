@@ -14,8 +14,19 @@ public class LevelManager : LevelManagerBase
         Messenger<GameState, GameState>.AddListener(Message.PostGameStateChange, OnPostGameStateChange);
     }
 
-    protected override void OnDisable() =>
+    // A level removed in the middle of a rain takes the rain with it: its routine ends here, and nothing
+    // else would switch the particles and the water off before the next level.
+    protected override void OnDisable()
+    {
         Messenger<GameState, GameState>.RemoveListener(Message.PostGameStateChange, OnPostGameStateChange);
+        if (!_isRaining && !_postRain) return;
+        _isRaining = _postRain = false;
+        var game = SceneObject.FindFirst<GameManager>();
+        if (game == null) return;
+        SetRainEmission(game, false);
+        SetWaterSources(game, false);
+        HapticsManager.instance.PlayRainVibrations(false);
+    }
 
     void OnPostGameStateChange(GameState state, GameState previous)
     {

@@ -78,6 +78,18 @@ public class LevelManagerBase : SingletonBehaviour<LevelManagerBase>
         _rains = 0;
         _levelStartTime = float.PositiveInfinity;
         _isRaining = false;
+        CoverPlotWithRain();
+    }
+
+    // The scene's rain and its water and foam sources fall on this level's plot and nowhere else.
+    void CoverPlotWithRain()
+    {
+        var game = SceneObject.FindFirst<GameManager>();
+        if (game == null) return;
+        var plot = new Vector3(LevelSize.X, 0f, LevelSize.Z);
+        if (game.AddWater != null) game.AddWater.size = plot;
+        if (game.AddFoam != null) game.AddFoam.size = plot;
+        if (game.RainParticle != null) game.RainParticle.shape.scale = plot;
     }
 
     /// <summary>Creates the next block at the preview marker, never the same template twice in a row.</summary>
@@ -95,8 +107,10 @@ public class LevelManagerBase : SingletonBehaviour<LevelManagerBase>
             return;
         }
         var template = templates.RandomOtherElement(ref _randomBlockIndex);
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 90f * Random.Range(0, 5) * MathF.PI / 180f);
-        CurrentBlock = Instantiate<Block>(template, _blockPreviewPos.position, turn);
+        int quarterTurns = Random.Range(0, 5);
+        CurrentBlock = Instantiate<Block>(template, _blockPreviewPos.position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, quarterTurns * MathF.PI / 2f));
+        // Written for whoever scripts a play-through: which block comes, and how it is turned.
+        Log.Info($"{template.name} waits, turned {quarterTurns % 4 * 90}°.");
     }
 
     /// <summary>Turns a released block into one falling cube per offset and offers the next block while rains remain.</summary>
@@ -145,12 +159,12 @@ public class LevelManagerBase : SingletonBehaviour<LevelManagerBase>
         SetWaterSources(game, false);
     }
 
-    static void SetRainEmission(GameManager game, bool on)
+    protected static void SetRainEmission(GameManager game, bool on)
     {
         if (game.RainEmission != null) game.RainEmission.enabled = on;
     }
 
-    static void SetWaterSources(GameManager game, bool on)
+    protected static void SetWaterSources(GameManager game, bool on)
     {
         game.AddWater?.sceneObject.SetActive(on);
         game.AddFoam?.sceneObject.SetActive(on);

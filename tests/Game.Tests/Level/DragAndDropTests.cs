@@ -1,0 +1,74 @@
+namespace Raincatch.Game.Tests;
+
+public sealed class DragAndDropTests : LevelPlayTest
+{
+    // An odd plot has cube centres on whole units, an even one on half units; the block hovers 4 above what lies under it.
+    [Theory]
+    [InlineData(5f, 0f, 0f, 4f)]
+    [InlineData(4f, 0f, -0.5f, 4f)]
+    [InlineData(5f, 2f, 0f, 6f)]
+    public void A_held_block_snaps_to_the_plots_cells_and_hovers_four_above_the_ground_below(float size, float stack, float cell, float height)
+    {
+        levelSize = new Vector3(size, 4f, size);
+        blocks = [single];
+        if (stack > 0f) ground.Add((new Vector3(0f, stack / 2f, 0f), new Vector3(1f, stack, 1f)));
+        var block = PickUp(Play());
+
+        Assert.True(drag.MovingBlock);
+        Assert.Equal(new Vector3(cell, height, cell), block.transform.position);
+    }
+
+    [Fact]
+    public void A_block_let_go_partly_beyond_the_plot_goes_back_to_its_rest_and_makes_no_cubes()
+    {
+        blocks = [bar2];
+        var level = Play();
+        var block = PickUp(level);
+        for (int i = 0; i < 3; i++) Key(KeyCode.RightArrow);
+        RunFrames(2);
+        // The pointer is held at the plot's edge: the bar's second cube hangs over nothing.
+        Assert.Equal(2f, block.transform.position.X);
+        Assert.False(block.CanBePlaced());
+        Drop();
+
+        Assert.Empty(Cubes());
+        Assert.Equal(RestPosition, block.transform.position);
+        Assert.False(drag.MovingBlock);
+        Assert.All(indicator.CubeIndicators, m => Assert.False(m.activeSelf));
+    }
+
+    // Flat floor, a step one high under the second cube, a stack two high under the first.
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0f, 1f)]
+    [InlineData(2f, 0f)]
+    public void The_markers_lie_exactly_where_the_cubes_come_down(float underFirst, float underSecond)
+    {
+        blocks = [bar2];
+        if (underFirst > 0f) ground.Add((new Vector3(0f, underFirst / 2f, 0f), new Vector3(1f, underFirst, 1f)));
+        if (underSecond > 0f) ground.Add((new Vector3(1f, underSecond / 2f, 0f), new Vector3(1f, underSecond, 1f)));
+        var level = Play();
+        PickUp(level);
+        Assert.All(indicator.CubeIndicators, m => Assert.True(m.activeSelf));
+        var markers = indicator.CubeIndicators.Select(m => m.transform.position).ToArray();
+        Drop();
+
+        var landed = Cubes().Select(c => c.transform.position - new Vector3(0f, 0.5f, 0f)).ToArray();
+        Assert.Equal(new Vector3(0f, underFirst, 0f), landed[0]);
+        Assert.Equal(new Vector3(1f, underSecond, 0f), landed[1]);
+        for (int i = 0; i < 2; i++) Assert.True(Vector3.Distance(markers[i] - new Vector3(0f, 0.01f, 0f), landed[i]) < 1e-4f);
+    }
+
+    [Fact]
+    public void Nothing_moves_outside_play()
+    {
+        blocks = [single];
+        var level = Play();
+        game.GameState = GameState.Pause;
+        var block = level.CurrentBlock!;
+        Key(KeyCode.Space);
+        RunFrames(2);
+        Assert.False(drag.MovingBlock);
+        Assert.Equal(RestPosition, block.transform.position);
+    }
+}
