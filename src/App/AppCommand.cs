@@ -8,12 +8,14 @@ public sealed record AppCommand(string name, string help, IReadOnlyList<ICommand
 {
     /// <summary>
     /// A command whose arguments are read against <paramref name="options"/> into a fresh
-    /// <paramref name="settings"/>, which <paramref name="run"/> then turns into an exit code.
+    /// <paramref name="settings"/>, which <paramref name="check"/> may refuse as a whole (by throwing
+    /// a <see cref="FormatException"/>) and <paramref name="run"/> then turns into an exit code.
     /// </summary>
-    public static AppCommand With<T>(string name, string help, IReadOnlyList<CommandLineOption<T>> options, Func<T> settings, Func<T, int> run) =>
+    public static AppCommand With<T>(string name, string help, IReadOnlyList<CommandLineOption<T>> options, Func<T> settings, Func<T, int> run, Action<T>? check = null) =>
         new(name, help, options, args =>
         {
             var parsed = CommandLine.Parse(args, options, settings());
+            check?.Invoke(parsed);
             return () => run(parsed);
         });
 

@@ -11,6 +11,8 @@ public static class AppCommands
     [
         AppCommand.With("bench fluid", "step a closed basin of fluid on the headless device; print one JSON line of timings and volumes",
             FluidBench.options, () => new FluidBenchSettings(), FluidBench.Run),
+        AppCommand.With("bench frame", "play a scene headless at fixed time; print one JSON line: frame-time median and p99, bytes allocated per frame",
+            FrameBench.options, () => new FrameBenchSettings(), FrameBench.Run, FrameBench.Check),
         AppCommand.With("bench audio", "mix looping voices of the game's clips; print one JSON line: the time to mix a second of sound and what mixing allocated",
             AudioBench.options, () => new AudioBenchSettings(), AudioBench.Run),
     ];
@@ -29,13 +31,29 @@ public static class AppCommands
         }
     }
 
-    /// <summary>The usage lines: a run of the game, then each command.</summary>
+    /// <summary>The usage lines: a run of the game, then each command, its options wrapped to the help's width.</summary>
     public static string Usage
     {
         get
         {
             var text = new StringBuilder("usage: raincatch [options]");
-            foreach (var command in all) text.AppendLine().Append("       ").Append(command.usage);
+            foreach (var command in all)
+            {
+                string head = $"       raincatch {command.name}";
+                text.AppendLine().Append(head);
+                int length = head.Length;
+                foreach (var option in command.options)
+                {
+                    string item = $" [{option.synopsis}]";
+                    if (length + item.Length > HelpWidth)
+                    {
+                        text.AppendLine().Append(' ', head.Length);
+                        length = head.Length;
+                    }
+                    text.Append(item);
+                    length += item.Length;
+                }
+            }
             return text.ToString();
         }
     }

@@ -22,6 +22,7 @@ public sealed class AppOptions
         Option.Valued("--audio-out", "FILE.wav", "record the sound in step with the frames instead of playing it; write it to FILE.wav at exit", (o, v) => o.audioPath = v),
         Option.Valued("--scene", "NAME", "start in scene NAME: SampleScene (the game, the default), platform (a rendering demo) or fluid (a fluid sandbox)", (o, v) => o.scene = ParseScene(v)),
         Option.Valued("--size", "WxH", "window size in pixels (default 1280x720)", (o, v) => (o.width, o.height) = ParseSize("--size", v)),
+        Option.Valued("--msaa", "N", "samples per pixel: 0 (none), 2, 4 or 8 (default: none on a software rasteriser, 4 on a graphics processor)", (o, v) => o.msaa = ParseSamples("--msaa", v)),
         Option.Valued("--level", "N", "start playing level N (1 is the first) at once", (o, v) => o.level = ParseLevel("--level", v)),
         Option.Valued("--seed", "N", "seed the shared random generator with N", (o, v) => o.seed = CommandLine.Count("--seed", v)),
         Option.Valued("--font", "FILE.ttf", "draw the interface's text in this TrueType font instead of the shipped one", (o, v) => o.fontPath = v),
@@ -39,6 +40,8 @@ public sealed class AppOptions
     public string scene = "SampleScene";
     public int width = 1280;
     public int height = 720;
+    /// <summary>Samples per pixel of the window; null lets the device choose.</summary>
+    public int? msaa;
     public int level;
     public int? seed;
     public string? fontPath;
@@ -49,13 +52,17 @@ public sealed class AppOptions
     /// <exception cref="FormatException">The arguments are not understood; the message says which.</exception>
     public static AppOptions Parse(IReadOnlyList<string> args) => CommandLine.Parse(args, all, new AppOptions());
 
+    /// <summary>Samples per pixel as the command line gives them: 0 (none), 2, 4 or 8.</summary>
+    internal static int ParseSamples(string option, string text) =>
+        text is "0" or "2" or "4" or "8" ? int.Parse(text, CultureInfo.InvariantCulture) : throw new FormatException($"{option} takes 0, 2, 4 or 8, not {text}");
+
     static int ParseLevel(string option, string text) =>
         CommandLine.Count(option, text) is int n and >= 1 ? n : throw new FormatException($"{option} takes a level number from 1, not {text}");
 
     static string ParseScene(string name) =>
         Scenes.Contains(name) ? name : throw new FormatException($"unknown scene {name} (known: {string.Join(", ", Scenes)})");
 
-    static (int width, int height) ParseSize(string option, string text)
+    internal static (int width, int height) ParseSize(string option, string text)
     {
         var parts = text.Split('x');
         if (parts.Length == 2

@@ -72,7 +72,7 @@ Window window;
 try
 {
     // Headless runs open the same window on the offscreen driver: the same context, no display.
-    window = new Window("Raincatch", options.width, options.height);
+    window = new Window("Raincatch", options.width, options.height, options.headless, options.msaa);
 }
 catch (NoDisplayException e)
 {
@@ -108,7 +108,7 @@ int frames = 0;
 // Whatever ends the run, the quit below still saves the progress.
 bool ran = FatalFault.Guard($"cannot start the scene {options.scene}", () =>
     {
-        LoadScene(options.scene);
+        StartScene.Load(options.scene);
         if (options.level > 0) LevelShortcut.Add(options.level);
     })
     && FatalFault.Guard("the frame loop failed", () => frames = EngineLoop.Run(options.frames));
@@ -123,19 +123,6 @@ window.Dispose();
 foreach (string failure in Application.failures) Console.Error.WriteLine($"raincatch: {failure}");
 Log.CloseFile();
 return ran && Application.failures.Count == 0 ? 0 : 1;
-
-static void LoadScene(string scene)
-{
-    switch (scene)
-    {
-        case "platform": PlatformScene.Load(); break;
-        case "fluid": FluidScene.Load(); break;
-        default:
-            SampleScene.Load();
-            if (Window.main is { } window) DesktopWindow.Add(window);
-            break;
-    }
-}
 
 // The icon is only a face: a driver that shows none (offscreen) is fine, a broken file fails the run like any broken asset.
 static void ShowIcon(Window window)
