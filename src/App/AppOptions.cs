@@ -1,31 +1,35 @@
 using System.Globalization;
+using Option = Raincatch.App.CommandLineOption<Raincatch.App.AppOptions>;
 
 namespace Raincatch.App;
 
-/// <summary>The command line of the game.</summary>
+/// <summary>The options of a run of the game; <see cref="all"/> is the one list the parser and the help read.</summary>
 public sealed class AppOptions
 {
-    public const string Usage = """
-        usage: raincatch [options]
-          --headless          run without a window (offscreen)
-          --fixed-time        advance exactly 1/60 s per frame, whatever the clock says
-          --frames N          quit after N frames
-          --data-dir DIR      keep the save file and preferences in DIR
-          --report FILE.json  write the state at exit to FILE.json
-          --script FILE       replay the timed pointer and key events in FILE
-          --screenshot FILE   write the last frame drawn to FILE (PNG) at exit
-          --scene NAME        start in scene NAME: SampleScene (the game, default), platform (a rendering demo)
-                              or fluid (a fluid sandbox)
-          --size WxH          window size in pixels (default 1280x720)
-          --level N           start playing level N (1 is the first) at once
-          --seed N            seed the shared random generator
-          --until-over        quit once the level is won or lost
-          --font FILE.ttf     draw the interface's text in this TrueType font instead of the shipped one
-          --audio-out FILE    record the sound, in step with the frames, to FILE (WAV) at exit instead of playing it
-        """;
-
     /// <summary>The scenes the program can start in.</summary>
     public static readonly string[] Scenes = ["SampleScene", "platform", "fluid"];
+
+    /// <summary>Every option of a run, in the order the help lists them.</summary>
+    public static readonly IReadOnlyList<Option> all =
+    [
+        Option.Switch("--headless", "run offscreen: the same drawing, with no display and no window", o => o.headless = true),
+        Option.Switch("--fixed-time", "advance exactly 1/60 s per frame, whatever the clock says", o => o.fixedTime = true),
+        Option.Valued("--frames", "N", "quit after N frames", (o, v) => o.frames = CommandLine.Count("--frames", v)),
+        Option.Valued("--data-dir", "DIR", "keep the save, the preferences and the log in DIR", (o, v) => o.dataDir = v),
+        Option.Valued("--report", "FILE.json", "write the state at exit to FILE.json", (o, v) => o.reportPath = v),
+        Option.Valued("--script", "FILE", "replay the timed pointer and key events in FILE", (o, v) => o.scriptPath = v),
+        Option.Valued("--screenshot", "FILE.png", "write the last frame drawn to FILE.png at exit", (o, v) => o.screenshotPath = v),
+        Option.Valued("--audio-out", "FILE.wav", "record the sound in step with the frames instead of playing it; write it to FILE.wav at exit", (o, v) => o.audioPath = v),
+        Option.Valued("--scene", "NAME", "start in scene NAME: SampleScene (the game, the default), platform (a rendering demo) or fluid (a fluid sandbox)", (o, v) => o.scene = ParseScene(v)),
+        Option.Valued("--size", "WxH", "window size in pixels (default 1280x720)", (o, v) => (o.width, o.height) = ParseSize("--size", v)),
+        Option.Valued("--msaa", "N", "samples per pixel: 0 (none), 2, 4 or 8 (default: none on a software rasteriser, 4 on a graphics processor)", (o, v) => o.msaa = ParseSamples("--msaa", v)),
+        Option.Valued("--level", "N", "start playing level N (1 is the first) at once", (o, v) => o.level = ParseLevel("--level", v)),
+        Option.Valued("--seed", "N", "seed the shared random generator with N", (o, v) => o.seed = CommandLine.Count("--seed", v)),
+        Option.Switch("--until-over", "quit once the level is won or lost", o => o.untilOver = true),
+        Option.Valued("--font", "FILE.ttf", "draw the interface's text in this TrueType font instead of the shipped one", (o, v) => o.fontPath = v),
+        Option.Switch("--help", "print this help and exit", o => o.help = true),
+        Option.Switch("--version", "print the version and exit", o => o.version = true),
+    ];
 
     public bool headless;
     public bool fixedTime;
@@ -37,62 +41,30 @@ public sealed class AppOptions
     public string scene = "SampleScene";
     public int width = 1280;
     public int height = 720;
+    /// <summary>Samples per pixel of the window; null lets the device choose.</summary>
+    public int? msaa;
     public int level;
     public int? seed;
     public bool untilOver;
     public string? fontPath;
     public string? audioPath;
+    public bool help;
+    public bool version;
 
     /// <exception cref="FormatException">The arguments are not understood; the message says which.</exception>
-    public static AppOptions Parse(IReadOnlyList<string> args)
-    {
-        var options = new AppOptions();
-        for (int i = 0; i < args.Count; i++)
-        {
-            string arg = args[i];
-            switch (arg)
-            {
-                case "--headless": options.headless = true; break;
-                case "--fixed-time": options.fixedTime = true; break;
-                case "--frames": options.frames = ParseCount(arg, Value(args, ref i)); break;
-                case "--data-dir": options.dataDir = Value(args, ref i); break;
-                case "--report": options.reportPath = Value(args, ref i); break;
-                case "--script": options.scriptPath = Value(args, ref i); break;
-                case "--screenshot": options.screenshotPath = Value(args, ref i); break;
-                case "--scene": options.scene = ParseScene(Value(args, ref i)); break;
-                case "--size": (options.width, options.height) = ParseSize(arg, Value(args, ref i)); break;
-                case "--level": options.level = ParseLevel(arg, Value(args, ref i)); break;
-                case "--seed": options.seed = ParseCount(arg, Value(args, ref i)); break;
-                case "--until-over": options.untilOver = true; break;
-                case "--font": options.fontPath = Value(args, ref i); break;
-                case "--audio-out": options.audioPath = Value(args, ref i); break;
-                default: throw new FormatException($"unknown option {arg}");
-            }
-        }
-        return options;
-    }
+    public static AppOptions Parse(IReadOnlyList<string> args) => CommandLine.Parse(args, all, new AppOptions());
 
-    /// <summary>The value after option <c>args[i]</c>, moving <paramref name="i"/> onto it.</summary>
-    internal static string Value(IReadOnlyList<string> args, ref int i)
-    {
-        // An empty value (an unset shell variable) names no file, and the file system would throw on it.
-        if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-            throw new FormatException($"{args[i]} needs a value");
-        return args[++i];
-    }
-
-    internal static int ParseCount(string option, string text) =>
-        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 0
-            ? n
-            : throw new FormatException($"{option} takes a whole number, not {text}");
+    /// <summary>Samples per pixel as the command line gives them: 0 (none), 2, 4 or 8.</summary>
+    internal static int ParseSamples(string option, string text) =>
+        text is "0" or "2" or "4" or "8" ? int.Parse(text, CultureInfo.InvariantCulture) : throw new FormatException($"{option} takes 0, 2, 4 or 8, not {text}");
 
     static int ParseLevel(string option, string text) =>
-        ParseCount(option, text) is int n and >= 1 ? n : throw new FormatException($"{option} takes a level number from 1, not {text}");
+        CommandLine.Count(option, text) is int n and >= 1 ? n : throw new FormatException($"{option} takes a level number from 1, not {text}");
 
     static string ParseScene(string name) =>
         Scenes.Contains(name) ? name : throw new FormatException($"unknown scene {name} (known: {string.Join(", ", Scenes)})");
 
-    static (int width, int height) ParseSize(string option, string text)
+    internal static (int width, int height) ParseSize(string option, string text)
     {
         var parts = text.Split('x');
         if (parts.Length == 2

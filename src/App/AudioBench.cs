@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
+using Option = Raincatch.App.CommandLineOption<Raincatch.App.AudioBenchSettings>;
 
 namespace Raincatch.App;
 
@@ -10,37 +11,23 @@ namespace Raincatch.App;
 /// </summary>
 public static class AudioBench
 {
-    public const string Usage = "usage: raincatch bench audio [--voices V] [--seconds S]";
+    /// <summary>The options after <c>bench audio</c>.</summary>
+    public static readonly IReadOnlyList<Option> options =
+    [
+        Option.Valued("--voices", "V", "looping voices mixed at once (default 32, at least 1)", (s, v) => s.voices = CommandLine.Count("--voices", v, 1)),
+        Option.Valued("--seconds", "S", "seconds of sound to mix (default 60, at least 1)", (s, v) => s.seconds = CommandLine.Count("--seconds", v, 1)),
+    ];
 
     const int Batches = 20;
     const int BufferSamples = 1024;
     static readonly string[] clipNames = ["rain", "music", "cube_land_1", "decoration", "win"];
 
-    /// <returns>The process exit code: 0; 1 when a clip cannot be read; 2 when the arguments are not understood.</returns>
-    public static int Run(IReadOnlyList<string> args)
+    /// <returns>The process exit code: 0; 1 when a clip cannot be read.</returns>
+    public static int Run(AudioBenchSettings settings)
     {
-        int voices = 32, seconds = 60;
         try
         {
-            for (int i = 0; i < args.Count; i++)
-            {
-                switch (args[i])
-                {
-                    case "--voices": voices = FluidBench.Count(args, ref i, 1); break;
-                    case "--seconds": seconds = FluidBench.Count(args, ref i, 1); break;
-                    default: throw new FormatException($"unknown bench option {args[i]}");
-                }
-            }
-        }
-        catch (FormatException e)
-        {
-            Console.Error.WriteLine($"raincatch: {e.Message}");
-            Console.Error.WriteLine(Usage);
-            return 2;
-        }
-        try
-        {
-            Console.WriteLine(Measure(voices, seconds).ToJsonString());
+            Console.WriteLine(Measure(settings.voices, settings.seconds).ToJsonString());
             return 0;
         }
         catch (Exception e) when (e is IOException or InvalidDataException)

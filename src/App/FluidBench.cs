@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Text.Json.Nodes;
 using Raincatch.Fluid;
+using Option = Raincatch.App.CommandLineOption<Raincatch.App.FluidBenchSettings>;
 
 namespace Raincatch.App;
 
@@ -13,7 +13,13 @@ namespace Raincatch.App;
 /// </summary>
 public static class FluidBench
 {
-    public const string Usage = "usage: raincatch bench fluid [--size N] [--steps S] [--rain]";
+    /// <summary>The options after <c>bench fluid</c>.</summary>
+    public static readonly IReadOnlyList<Option> options =
+    [
+        Option.Valued("--size", "N", "columns on each side of the basin (default 256, at least 2)", (s, v) => s.size = CommandLine.Count("--size", v, 2)),
+        Option.Valued("--steps", "S", "steps to time (default 1000, at least 1)", (s, v) => s.steps = CommandLine.Count("--steps", v, 1)),
+        Option.Switch("--rain", "rain on the basin as the game does, through the water and foam modifiers", s => s.rain = true),
+    ];
 
     const int Batches = 20;
     const int WarmUpSteps = 5;
@@ -24,27 +30,15 @@ public static class FluidBench
     const float RainDepthPerSecond = 0.02f;
     const float RainFoamPerSecond = 0.15f;
 
-    /// <returns>The process exit code: 0; 1 when there is no device or it cannot hold the grid; 2 when the arguments are not understood.</returns>
-    public static int Run(IReadOnlyList<string> args)
+    /// <returns>The process exit code: 0; 1 when there is no device or it cannot hold the grid.</returns>
+    public static int Run(FluidBenchSettings settings)
     {
-        int size = 256, steps = 1000;
-        bool rain = false;
-        try
-        {
-            Parse(args, ref size, ref steps, ref rain);
-        }
-        catch (FormatException e)
-        {
-            Console.Error.WriteLine($"raincatch: {e.Message}");
-            Console.Error.WriteLine(Usage);
-            return 2;
-        }
         Application.isHeadless = true;
         using var window = OpenWindow();
         if (window == null) return 1;
         try
         {
-            Console.WriteLine(Measure(size, steps, rain).ToJsonString());
+            Console.WriteLine(Measure(settings.size, settings.steps, settings.rain).ToJsonString());
             return 0;
         }
         catch (InvalidOperationException e)
@@ -69,32 +63,6 @@ public static class FluidBench
             Console.Error.WriteLine($"raincatch: cannot open the window: {e.Message}");
             return null;
         }
-    }
-
-    static void Parse(IReadOnlyList<string> args, ref int size, ref int steps, ref bool rain)
-    {
-        if (args.Count == 0 || args[0] != "fluid") throw new FormatException("bench needs a benchmark name: fluid");
-        for (int i = 1; i < args.Count; i++)
-        {
-            switch (args[i])
-            {
-                case "--size": size = Count(args, ref i, 2); break;
-                case "--steps": steps = Count(args, ref i, 1); break;
-                case "--rain": rain = true; break;
-                default: throw new FormatException($"unknown bench option {args[i]}");
-            }
-        }
-    }
-
-    /// <summary>The whole number after option <c>args[i]</c>, at least <paramref name="least"/>; the benchmarks' options share it.</summary>
-    internal static int Count(IReadOnlyList<string> args, ref int i, int least)
-    {
-        string option = args[i];
-        if (i + 1 >= args.Count) throw new FormatException($"{option} needs a value");
-        string text = args[++i];
-        return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= least
-            ? n
-            : throw new FormatException($"{option} takes a whole number of at least {least}, not {text}");
     }
 
     static JsonObject Measure(int size, int steps, bool rain)

@@ -1,5 +1,4 @@
 using Raincatch.Fluid;
-using Raincatch.Game;
 
 namespace Raincatch.App;
 
@@ -110,12 +109,12 @@ public static class FluidScene
 
     static void AddWaterWorks()
     {
-        var pour = Stage.AddModifier("Pour", new Vector3(-6.75f, 1.6f, 0.5f), new Vector3(1.5f, 0f, 1.5f), OndoModifier.ModeType.AddFluid, 1f);
-        pour.fluid = Stage.AddWaterPreset();
+        var pour = OndoStage.AddModifier("Pour", new Vector3(-6.75f, 1.6f, 0.5f), new Vector3(1.5f, 0f, 1.5f), OndoModifier.ModeType.AddFluid, 1f);
+        pour.fluid = OndoStage.AddWaterPreset();
         var pouring = pour.sceneObject.AddComponent<TimedSwitch>();
         (pouring.target, pouring.until) = (pour, 14f);
-        Stage.AddModifier("Drain", new Vector3(7f, 0f, -5.3f), new Vector3(1.5f, 0f, 1.25f), OndoModifier.ModeType.RemoveFluid, 3f);
-        var foam = Stage.AddModifier("Foam", new Vector3(0.4f, 0f, 0f), new Vector3(1.25f, 0f, 7f), OndoModifier.ModeType.AddFoam, 0.6f);
+        OndoStage.AddModifier("Drain", new Vector3(7f, 0f, -5.3f), new Vector3(1.5f, 0f, 1.25f), OndoModifier.ModeType.RemoveFluid, 3f);
+        var foam = OndoStage.AddModifier("Foam", new Vector3(0.4f, 0f, 0f), new Vector3(1.25f, 0f, 7f), OndoModifier.ModeType.AddFoam, 0.6f);
         var foaming = foam.sceneObject.AddComponent<TimedSwitch>();
         (foaming.target, foaming.until) = (foam, 14f);
     }
@@ -124,7 +123,7 @@ public static class FluidScene
     static void AddFountain(OndoSimulation grid)
     {
         var fountain = OndoEmitter.Create(0, null, new Vector3(1.5f, 0.95f, -2f), Euler.ToQuaternion(-58f, 50f, 0f), Vector3.One);
-        fountain.fluid = Stage.AddWaterPreset(fountain.transform);
+        fountain.fluid = OndoStage.AddWaterPreset(fountain.transform);
         fountain.simulation = grid;
         (fountain.volumeMin, fountain.volumeMax) = (0.002f, 0.004f);
         (fountain.speedMin, fountain.speedMax) = (4.6f, 5.4f);

@@ -1,53 +1,40 @@
+using Option = Raincatch.App.CommandLineOption<Raincatch.App.LevelCommandSettings>;
+
 namespace Raincatch.App;
 
 /// <summary><c>raincatch levels --check | --sheet FILE.png</c>: the campaign's own checks, each level played in a child process of this program.</summary>
 public static class LevelCommand
 {
-    public const string Usage = """
-        usage: raincatch levels --check [--scripts DIR] [--jobs N]
-               raincatch levels --sheet FILE.png [--jobs N]
-        """;
+    /// <summary>The options after <c>levels</c>.</summary>
+    public static readonly IReadOnlyList<Option> options =
+    [
+        Option.Switch("--check", "play both scripts of every level; one line per level: won or lost as expected, the progress, the game seconds", s => s.check = true),
+        Option.Valued("--sheet", "FILE.png", "write a contact sheet: every level from the camera's start view, labelled with its number", (s, v) => s.sheetPath = v),
+        Option.Valued("--scripts", "DIR", "the folder of the levelN-win.txt and levelN-lose.txt scripts (default: tests/App.Tests/Scripts here or above, or Scripts beside the program)", (s, v) => s.scriptsFolder = v),
+        Option.Valued("--jobs", "N", "levels played at once (default: half the processors)", (s, v) => s.jobs = CommandLine.Count("--jobs", v, 1)),
+    ];
 
     // Where the scripts live in the source tree, and beside the test build that copies them.
-    static readonly string[] scriptFolders = [Path.Combine("tests", "App.Tests", "Scripts"), "Scripts"];
+    static readonly string sourceScripts = Path.Combine("tests", "App.Tests", "Scripts");
+    const string BesideScripts = "Scripts";
 
-    /// <returns>The process exit code: 0 when every level is as expected (or the sheet was written), 1 otherwise, 2 for arguments not understood.</returns>
-    public static int Run(IReadOnlyList<string> args)
+    /// <exception cref="FormatException">Neither or both of --check and --sheet, or no scripts folder to check with.</exception>
+    public static void Check(LevelCommandSettings settings)
     {
-        bool check = false;
-        string? sheet = null, scripts = null;
-        int jobs = Math.Max(1, Environment.ProcessorCount / 2);
-        try
-        {
-            for (int i = 0; i < args.Count; i++)
-            {
-                switch (args[i])
-                {
-                    case "--check": check = true; break;
-                    case "--sheet": sheet = AppOptions.Value(args, ref i); break;
-                    case "--scripts": scripts = AppOptions.Value(args, ref i); break;
-                    case "--jobs": jobs = Math.Max(1, AppOptions.ParseCount(args[i], AppOptions.Value(args, ref i))); break;
-                    default: throw new FormatException($"unknown option {args[i]}");
-                }
-            }
-            if (check == (sheet is not null)) throw new FormatException("levels takes one of --check and --sheet FILE.png");
-            scripts ??= FindScripts() ?? (check ? throw new FormatException("no scripts folder found here; name one with --scripts DIR") : "");
-        }
-        catch (FormatException e)
-        {
-            Console.Error.WriteLine($"raincatch: {e.Message}");
-            Console.Error.WriteLine(Usage);
-            return 2;
-        }
-        return check ? LevelCheck.Run(scripts, jobs) : LevelSheet.Run(sheet!, jobs);
+        if (settings.check == (settings.sheetPath is not null)) throw new FormatException("levels takes one of --check and --sheet FILE.png");
+        if (settings.check) settings.scriptsFolder ??= FindScripts() ?? throw new FormatException("no scripts folder found here; name one with --scripts DIR");
     }
+
+    /// <returns>0 when every level is as expected (or the sheet was written), 1 otherwise.</returns>
+    public static int Run(LevelCommandSettings settings) =>
+        settings.check ? LevelCheck.Run(settings.scriptsFolder!, settings.jobs) : LevelSheet.Run(settings.sheetPath!, settings.jobs);
 
     // The first scripts folder found in the working folder or above it, then beside the program.
     static string? FindScripts()
     {
         for (var folder = new DirectoryInfo(Environment.CurrentDirectory); folder != null; folder = folder.Parent)
-            if (Directory.Exists(Path.Combine(folder.FullName, scriptFolders[0]))) return Path.Combine(folder.FullName, scriptFolders[0]);
-        string beside = Path.Combine(AppContext.BaseDirectory, scriptFolders[1]);
+            if (Directory.Exists(Path.Combine(folder.FullName, sourceScripts))) return Path.Combine(folder.FullName, sourceScripts);
+        string beside = Path.Combine(AppContext.BaseDirectory, BesideScripts);
         return Directory.Exists(beside) ? beside : null;
     }
 }

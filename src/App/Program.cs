@@ -6,9 +6,7 @@ using Raincatch.Game;
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
-if (args.Length > 1 && args[0] == "bench" && args[1] == "audio") return AudioBench.Run(args[2..]);
-if (args.Length > 0 && args[0] == "bench") return FluidBench.Run(args[1..]);
-if (args.Length > 0 && args[0] == "levels") return LevelCommand.Run(args[1..]);
+if (AppCommands.IsCommand(args)) return AppCommands.Run(args);
 
 AppOptions options;
 try
@@ -18,8 +16,19 @@ try
 catch (FormatException e)
 {
     Console.Error.WriteLine($"raincatch: {e.Message}");
-    Console.Error.WriteLine(AppOptions.Usage);
+    Console.Error.WriteLine(AppCommands.Usage);
+    Console.Error.WriteLine("raincatch --help lists every option and command.");
     return 2;
+}
+if (options.help)
+{
+    Console.WriteLine(AppCommands.Help);
+    return 0;
+}
+if (options.version)
+{
+    Console.WriteLine($"raincatch {AppCommands.version}");
+    return 0;
 }
 
 if (options.fontPath is not null)
@@ -63,7 +72,13 @@ Window window;
 try
 {
     // Headless runs open the same window on the offscreen driver: the same context, no display.
-    window = new Window("Raincatch", options.width, options.height);
+    window = new Window("Raincatch", options.width, options.height, options.headless, options.msaa);
+}
+catch (NoDisplayException e)
+{
+    Console.Error.WriteLine($"raincatch: no display to open the window on ({e.Message}); --headless runs without one");
+    Log.CloseFile();
+    return 1;
 }
 catch (NativeException e)
 {
@@ -72,6 +87,7 @@ catch (NativeException e)
     return 1;
 }
 
+ShowIcon(window);
 WindowInput.Attach(window);
 // A recording renders the sound frame by frame; otherwise it plays (SDL's dummy driver when headless).
 if (options.audioPath is not null) Audio.OpenRecording();
@@ -95,7 +111,7 @@ int frames = 0;
 // Whatever ends the run, the quit below still saves the progress.
 bool ran = FatalFault.Guard($"cannot start the scene {options.scene}", () =>
     {
-        LoadScene(options.scene);
+        StartScene.Load(options.scene);
         if (options.level > 0) LevelShortcut.Add(options.level);
     })
     && FatalFault.Guard("the frame loop failed", () => frames = EngineLoop.Run(options.frames));
@@ -111,16 +127,17 @@ foreach (string failure in Application.failures) Console.Error.WriteLine($"rainc
 Log.CloseFile();
 return ran && Application.failures.Count == 0 ? 0 : 1;
 
-static void LoadScene(string scene)
+// The icon is only a face: a driver that shows none (offscreen) is fine, a broken file fails the run like any broken asset.
+static void ShowIcon(Window window)
 {
-    switch (scene)
+    string path = Path.Combine(Resources.root, "icons", "raincatch.png");
+    try
     {
-        case "platform": PlatformScene.Load(); break;
-        case "fluid": FluidScene.Load(); break;
-        default:
-            SampleScene.Load();
-            if (Window.main is { } window) DesktopWindow.Add(window);
-            break;
+        if (!window.SetIcon(path)) Log.Info("The video driver shows no window icon.");
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or NativeException)
+    {
+        Application.ReportFailure($"the window icon {path} cannot be shown: {e.Message}");
     }
 }
 

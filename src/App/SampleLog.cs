@@ -11,7 +11,9 @@ public sealed class SampleLog : Behaviour
     public float interval = 1f;
 
     readonly List<(string name, OndoSample sample)> points = new();
+    // The line is built and written from buffers that are kept, so the log costs no allocation once they have grown.
     readonly StringBuilder line = new();
+    char[] text = [];
     float nextLine;
 
     /// <summary>Adds a point whose depth each line reports under <paramref name="name"/>.</summary>
@@ -23,12 +25,24 @@ public sealed class SampleLog : Behaviour
     {
         if (Time.time < nextLine) return;
         nextLine += interval;
-        line.Clear().Append(CultureInfo.InvariantCulture, $"Fluid at {Time.time:0.0} s:");
+        line.Clear().Append("Fluid at ");
+        AppendNumber(Time.time, "0.0");
+        line.Append(" s:");
         foreach (var (name, sample) in points)
         {
-            if (sample.Sampled) line.Append(CultureInfo.InvariantCulture, $" {name} {sample.FluidDepth:0.000}");
-            else line.Append(CultureInfo.InvariantCulture, $" {name} -");
+            line.Append(' ').Append(name).Append(' ');
+            if (sample.Sampled) AppendNumber(sample.FluidDepth, "0.000");
+            else line.Append('-');
         }
-        Log.Info(line.ToString());
+        if (text.Length < line.Length) text = new char[line.Capacity];
+        line.CopyTo(0, text, line.Length);
+        Log.Info(text.AsSpan(0, line.Length));
+    }
+
+    // Formatted in place: an interpolated number appended to a builder is boxed first.
+    void AppendNumber(float value, string format)
+    {
+        Span<char> digits = stackalloc char[32];
+        line.Append(value.TryFormat(digits, out int written, format, CultureInfo.InvariantCulture) ? digits[..written] : "?");
     }
 }

@@ -6,7 +6,7 @@ namespace Raincatch.App.Tests;
 /// <summary>Runs the real program in a child process, as a player or a benchmark would.</summary>
 public sealed record AppRun(int exitCode, string stdout, string stderr)
 {
-    public static AppRun Start(params string[] args) => Start(new Dictionary<string, string>(), args);
+    public static AppRun Start(params string[] args) => Start(new Dictionary<string, string?>(), args);
 
     /// <summary>
     /// Plays <paramref name="scene"/> headless for <paramref name="frames"/> fixed-time frames in a
@@ -27,22 +27,22 @@ public sealed record AppRun(int exitCode, string stdout, string stderr)
         return (run, image);
     }
 
-    /// <summary>Runs the program with <paramref name="environment"/> over the offscreen video driver.</summary>
-    public static AppRun Start(IReadOnlyDictionary<string, string> environment, params string[] args) =>
+    /// <summary>Runs the program over the offscreen video driver, with <paramref name="environment"/> on top (a null value removes the variable).</summary>
+    public static AppRun Start(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
         Finish(Launch(AppContext.BaseDirectory, environment, args), args);
 
     /// <summary>Runs the program for at most <paramref name="limit"/> (long play-throughs need more than the usual three minutes).</summary>
-    public static AppRun Start(IReadOnlyDictionary<string, string> environment, TimeSpan limit, params string[] args) =>
+    public static AppRun Start(IReadOnlyDictionary<string, string?> environment, TimeSpan limit, params string[] args) =>
         Finish(Launch(AppContext.BaseDirectory, environment, args), args, limit);
 
     /// <summary>Runs the copy of the program installed in <paramref name="install"/> (see <see cref="CopyInstall"/>).</summary>
     public static AppRun StartIn(string install, params string[] args) =>
-        Finish(Launch(install, new Dictionary<string, string>(), args), args);
+        Finish(Launch(install, new Dictionary<string, string?>(), args), args);
 
     /// <summary>Starts the program, waits until <paramref name="logFile"/> shows the frame loop is near, sends <paramref name="signal"/> ("TERM", "HUP") and waits for the end.</summary>
     public static AppRun StartAndSignal(string signal, string logFile, params string[] args)
     {
-        var run = Launch(AppContext.BaseDirectory, new Dictionary<string, string>(), args);
+        var run = Launch(AppContext.BaseDirectory, new Dictionary<string, string?>(), args);
         var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(1);
         while (!(File.Exists(logFile) && ReadShared(logFile).Contains("Graphics:")) && DateTime.UtcNow < deadline) Thread.Sleep(50);
         // The scene is built and the first frames run meanwhile; the signal lands in the frame loop.
@@ -69,7 +69,7 @@ public sealed record AppRun(int exitCode, string stdout, string stderr)
         return new StreamReader(stream).ReadToEnd();
     }
 
-    static (Process process, Task<string> stdout, Task<string> stderr) Launch(string install, IReadOnlyDictionary<string, string> environment, string[] args)
+    static (Process process, Task<string> stdout, Task<string> stderr) Launch(string install, IReadOnlyDictionary<string, string?> environment, string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -80,7 +80,11 @@ public sealed record AppRun(int exitCode, string stdout, string stderr)
         start.ArgumentList.Add(Path.Combine(install, "raincatch.dll"));
         foreach (var arg in args) start.ArgumentList.Add(arg);
         start.Environment["SDL_VIDEO_DRIVER"] = "offscreen";
-        foreach (var (name, value) in environment) start.Environment[name] = value;
+        foreach (var (name, value) in environment)
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
         var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
         return (process, process.StandardOutput.ReadToEndAsync(), process.StandardError.ReadToEndAsync());
     }

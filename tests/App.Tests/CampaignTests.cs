@@ -6,7 +6,7 @@ namespace Raincatch.App.Tests;
 public sealed class CampaignTests
 {
     static readonly string scripts = Path.Combine(AppContext.BaseDirectory, "Scripts");
-    static readonly Dictionary<string, string> noEnvironment = [];
+    static readonly Dictionary<string, string?> noEnvironment = [];
 
     [Fact]
     public void Every_level_is_won_by_its_solution_and_lost_by_its_careless_play()

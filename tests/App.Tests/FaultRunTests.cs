@@ -64,6 +64,8 @@ public sealed class FaultRunTests
     [InlineData("_Configuration/Levels.json", """{"$type":"LevelsConfiguration","AllLevels":["level1"],"LevelRepeatStartIndex":1}""", "starts the repeating levels at 1")]
     [InlineData("shaders/Engine/Lit.glsl", null, "is missing")]
     [InlineData("shaders/ONDO/Surface.glsl", "typo:gl_Position", "does not build")]
+    [InlineData("icons/raincatch.png", "not an image", "cannot be shown")]
+    [InlineData("icons/raincatch.png", null, "cannot be shown")]
     public void A_broken_install_fails_a_headless_run_with_a_line_naming_the_file_and_keeps_the_save(string asset, string? content, string problem)
     {
         string install = AppRun.CopyInstall(Path.Combine(dataDir, "install"));

@@ -47,7 +47,7 @@ public sealed class FluidBenchTests
     [Fact]
     public void Without_a_graphics_device_the_bench_says_so_and_exits_with_1()
     {
-        var run = AppRun.Start(new Dictionary<string, string> { ["SDL_VIDEO_DRIVER"] = "none-such" }, "bench", "fluid", "--size", "4", "--steps", "1");
+        var run = AppRun.Start(new Dictionary<string, string?> { ["SDL_VIDEO_DRIVER"] = "none-such" }, "bench", "fluid", "--size", "4", "--steps", "1");
 
         Assert.True(run.exitCode == 1, run.stderr);
         Assert.Contains("raincatch: cannot open the window", run.stderr);

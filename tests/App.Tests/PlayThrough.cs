@@ -14,7 +14,7 @@ public static class PlayThrough
             "--headless", "--fixed-time", "--seed", "1", "--size", "320x180", "--frames", frames.ToString(), "--data-dir", dataDir,
             "--script", Path.Combine(AppContext.BaseDirectory, "Scripts", script), "--report", report, .. extra,
         ];
-        var run = AppRun.Start(new Dictionary<string, string>(), TimeSpan.FromMinutes(8), args);
+        var run = AppRun.Start(new Dictionary<string, string?>(), TimeSpan.FromMinutes(8), args);
         Assert.True(run.exitCode == 0, run.stderr);
         Assert.DoesNotContain("Error:", run.stderr);
         using var document = JsonDocument.Parse(File.ReadAllText(report));

@@ -84,6 +84,10 @@ public sealed class SpineTests
     [InlineData("--size", "wide")]
     [InlineData("--level", "0")]
     [InlineData("--seed", "-3")]
+    [InlineData("bench")]
+    [InlineData("bench", "nope")]
+    [InlineData("bench", "fluid", "--size", "1")]
+    [InlineData("bench", "fluid", "--steps")]
     public void Bad_options_print_usage_and_exit_with_2(params string[] args)
     {
         var run = AppRun.Start(args);

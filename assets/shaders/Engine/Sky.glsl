@@ -1,4 +1,9 @@
-// Sky: a vertical gradient over the whole target, horizon colour at the bottom to top colour at the top.
+// Sky: a vertical gradient over the whole target, horizon colour at the bottom to top colour at the top,
+// at the far plane: drawn after the opaque geometry it shades only the pixels nothing covers.
+//
+// The gradient's colour depends on the height alone, so it is worked out at the vertices of a quad cut
+// into horizontal bands (the camera draws one of 64) and carried down the band in display values; the
+// fragments only add the dither. A gradient this smooth stays within a display step of the exact curve.
 #include "Engine/Lighting.glsl"
 
 // Linear colours, set by the camera.
@@ -6,12 +11,23 @@ uniform vec3 _SkyTop;
 uniform vec3 _SkyHorizon;
 
 #pass 0
-#depth off
+#depth LessEqual
+#zwrite off
 #cull off
 #vertex
-#include "Engine/FullTarget.glsl"
+#include "Engine/Common.glsl"
+
+out vec3 sky;
+
+void main()
+{
+    // Most of the change happens near the horizon, as in a real sky.
+    float height = 1.0 - pow(1.0 - clamp(inUV0.y, 0.0, 1.0), 1.6);
+    sky = ToDisplay(mix(_SkyHorizon, _SkyTop, height));
+    gl_Position = vec4(inPosition.xy * 2.0, 1.0, 1.0);
+}
 #fragment
-in vec2 uv;
+in vec3 sky;
 out vec4 outColor;
 
 // A little noise below one display step hides the bands an 8-bit target would show.
@@ -22,8 +38,5 @@ float Dither(vec2 pixel)
 
 void main()
 {
-    // Most of the change happens near the horizon, as in a real sky.
-    float height = 1.0 - pow(1.0 - clamp(uv.y, 0.0, 1.0), 1.6);
-    vec3 sky = mix(_SkyHorizon, _SkyTop, height);
-    outColor = vec4(ToDisplay(sky) + Dither(gl_FragCoord.xy) / 255.0, 1.0);
+    outColor = vec4(sky + Dither(gl_FragCoord.xy) / 255.0, 1.0);
 }

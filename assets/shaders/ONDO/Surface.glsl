@@ -4,8 +4,9 @@
 // skirt (z) and whether it is an upper vertex (w). Heights come from the grid: data A holds the
 // ground's world height, data C the depth, so a wet upper vertex stands at ground + depth in the
 // world whatever the height of the surface object. Dry columns are hidden: their vertices go just
-// under the water's edge and the fragments beyond the shore are discarded, so a dry sheet never lies
-// on the ground to fight with it.
+// under the water's edge, triangles with no wet corner are dropped before they are rasterised and the
+// fragments beyond the shore are discarded, so a dry sheet never lies on the ground to fight with it
+// and costs no fragment work.
 #include "Engine/Common.glsl"
 #include "Engine/Lighting.glsl"
 #include "ONDO/Ondo.glsl"
@@ -27,14 +28,12 @@ const float SHORE = 0.35;                           // share of wetness below wh
 
 #pass 0
 #blend SrcAlpha OneMinusSrcAlpha
+// What a vertex hands on to the triangle's fragments, through the stage that drops dry triangles. The
+// water's colour, opacity and gloss change smoothly from column to column, so they are worked out once
+// per vertex; only the light, which needs the sharp highlight, is worked out per fragment.
+#define WATER_VALUES vec3 worldPosition; vec3 worldNormal; float waterDepth; float wetness; vec3 albedo; float alpha; float smoothness; float emission; float foam;
 #vertex
-out vec3 worldPosition;
-out vec3 worldNormal;
-out float waterDepth;
-out float wetness;
-out vec4 fluidColor;
-out vec4 fluidSurface;
-out float foam;
+out Water { WATER_VALUES } water;
 
 ivec2 ClampColumn(ivec2 column)
 {
@@ -101,6 +100,18 @@ void DryEdge(ivec2 column, float ground, out float level, out float shown)
     shown = 0.0;
 }
 
+// The fluid's own colour and smoothness replace the water's in proportion to the colour's opacity;
+// deeper water is darker, bluer and less clear.
+void Shade(vec4 fluidColor, vec4 fluidSurface, float depth)
+{
+    vec3 tint = mix(WATER_COLOR, fluidColor.rgb, fluidColor.a);
+    float deep = 1.0 - exp(-depth / DEPTH_SCALE);
+    water.albedo = ToLinear(mix(mix(tint, vec3(1.0), SHALLOW_LIFT), tint * DEEP_TINT, deep));
+    water.alpha = mix(SHALLOW_ALPHA, DEEP_ALPHA, deep);
+    water.smoothness = mix(WATER_SMOOTHNESS, fluidSurface.g, fluidColor.a);
+    water.emission = fluidSurface.r;
+}
+
 vec3 SheetNormal(ivec2 column, float level)
 {
     vec2 spacing = WorldSpacing();
@@ -121,52 +132,69 @@ void main()
     bool upper = inUV0.w > 0.5;
 
     float level = ground + depth;
-    waterDepth = depth;
+    water.waterDepth = depth;
     if (skirt)
     {
         if (!upper || !wet) level = ground;
-        worldNormal = normalize(transpose(inverse(mat3(_ModelMatrix))) * inNormal);
+        water.worldNormal = normalize(transpose(inverse(mat3(_ModelMatrix))) * inNormal);
     }
     else
     {
-        if (!wet) DryEdge(column, ground, level, waterDepth);
-        worldNormal = SheetNormal(column, level);
+        if (!wet) DryEdge(column, ground, level, water.waterDepth);
+        water.worldNormal = SheetNormal(column, level);
     }
-    wetness = wet ? 1.0 : 0.0;
-    fluidColor = texelFetch(_OndoDataD, column, 0);
-    fluidSurface = texelFetch(_OndoDataE, column, 0);
-    foam = texelFetch(_OndoDataF, column, 0).r;
+    water.wetness = wet ? 1.0 : 0.0;
+    Shade(texelFetch(_OndoDataD, column, 0), texelFetch(_OndoDataE, column, 0), water.waterDepth);
+    water.foam = texelFetch(_OndoDataF, column, 0).r;
 
     // Across the grid the mesh follows the object; up and down the water is at its world height.
-    worldPosition = (_ModelMatrix * vec4(inPosition.x, 0.0, inPosition.z, 1.0)).xyz;
-    worldPosition.y = level;
-    gl_Position = _ProjectionMatrix * (_ViewMatrix * vec4(worldPosition, 1.0));
+    water.worldPosition = (_ModelMatrix * vec4(inPosition.x, 0.0, inPosition.z, 1.0)).xyz;
+    water.worldPosition.y = level;
+    gl_Position = _ProjectionMatrix * (_ViewMatrix * vec4(water.worldPosition, 1.0));
+}
+#geometry
+layout(triangles) in;
+layout(triangle_strip, max_vertices = 3) out;
+in Water { WATER_VALUES } corner[];
+out Water { WATER_VALUES } water;
+
+// A triangle without a wet corner is under SHORE wetness everywhere, so every fragment of it would be
+// discarded: it is dropped here instead, before it is rasterised. A dry grid draws no fragment at all.
+void main()
+{
+    if (max(corner[0].wetness, max(corner[1].wetness, corner[2].wetness)) < SHORE) return;
+    for (int i = 0; i < 3; i++)
+    {
+        gl_Position = gl_in[i].gl_Position;
+        water.worldPosition = corner[i].worldPosition;
+        water.worldNormal = corner[i].worldNormal;
+        water.waterDepth = corner[i].waterDepth;
+        water.wetness = corner[i].wetness;
+        water.albedo = corner[i].albedo;
+        water.alpha = corner[i].alpha;
+        water.smoothness = corner[i].smoothness;
+        water.emission = corner[i].emission;
+        water.foam = corner[i].foam;
+        EmitVertex();
+    }
+    EndPrimitive();
 }
 #fragment
-in vec3 worldPosition;
-in vec3 worldNormal;
-in float waterDepth;
-in float wetness;
-in vec4 fluidColor;
-in vec4 fluidSurface;
-in float foam;
+in Water { WATER_VALUES } water;
 out vec4 outColor;
 
 void main()
 {
-    if (wetness < SHORE) discard;
-    float coverage = smoothstep(0.0, EDGE_SOFTNESS, waterDepth - WET_DEPTH);
+    if (water.wetness < SHORE) discard;
+    float coverage = smoothstep(0.0, EDGE_SOFTNESS, water.waterDepth - WET_DEPTH);
     if (coverage <= 0.0) discard;
 
-    // The fluid's own colour and smoothness replace the water's in proportion to the colour's opacity.
-    vec3 tint = mix(WATER_COLOR, fluidColor.rgb, fluidColor.a);
-    float smoothness = mix(WATER_SMOOTHNESS, fluidSurface.g, fluidColor.a);
-    float deep = 1.0 - exp(-waterDepth / DEPTH_SCALE);
-    vec3 albedo = ToLinear(mix(mix(tint, vec3(1.0), SHALLOW_LIFT), tint * DEEP_TINT, deep));
-    float alpha = mix(SHALLOW_ALPHA, DEEP_ALPHA, deep);
+    vec3 albedo = water.albedo;
+    float alpha = water.alpha;
+    float smoothness = water.smoothness;
 
-    vec3 normal = normalize(worldNormal);
-    vec3 toEye = normalize(_CameraPosition.xyz - worldPosition);
+    vec3 normal = normalize(water.worldNormal);
+    vec3 toEye = normalize(_CameraPosition.xyz - water.worldPosition);
     vec3 halfway = normalize(_LightDirection + toEye);
     float facing = max(dot(normal, _LightDirection), 0.0);
     vec3 diffuseLight = HemisphereAmbient(normal) + _LightColor * facing;
@@ -174,7 +202,7 @@ void main()
     // The sky shows more at glancing angles.
     float fresnel = 0.02 + 0.98 * pow(1.0 - max(dot(normal, toEye), 0.0), 5.0);
     vec3 color = mix(albedo * diffuseLight, _AmbientSky, fresnel * smoothness);
-    color += albedo * fluidSurface.r;
+    color += albedo * water.emission;
     alpha = mix(alpha, 1.0, fresnel * smoothness);
 
     float power = exp2(3.0 + 7.0 * smoothness);
@@ -182,7 +210,7 @@ void main()
     color += _LightColor * highlight;
     alpha = max(alpha, min(highlight, 1.0));
 
-    float foamShare = clamp(foam, 0.0, 1.0);
+    float foamShare = clamp(water.foam, 0.0, 1.0);
     color = mix(color, ToLinear(FOAM_COLOR) * diffuseLight, foamShare);
     alpha = mix(alpha, 1.0, foamShare);
 

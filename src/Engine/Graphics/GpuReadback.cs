@@ -9,23 +9,19 @@ namespace Raincatch.Engine;
 /// </summary>
 public sealed class GpuReadback
 {
-    /// <summary>The device request, null once finished.</summary>
-    internal GLReadback? pending { get; private set; }
+    /// <summary>The device request; <see cref="Restart"/> starts it again.</summary>
+    internal GLReadback pending { get; } = new();
     byte[]? data;
     bool finished;
+    bool succeeded;
 
-    GpuReadback(RenderTexture source, GLReadback? pending)
+    GpuReadback()
     {
-        width = source.width;
-        height = source.height;
-        format = source.format;
-        this.pending = pending;
-        finished = pending == null;
     }
 
-    public int width { get; }
-    public int height { get; }
-    public RenderTextureFormat format { get; }
+    public int width { get; private set; }
+    public int height { get; private set; }
+    public RenderTextureFormat format { get; private set; }
 
     /// <summary>True once the data arrived or the request failed; looks at the device without waiting.</summary>
     public bool done
@@ -43,23 +39,37 @@ public sealed class GpuReadback
         get
         {
             Poll();
-            return finished && data == null;
+            return finished && !succeeded;
         }
     }
 
     /// <summary>Starts reading all of <paramref name="source"/>.</summary>
     public static GpuReadback Request(RenderTexture source)
     {
+        var request = new GpuReadback();
+        request.Restart(source);
+        return request;
+    }
+
+    /// <summary>
+    /// Starts reading all of <paramref name="source"/> into this finished request, in place of what it
+    /// read before; with a source of the same size as last time this allocates nothing.
+    /// </summary>
+    public void Restart(RenderTexture source)
+    {
         ArgumentNullException.ThrowIfNull(source);
         if (source.isReleased) throw new ArgumentException($"{source} was released.", nameof(source));
-        return new GpuReadback(source, GLReadback.Start(source.handle, source.width, source.height, source.format));
+        if (pending.inFlight) throw new InvalidOperationException("The readback has not finished; poll done first.");
+        (width, height, format) = (source.width, source.height, source.format);
+        succeeded = false;
+        finished = !pending.Start(source.handle, source.width, source.height, source.format);
     }
 
     /// <summary>The texels viewed as <typeparamref name="T"/> (byte, float, or a struct of them such as <see cref="Color"/> for RGBA32F).</summary>
     public ReadOnlySpan<T> GetData<T>() where T : unmanaged
     {
         if (!done) throw new InvalidOperationException("The readback has not finished; poll done first.");
-        if (data == null) throw new InvalidOperationException("The readback failed; see hasError.");
+        if (!succeeded || data == null) throw new InvalidOperationException("The readback failed; see hasError.");
         if (data.Length % Marshal.SizeOf<T>() != 0)
             throw new InvalidOperationException($"{data.Length} bytes of {format} texels are not a whole number of {typeof(T).Name}.");
         return MemoryMarshal.Cast<byte, T>(data);
@@ -75,9 +85,7 @@ public sealed class GpuReadback
 
     void Poll()
     {
-        if (finished || pending == null) return;
-        if (!pending.Poll(out data)) return;
+        if (finished || !pending.Poll(ref data, out succeeded)) return;
         finished = true;
-        pending = null;
     }
 }

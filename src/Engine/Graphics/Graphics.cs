@@ -9,13 +9,15 @@ namespace Raincatch.Engine;
 /// </summary>
 public static class Graphics
 {
-    static readonly Stack<RenderTargetBinding> pushed = new();
+    // The active targets are bindings[depth]; the ones below were active at each unmatched push.
+    // The slots are kept and filled again, so pushing allocates nothing once the stack has grown.
+    static readonly List<RenderTargetBinding> bindings = [new()];
+    static int depth;
     static readonly HashSet<(string shader, int pass)> reportedPasses = new();
     static readonly int modelMatrixId = Shader.PropertyToID("_ModelMatrix");
     static readonly int viewMatrixId = Shader.PropertyToID("_ViewMatrix");
     static readonly int projectionMatrixId = Shader.PropertyToID("_ProjectionMatrix");
     static readonly int mainTextureId = Shader.PropertyToID("_MainTex");
-    static RenderTargetBinding active = RenderTargetBinding.backbuffer;
     static Material? passMaterial;
     static int passIndex = -1;
     static ShaderPass? pass;
@@ -24,8 +26,8 @@ public static class Graphics
 
     static Graphics() => GLDevice.Closing += () =>
     {
-        pushed.Clear();
-        active = RenderTargetBinding.backbuffer;
+        depth = 0;
+        active.Clear();
         (passMaterial, passIndex, pass) = (null, -1, null);
         quad = null;
         copyMaterial = null;
@@ -57,40 +59,50 @@ public static class Graphics
     public static RenderTexture? activeRenderTarget => active.first;
 
     /// <summary>Makes one texture, or null for the backbuffer, the target of later draws; the viewport covers it.</summary>
-    public static void SetRenderTarget(RenderTexture? target) => Activate(Binding(target));
+    public static void SetRenderTarget(RenderTexture? target)
+    {
+        if (target == null) Activate([], null);
+        else Activate([target], null);
+    }
 
     /// <summary>Makes 1 to 4 textures of one size the targets of later draws (output 0 to 3), with the depth buffer of <paramref name="depthSource"/> (default: of colour buffer 0).</summary>
-    public static void SetRenderTarget(ReadOnlySpan<RenderTexture> colors, RenderTexture? depthSource = null) => Activate(RenderTargetBinding.Of(colors, depthSource));
+    public static void SetRenderTarget(ReadOnlySpan<RenderTexture> colors, RenderTexture? depthSource = null)
+    {
+        RenderTargetBinding.Check(colors, depthSource);
+        Activate(colors, depthSource);
+    }
 
     /// <summary>Remembers the active targets, then sets new ones; <see cref="PopRenderTarget"/> restores them.</summary>
     public static void PushRenderTarget(RenderTexture? target)
     {
+        if (target == null)
+        {
+            Push([], null);
+            return;
+        }
         // A target that cannot be used throws here, before anything is pushed that no pop would match.
-        var binding = Binding(target);
-        pushed.Push(active);
-        Activate(binding);
+        RenderTargetBinding.Check([target], null);
+        Push([target], null);
     }
 
     public static void PushRenderTarget(ReadOnlySpan<RenderTexture> colors, RenderTexture? depthSource = null)
     {
-        var binding = RenderTargetBinding.Of(colors, depthSource);
-        pushed.Push(active);
-        Activate(binding);
+        RenderTargetBinding.Check(colors, depthSource);
+        Push(colors, depthSource);
     }
-
-    static RenderTargetBinding Binding(RenderTexture? target) => target == null ? RenderTargetBinding.backbuffer : RenderTargetBinding.Of([target], null);
 
     /// <summary>Makes the targets active again that were active at the matching push.</summary>
     public static void PopRenderTarget()
     {
-        if (pushed.Count == 0) throw new InvalidOperationException("PopRenderTarget without a matching PushRenderTarget.");
-        var saved = pushed.Pop();
-        if (saved.usesReleased)
+        if (depth == 0) throw new InvalidOperationException("PopRenderTarget without a matching PushRenderTarget.");
+        active.Clear();
+        depth--;
+        if (active.usesReleased)
         {
             Log.Warning("A target saved by PushRenderTarget was released before the matching pop; drawing into the backbuffer instead.");
-            saved = RenderTargetBinding.backbuffer;
+            active.Clear();
         }
-        Activate(saved);
+        active.Bind();
     }
 
     /// <summary>Clears all active colour buffers to <paramref name="color"/> and the depth buffer, if any, to <paramref name="depth"/>.</summary>
@@ -168,6 +180,9 @@ public static class Graphics
     /// <summary>Waits until the device has finished all work given so far (for honest timing).</summary>
     public static void Finish() => GLDevice.Finish();
 
+    /// <summary>Whether the active targets have a depth buffer (the backbuffer always has).</summary>
+    internal static bool activeHasDepth => active.hasDepth;
+
     /// <summary>The size of the active target in texels.</summary>
     internal static (int width, int height) activeTargetSize => (active.width, active.height);
 
@@ -189,14 +204,23 @@ public static class Graphics
     {
         if (!active.Uses(texture)) return;
         Log.Warning($"{texture} was released while it was an active target; drawing into the backbuffer instead.");
-        active = RenderTargetBinding.backbuffer;
+        active.Clear();
         if (GLDevice.isOpen) active.Bind();
     }
 
-    static void Activate(RenderTargetBinding binding)
+    static RenderTargetBinding active => bindings[depth];
+
+    // A list that passed the checks (none: the backbuffer).
+    static void Activate(ReadOnlySpan<RenderTexture> colors, RenderTexture? depthSource)
     {
-        active = binding;
+        active.Set(colors, depthSource);
         active.Bind();
+    }
+
+    static void Push(ReadOnlySpan<RenderTexture> colors, RenderTexture? depthSource)
+    {
+        if (++depth == bindings.Count) bindings.Add(new RenderTargetBinding());
+        Activate(colors, depthSource);
     }
 
     static void ReportMissingPass()

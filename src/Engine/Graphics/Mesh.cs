@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace Raincatch.Engine;
 
@@ -17,16 +16,13 @@ public sealed class Mesh : IDisposable
     readonly Vector4[]?[] uvValues = new Vector4[]?[4];
     readonly int[] uvComponents = new int[4];
     readonly List<int[]> submeshes = [[]];
-    readonly List<VertexBlock> blocks = [];
     IndexFormat? explicitIndexFormat;
     /// <summary>The device copy, null until uploaded.</summary>
     internal GLMesh? device { get; private set; }
-    float[] vertexData = [];
-    byte[] indexData = [];
+    readonly MeshPacking packing = new();
     bool changed = true;
     bool indicesChanged = true;
     bool dynamic;
-    int[] uploadedStarts = [];
     IndexFormat uploadedFormat;
 
     public string name { get; set; } = "Mesh";
@@ -218,49 +214,13 @@ public sealed class Mesh : IDisposable
     }
 
     /// <summary>A unit square in the XY plane centred on the origin, facing -Z, texture coordinates 0 to 1.</summary>
-    public static Mesh CreateQuad()
-    {
-        var mesh = new Mesh { name = "Quad" };
-        mesh.vertices = [new(-0.5f, -0.5f, 0), new(0.5f, -0.5f, 0), new(-0.5f, 0.5f, 0), new(0.5f, 0.5f, 0)];
-        mesh.normals = [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ];
-        mesh.uv = [new(0, 0), new(1, 0), new(0, 1), new(1, 1)];
-        mesh.triangles = [0, 3, 1, 3, 0, 2];
-        return mesh;
-    }
+    public static Mesh CreateQuad() => MeshPrimitives.Quad();
 
     /// <summary>
     /// A unit cube centred on the origin: 24 vertices, so each face has its own normals and texture
     /// coordinates (0 to 1 over the face), and one submesh of 12 triangles facing outwards.
     /// </summary>
-    public static Mesh CreateCube()
-    {
-        var positions = new Vector3[24];
-        var faceNormals = new Vector3[24];
-        var coordinates = new Vector2[24];
-        var indices = new int[36];
-        Vector3[] outwards = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
-        for (int face = 0; face < 6; face++)
-        {
-            var n = outwards[face];
-            // Right and up as a viewer outside the face sees them, so the corners below wind clockwise for that viewer.
-            var up = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitZ * MathF.Sign(n.Y) : Vector3.UnitY;
-            var right = Vector3.Cross(n, up);
-            for (int corner = 0; corner < 4; corner++)
-            {
-                float u = corner % 2, v = corner / 2;
-                int at = face * 4 + corner;
-                positions[at] = (n + right * (u * 2 - 1) + up * (v * 2 - 1)) * 0.5f;
-                faceNormals[at] = n;
-                coordinates[at] = new Vector2(u, v);
-            }
-            int b = face * 4;
-            int[] quad = [b, b + 3, b + 1, b + 3, b, b + 2];
-            quad.CopyTo(indices, face * 6);
-        }
-        var mesh = new Mesh { name = "Cube", vertices = positions, normals = faceNormals, uv = coordinates };
-        mesh.triangles = indices;
-        return mesh;
-    }
+    public static Mesh CreateCube() => MeshPrimitives.Cube();
 
     public void Dispose()
     {
@@ -274,7 +234,7 @@ public sealed class Mesh : IDisposable
         CheckSubmesh(submesh);
         if (changed || device == null) Upload();
         int count = submeshes[submesh].Length;
-        if (count > 0) device!.Draw(uploadedStarts[submesh], count, uploadedFormat);
+        if (count > 0) device!.Draw(packing.SubmeshStart(submesh), count, uploadedFormat);
     }
 
     Vector4[] PrepareUVs(int channel, int components, int count)
@@ -324,81 +284,12 @@ public sealed class Mesh : IDisposable
         var format = indexFormat;
         if (format == IndexFormat.UInt16 && vertexCount > ushort.MaxValue + 1)
             throw new InvalidOperationException($"Mesh '{name}' has {vertexCount} vertices, too many for 16-bit indices.");
-        BuildVertexData();
+        var vertexData = packing.PackVertices(name, positions, normalValues, tangentValues, colorValues, uvValues, uvComponents);
         bool fresh = device == null;
         device ??= GLMesh.Create();
-        device.UploadVertices(vertexData, CollectionsMarshal.AsSpan(blocks), dynamic);
-        if (fresh || indicesChanged || format != uploadedFormat) device.UploadIndices(BuildIndexData(format), dynamic);
+        device.UploadVertices(vertexData, packing.blocks, dynamic);
+        if (fresh || indicesChanged || format != uploadedFormat) device.UploadIndices(packing.PackIndices(submeshes, format), dynamic);
         uploadedFormat = format;
         changed = indicesChanged = false;
-    }
-
-    void BuildVertexData()
-    {
-        int n = vertexCount;
-        int size = 0;
-        blocks.Clear();
-        Plan(VertexAttributeLocation.position, 3, n, "positions", ref size);
-        Plan(VertexAttributeLocation.normal, 3, normalValues?.Length ?? 0, "normals", ref size);
-        Plan(VertexAttributeLocation.tangent, 4, tangentValues?.Length ?? 0, "tangents", ref size);
-        Plan(VertexAttributeLocation.color, 4, colorValues?.Length ?? 0, "colours", ref size);
-        for (int c = 0; c < 4; c++) Plan(VertexAttributeLocation.uv0 + (uint)c, uvComponents[c], uvValues[c]?.Length ?? 0, "texture coordinates", ref size);
-        if (vertexData.Length != size) vertexData = new float[size];
-        foreach (var block in blocks) Fill(block);
-    }
-
-    void Plan(uint location, int components, int length, string what, ref int size)
-    {
-        if (length == 0) return;
-        if (length != vertexCount) throw new InvalidOperationException($"Mesh '{name}' has {length} {what} for {vertexCount} vertices.");
-        blocks.Add(new VertexBlock(location, components, size));
-        size += components * vertexCount;
-    }
-
-    void Fill(VertexBlock block)
-    {
-        var target = vertexData.AsSpan(block.offset, block.components * vertexCount);
-        switch (block.location)
-        {
-            case VertexAttributeLocation.position:
-                MemoryMarshal.Cast<Vector3, float>(positions).CopyTo(target);
-                break;
-            case VertexAttributeLocation.normal:
-                MemoryMarshal.Cast<Vector3, float>(normalValues).CopyTo(target);
-                break;
-            case VertexAttributeLocation.tangent:
-                MemoryMarshal.Cast<Vector4, float>(tangentValues).CopyTo(target);
-                break;
-            case VertexAttributeLocation.color:
-                MemoryMarshal.Cast<Color, float>(colorValues).CopyTo(target);
-                break;
-            default:
-                var values = uvValues[block.location - VertexAttributeLocation.uv0]!;
-                for (int i = 0; i < values.Length; i++)
-                    for (int k = 0; k < block.components; k++)
-                        target[i * block.components + k] = values[i][k];
-                break;
-        }
-    }
-
-    byte[] BuildIndexData(IndexFormat format)
-    {
-        int total = submeshes.Sum(s => s.Length);
-        if (uploadedStarts.Length != submeshes.Count) uploadedStarts = new int[submeshes.Count];
-        int byteCount = total * (format == IndexFormat.UInt16 ? sizeof(ushort) : sizeof(uint));
-        if (indexData.Length != byteCount) indexData = new byte[byteCount];
-        var bytes = indexData;
-        int at = 0;
-        for (int s = 0; s < submeshes.Count; s++)
-        {
-            uploadedStarts[s] = at;
-            foreach (int index in submeshes[s])
-            {
-                if (format == IndexFormat.UInt16) MemoryMarshal.Write(bytes.AsSpan(at * 2), (ushort)index);
-                else MemoryMarshal.Write(bytes.AsSpan(at * 4), (uint)index);
-                at++;
-            }
-        }
-        return bytes;
     }
 }

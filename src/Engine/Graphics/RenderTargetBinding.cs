@@ -1,44 +1,69 @@
 namespace Raincatch.Engine;
 
-/// <summary>What draws go into: one to four colour textures and a depth buffer, or (no colours) the backbuffer.</summary>
+/// <summary>
+/// What draws go into: one to four colour textures and a depth buffer, or (no colours) the
+/// backbuffer. A binding is a slot that is filled again for every new target list, so binding
+/// targets allocates nothing.
+/// </summary>
 internal sealed class RenderTargetBinding
 {
-    public static readonly RenderTargetBinding backbuffer = new([], null);
+    const int MaxColors = 4;
 
-    readonly RenderTexture[] colors;
-    readonly RenderTexture? depthSource;
+    readonly RenderTexture?[] colors = new RenderTexture?[MaxColors];
+    int count;
+    RenderTexture? depthSource;
 
-    RenderTargetBinding(RenderTexture[] colors, RenderTexture? depthSource)
-    {
-        this.colors = colors;
-        this.depthSource = depthSource;
-    }
-
-    public RenderTexture? first => colors.Length > 0 ? colors[0] : null;
+    public RenderTexture? first => count > 0 ? colors[0] : null;
     public int width => first?.width ?? Screen.width;
     public int height => first?.height ?? Screen.height;
-    public bool hasDepth => colors.Length == 0 || (depthSource ?? colors[0]).depthBuffer;
+    public bool hasDepth => count == 0 || (depthSource ?? colors[0])!.depthBuffer;
 
     /// <summary>Checks a target list: 1 to 4 live textures of one size, and a depth source of that size.</summary>
-    public static RenderTargetBinding Of(ReadOnlySpan<RenderTexture> colors, RenderTexture? depthSource)
+    /// <exception cref="ArgumentException">The list cannot be drawn into; the message says why.</exception>
+    public static void Check(ReadOnlySpan<RenderTexture> colors, RenderTexture? depthSource)
     {
-        if (colors.Length is < 1 or > 4) throw new ArgumentException($"A target list has 1 to 4 colour buffers, not {colors.Length}.", nameof(colors));
+        if (colors.Length is < 1 or > MaxColors) throw new ArgumentException($"A target list has 1 to 4 colour buffers, not {colors.Length}.", nameof(colors));
         var first = colors[0] ?? throw new ArgumentNullException(nameof(colors), "Colour buffer 0 is null.");
         foreach (var color in colors) Check(color, first, nameof(colors));
         if (depthSource != null) Check(depthSource, first, nameof(depthSource));
-        return new RenderTargetBinding(colors.ToArray(), depthSource);
     }
 
-    /// <summary>True when one of the textures was released after the binding was made.</summary>
-    public bool usesReleased => depthSource?.isReleased == true || Array.Exists(colors, c => c.isReleased);
+    /// <summary>Holds a list that passed <see cref="Check"/>.</summary>
+    public void Set(ReadOnlySpan<RenderTexture> list, RenderTexture? depth)
+    {
+        Clear();
+        for (int i = 0; i < list.Length; i++) colors[i] = list[i];
+        count = list.Length;
+        depthSource = depth;
+    }
 
-    public bool Uses(RenderTexture texture) => depthSource == texture || Array.IndexOf(colors, texture) >= 0;
+    /// <summary>Holds the backbuffer, and no texture that could be kept alive by it.</summary>
+    public void Clear()
+    {
+        Array.Clear(colors);
+        count = 0;
+        depthSource = null;
+    }
+
+    /// <summary>True when one of the textures was released after it was set.</summary>
+    public bool usesReleased
+    {
+        get
+        {
+            if (depthSource?.isReleased == true) return true;
+            for (int i = 0; i < count; i++)
+                if (colors[i]!.isReleased) return true;
+            return false;
+        }
+    }
+
+    public bool Uses(RenderTexture texture) => depthSource == texture || Array.IndexOf(colors, texture, 0, count) >= 0;
 
     public void Bind()
     {
-        Span<uint> handles = stackalloc uint[colors.Length];
-        for (int i = 0; i < colors.Length; i++) handles[i] = colors[i].handle;
-        uint depth = colors.Length == 0 ? 0 : (depthSource ?? colors[0]).depthHandle;
+        Span<uint> handles = stackalloc uint[count];
+        for (int i = 0; i < count; i++) handles[i] = colors[i]!.handle;
+        uint depth = count == 0 ? 0 : (depthSource ?? colors[0])!.depthHandle;
         GLFramebuffers.Bind(handles, depth, width, height);
     }
 

@@ -108,7 +108,7 @@ public sealed class Shader
             Log.Error($"Shader '{name}' pass {index}: {source.error}");
             return new ShaderPass(null, source.state);
         }
-        return new ShaderPass(GLProgram.Create(name, index, source.vertex!, source.fragment!), source.state);
+        return new ShaderPass(GLProgram.Create(name, index, source.vertex!, source.geometry, source.fragment!), source.state);
     }
 
     static string? ReadInclude(string path)

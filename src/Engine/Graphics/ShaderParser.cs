@@ -32,8 +32,8 @@ internal static partial class ShaderParser
         public readonly Line start = start;
         public RenderState state = state;
         public readonly List<Line> shared = new();
-        public List<Line>? vertex, fragment;
-        public List<Line> current => fragment ?? vertex ?? shared;
+        public List<Line>? vertex, geometry, fragment;
+        public List<Line> current => fragment ?? geometry ?? vertex ?? shared;
         public string? error;
     }
 
@@ -70,6 +70,8 @@ internal static partial class ShaderParser
                 return null;
             case "fragment":
                 return "'#fragment' comes before any '#pass'; only the vertex stage can be a file's default.";
+            case "geometry":
+                return "'#geometry' comes before any '#pass'; only the vertex stage can be a file's default.";
             case "blend" or "depth" or "zwrite" or "cull":
                 if (head.vertex != null) return $"'#{directive}' belongs before the default '#vertex'.";
                 return ApplyState(ref head.state, directive, words);
@@ -88,10 +90,10 @@ internal static partial class ShaderParser
         {
             case "pass":
                 return StartPass(line, words, passes, head.state);
-            case "vertex" or "fragment":
+            case "vertex" or "geometry" or "fragment":
                 return StartStage(directive, pass, head.vertex != null);
             case "blend" or "depth" or "zwrite" or "cull":
-                if (pass.vertex != null || pass.fragment != null) return $"'#{directive}' belongs between '#pass' and '#vertex'.";
+                if (pass.vertex != null || pass.geometry != null || pass.fragment != null) return $"'#{directive}' belongs between '#pass' and '#vertex'.";
                 return ApplyState(ref pass.state, directive, words);
             case "version":
                 return VersionError;
@@ -126,6 +128,13 @@ internal static partial class ShaderParser
         {
             if (pass.vertex != null || pass.fragment != null) return "a pass has one '#vertex', before its '#fragment'.";
             pass.vertex = new List<Line>();
+            return null;
+        }
+        if (stage == "geometry")
+        {
+            if ((pass.vertex == null && !hasDefaultVertex) || pass.geometry != null || pass.fragment != null)
+                return "'#geometry' follows the pass's '#vertex', once, before its '#fragment'.";
+            pass.geometry = new List<Line>();
             return null;
         }
         if (pass.fragment != null || (pass.vertex == null && !hasDefaultVertex)) return "'#fragment' follows the pass's '#vertex', once.";
@@ -181,12 +190,17 @@ internal static partial class ShaderParser
         var vertexLines = pass.vertex ?? head.vertex;
         if (error == null && (vertexLines == null || pass.fragment == null))
             error = $"{pass.start.file}:{pass.start.number}: pass {pass.number} needs a '#vertex' and a '#fragment' stage.";
-        if (error != null) return new ShaderPassSource(pass.state, null, null, error);
+        if (error != null) return Unusable(pass, error);
         var common = head.shared;
         var vertex = BuildStage("vertex", "VERTEX", [.. common, .. pass.shared, .. vertexLines!], readInclude, out error);
+        var geometry = error == null && pass.geometry != null
+            ? BuildStage("geometry", "GEOMETRY", [.. common, .. pass.shared, .. pass.geometry], readInclude, out error)
+            : null;
         var fragment = error == null ? BuildStage("fragment", "FRAGMENT", [.. common, .. pass.shared, .. pass.fragment!], readInclude, out error) : null;
-        return error == null ? new ShaderPassSource(pass.state, vertex, fragment, null) : new ShaderPassSource(pass.state, null, null, error);
+        return error == null ? new ShaderPassSource(pass.state, vertex, geometry, fragment, null) : Unusable(pass, error);
     }
+
+    static ShaderPassSource Unusable(PassDraft pass, string error) => new(pass.state, null, null, null, error);
 
     static StageSource? BuildStage(string stage, string define, List<Line> lines, Func<string, string?> readInclude, out string? error)
     {
@@ -232,7 +246,7 @@ internal static partial class ShaderParser
         origins.Add((line.file, line.number));
     }
 
-    [GeneratedRegex(@"^\s*#\s*(pass|vertex|fragment|blend|depth|zwrite|cull|version)\b(.*)$", RegexOptions.IgnoreCase)]
+    [GeneratedRegex(@"^\s*#\s*(pass|vertex|geometry|fragment|blend|depth|zwrite|cull|version)\b(.*)$", RegexOptions.IgnoreCase)]
     private static partial Regex Directive();
 
     [GeneratedRegex(@"^\s*#\s*include\s+""([^""]+)""\s*$")]

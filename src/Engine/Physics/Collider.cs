@@ -197,8 +197,7 @@ public abstract class Collider : Behaviour
     void SyncCarried(Rigidbody carrier)
     {
         ReadPoseOn(carrier, out var offset, out var rotation, out var scale);
-        bool same = Near(offset, syncedPosition) && Near(scale, syncedScale) &&
-            MathF.Abs(Quaternion.Dot(rotation, syncedRotation)) > 1f - CarriedPoseTolerance * CarriedPoseTolerance;
+        bool same = Near(offset, syncedPosition) && Near(scale, syncedScale) && Near(rotation, syncedRotation);
         if (!same) Rebuild();
     }
 
@@ -228,4 +227,12 @@ public abstract class Collider : Behaviour
     }
 
     static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) <= CarriedPoseTolerance * CarriedPoseTolerance;
+
+    // q and −q are one rotation. Compared component by component: a tolerance on their dot product
+    // would lie below the float resolution next to 1, so even an unchanged rotation would count as moved.
+    static bool Near(Quaternion a, Quaternion b)
+    {
+        float apart = MathF.Min(Quaternion.Subtract(a, b).LengthSquared(), Quaternion.Add(a, b).LengthSquared());
+        return apart <= CarriedPoseTolerance * CarriedPoseTolerance;
+    }
 }

@@ -23,6 +23,9 @@ internal static class GLDevice
     public static bool isUsableHere => api != null && Environment.CurrentManagedThreadId == ownerThread;
     public static int maxTextureSize { get; private set; }
 
+    /// <summary>Samples per pixel of the window's backbuffer, as the driver made it (0: not multisampled).</summary>
+    public static int backbufferSamples { get; private set; }
+
     /// <summary>
     /// The texture unit used for creating and filling textures, never for sampling: a texture uploaded
     /// lazily while a draw's textures are being bound must not replace one of them.
@@ -50,6 +53,7 @@ internal static class GLDevice
         renderer = context.GetStringS(StringName.Renderer);
         version = context.GetStringS(StringName.Version);
         maxTextureSize = context.GetInteger(GetPName.MaxTextureSize);
+        backbufferSamples = context.GetInteger(GetPName.Samples);
         editingUnit = Math.Min(context.GetInteger(GetPName.MaxCombinedTextureImageUnits), 32) - 1;
         // Rows of one- and two-channel 8-bit textures are not multiples of four bytes.
         context.PixelStore(PixelStoreParameter.PackAlignment, 1);
@@ -76,6 +80,16 @@ internal static class GLDevice
             any = true;
         }
         return any;
+    }
+
+    /// <summary>The same for a description with values in it, which is only formatted when there is an error.</summary>
+    public static bool CheckError(ref GLErrorContext doing)
+    {
+        if (doing.firstError == GLEnum.NoError) return false;
+        string text = doing.ToStringAndClear();
+        Log.Error($"GL error {doing.firstError} while {text}.");
+        CheckError(text);
+        return true;
     }
 
     public static void Finish() => gl.Finish();

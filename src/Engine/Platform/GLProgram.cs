@@ -26,18 +26,20 @@ internal sealed unsafe class GLProgram
     public string drawing { get; }
 
     /// <summary>Compiles and links one pass; on failure logs the driver's messages with program, pass and stage and returns null.</summary>
-    public static GLProgram? Create(string shaderName, int pass, StageSource vertex, StageSource fragment)
+    public static GLProgram? Create(string shaderName, int pass, StageSource vertex, StageSource? geometry, StageSource fragment)
     {
         var gl = GLDevice.gl;
         uint vs = Compile(gl, ShaderType.VertexShader, shaderName, pass, vertex);
+        uint gs = geometry == null ? 0 : Compile(gl, ShaderType.GeometryShader, shaderName, pass, geometry);
         uint fs = Compile(gl, ShaderType.FragmentShader, shaderName, pass, fragment);
-        if (vs == 0 || fs == 0)
+        if (vs == 0 || fs == 0 || (geometry != null && gs == 0))
         {
             gl.DeleteShader(vs);
+            gl.DeleteShader(gs);
             gl.DeleteShader(fs);
             return null;
         }
-        uint program = Link(gl, vs, fs, shaderName, pass);
+        uint program = Link(gl, [vs, gs, fs], shaderName, pass);
         if (program == 0) return null;
         var slots = FindUniforms(gl, program, shaderName, pass);
         GLDevice.CheckError($"linking shader '{shaderName}' pass {pass}");
@@ -120,18 +122,21 @@ internal sealed unsafe class GLProgram
         return 0;
     }
 
-    static uint Link(GL gl, uint vs, uint fs, string shaderName, int pass)
+    // Links the compiled stages (0 where a pass has no such stage) and deletes them.
+    static uint Link(GL gl, ReadOnlySpan<uint> stages, string shaderName, int pass)
     {
         uint program = gl.CreateProgram();
-        gl.AttachShader(program, vs);
-        gl.AttachShader(program, fs);
+        foreach (uint stage in stages)
+            if (stage != 0) gl.AttachShader(program, stage);
         for (uint location = 0; location < VertexAttributeLocation.names.Length; location++)
             gl.BindAttribLocation(program, location, VertexAttributeLocation.names[location]);
         gl.LinkProgram(program);
-        gl.DetachShader(program, vs);
-        gl.DetachShader(program, fs);
-        gl.DeleteShader(vs);
-        gl.DeleteShader(fs);
+        foreach (uint stage in stages)
+        {
+            if (stage == 0) continue;
+            gl.DetachShader(program, stage);
+            gl.DeleteShader(stage);
+        }
         if (gl.GetProgram(program, ProgramPropertyARB.LinkStatus) != 0) return program;
         Log.Error($"Shader '{shaderName}' pass {pass}: the program does not link:\n{gl.GetProgramInfoLog(program)}");
         gl.DeleteProgram(program);

@@ -4,22 +4,16 @@ namespace Raincatch.Engine;
 
 /// <summary>
 /// An asynchronous read of a whole texture: once the draws before it have finished, glReadPixels
-/// into a pixel buffer, then a fence that is polled without waiting. The pixel buffer and fence are freed once the data has been copied out.
+/// into a pixel buffer, then a fence that is polled without waiting. The pixel buffer and fence are
+/// freed once the data has been copied out; the object itself can start the next read.
 /// </summary>
 internal sealed unsafe class GLReadback
 {
     internal uint pixelBuffer { get; private set; }
     nint fence;
-    readonly int size;
-    readonly int context = GLDevice.contextNumber;
+    int size;
+    int context;
     bool flushed;
-
-    GLReadback(uint pixelBuffer, nint fence, int size)
-    {
-        this.pixelBuffer = pixelBuffer;
-        this.fence = fence;
-        this.size = size;
-    }
 
     // A request dropped before it finished still gives its pixel buffer and fence back, on the GL thread.
     ~GLReadback()
@@ -27,17 +21,21 @@ internal sealed unsafe class GLReadback
         if (pixelBuffer != 0) GLGarbage.Enqueue(context, () => Free(GLDevice.gl));
     }
 
-    /// <summary>Starts the read; returns null (after logging) when the device refuses it.</summary>
-    public static GLReadback? Start(uint texture, int width, int height, RenderTextureFormat format)
+    /// <summary>True from a successful <see cref="Start"/> until the poll that finishes it.</summary>
+    public bool inFlight => fence != 0;
+
+    /// <summary>Starts the read; returns false (after logging) when the device refuses it.</summary>
+    public bool Start(uint texture, int width, int height, RenderTextureFormat format)
     {
+        if (inFlight) throw new InvalidOperationException("A read is still in flight.");
         var gl = GLDevice.gl;
-        int size = width * height * format.ReadbackBytesPerTexel();
+        int bytes = width * height * format.ReadbackBytesPerTexel();
         var f = GLFormat.Of(format);
         // The same wait as a synchronous read: the copy must see every draw given before it.
         GLDevice.WaitForDraws();
         uint buffer = gl.GenBuffer();
         gl.BindBuffer(BufferTargetARB.PixelPackBuffer, buffer);
-        gl.BufferData(BufferTargetARB.PixelPackBuffer, (nuint)size, null, BufferUsageARB.StreamRead);
+        gl.BufferData(BufferTargetARB.PixelPackBuffer, (nuint)bytes, null, BufferUsageARB.StreamRead);
         GLFramebuffers.BindRead(texture);
         gl.ReadPixels(0, 0, (uint)width, (uint)height, f.pixelFormat, f.transferType, null);
         GLFramebuffers.RestoreRead();
@@ -47,38 +45,46 @@ internal sealed unsafe class GLReadback
         {
             gl.DeleteBuffer(buffer);
             if (sync != 0) gl.DeleteSync(sync);
-            return null;
+            return false;
         }
-        return new GLReadback(buffer, sync, size);
+        (pixelBuffer, fence, size, context, flushed) = (buffer, sync, bytes, GLDevice.contextNumber, false);
+        // The last read's Free took this object off the finalizer's list.
+        GC.ReRegisterForFinalize(this);
+        return true;
     }
 
-    /// <summary>Looks at the fence once. Returns true when finished: then <paramref name="data"/> holds the texels, or null on failure.</summary>
-    public bool Poll(out byte[]? data)
+    /// <summary>
+    /// Looks at the fence once. Returns true when finished: then <paramref name="data"/> holds the
+    /// texels (the array is reused when it has the right length) and <paramref name="succeeded"/> says
+    /// whether they arrived.
+    /// </summary>
+    public bool Poll(ref byte[]? data, out bool succeeded)
     {
-        data = null;
+        succeeded = false;
         var gl = GLDevice.gl;
         // The first look flushes, so the fence is sure to reach the device even if nothing else is drawn.
         var flags = flushed ? 0u : (uint)SyncObjectMask.Bit;
         flushed = true;
         var status = (GLEnum)gl.ClientWaitSync(fence, flags, 0);
         if (status == GLEnum.TimeoutExpired) return false;
-        if (status != GLEnum.WaitFailed) data = CopyOut(gl);
+        if (status != GLEnum.WaitFailed) succeeded = CopyOut(gl, ref data);
         Free(gl);
         return true;
     }
 
-    byte[]? CopyOut(GL gl)
+    bool CopyOut(GL gl, ref byte[]? data)
     {
         gl.BindBuffer(BufferTargetARB.PixelPackBuffer, pixelBuffer);
         void* mapped = gl.MapBufferRange(BufferTargetARB.PixelPackBuffer, 0, (nuint)size, MapBufferAccessMask.ReadBit);
-        byte[]? data = null;
-        if (mapped != null)
+        bool copied = mapped != null;
+        if (copied)
         {
-            data = new ReadOnlySpan<byte>(mapped, size).ToArray();
+            if (data?.Length != size) data = new byte[size];
+            new ReadOnlySpan<byte>(mapped, size).CopyTo(data);
             gl.UnmapBuffer(BufferTargetARB.PixelPackBuffer);
         }
         gl.BindBuffer(BufferTargetARB.PixelPackBuffer, 0);
-        return GLDevice.CheckError("copying out an asynchronous read") ? null : data;
+        return !GLDevice.CheckError("copying out an asynchronous read") && copied;
     }
 
     void Free(GL gl)

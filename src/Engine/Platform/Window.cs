@@ -1,4 +1,5 @@
 using SDL;
+using StbImageSharp;
 using Silk.NET.OpenGL;
 using static SDL.SDL3;
 
@@ -48,7 +49,10 @@ public sealed unsafe class Window : IDisposable
     /// <summary>Drawable pixels per unit of the window coordinates that mouse events use (above 1 on high-density displays).</summary>
     internal Vector2 pixelsPerPoint { get; private set; } = Vector2.One;
 
-    /// <summary>Samples per pixel of the window's backbuffer: 4 where the driver offers multisampling, else 1.</summary>
+    /// <summary>The multisampling a window gets on a graphics processor when nobody asks for another.</summary>
+    public const int HardwareSamples = 4;
+
+    /// <summary>Samples per pixel of the window's backbuffer (1: no multisampling).</summary>
     public int samples { get; private set; } = 1;
 
     /// <summary>Whether the driver accepted vsync; without it the frame loop paces itself.</summary>
@@ -62,15 +66,23 @@ public sealed unsafe class Window : IDisposable
     {
     }
 
+    /// <summary>
+    /// Opens a window with <paramref name="requestedSamples"/> samples per pixel (0 or 1: none), or, when
+    /// null, with what suits the device: none on a software rasteriser, where multisampling costs
+    /// about as much as the rest of the frame, and <see cref="HardwareSamples"/> on a graphics processor.
+    /// </summary>
+    /// <exception cref="NoDisplayException">The run is not headless and no display can be reached.</exception>
     /// <exception cref="NativeException">SDL or the driver refused the window or the context.</exception>
-    public Window(string title, int width, int height, bool headless)
+    public Window(string title, int width, int height, bool headless, int? requestedSamples = null)
     {
         if (main != null) throw new InvalidOperationException("A window is already open; the engine draws into one.");
+        if (requestedSamples is < 0) throw new ArgumentOutOfRangeException(nameof(requestedSamples), "Samples per pixel cannot be negative.");
         isHeadless = headless;
         InitVideo(headless);
+        string chosenBy;
         try
         {
-            OpenWithBestSampling(title, width, height);
+            chosenBy = OpenWithSampling(title, width, height, requestedSamples);
         }
         catch
         {
@@ -83,7 +95,7 @@ public sealed unsafe class Window : IDisposable
         main = this;
         UpdateSize();
         Log.Info($"Graphics: {GLDevice.version} on {GLDevice.renderer}, video driver {SDL_GetCurrentVideoDriver()}, " +
-            $"{this.width}x{this.height}, {(samples > 1 ? $"{samples}x multisampling" : "no multisampling")}, vsync {(vsync ? "on" : "off")}.");
+            $"{this.width}x{this.height}, {(samples > 1 ? $"{samples}x multisampling" : "no multisampling")} ({chosenBy}), vsync {(vsync ? "on" : "off")}.");
     }
 
     /// <summary>Handles every pending event; returns false once closing was requested.</summary>
@@ -111,24 +123,87 @@ public sealed unsafe class Window : IDisposable
     {
         // The offscreen driver needs no display and still gives a full GL context (EGL + Mesa).
         if (headless) SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "offscreen");
-        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO)) throw NativeException.FromSdl(nameof(SDL_Init));
+        if (SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO)) return;
+        // Without the offscreen hint, a video system that cannot start has no display to draw on
+        // (no X11 or Wayland session, no console the video drivers can take).
+        if (!headless) throw new NoDisplayException($"{nameof(SDL_Init)} failed: {SDL_GetError()}");
+        throw NativeException.FromSdl(nameof(SDL_Init));
     }
 
+    /// <summary>
+    /// Shows the PNG image at <paramref name="pngPath"/> as the window's icon. Returns false when the
+    /// video driver shows no icons (the offscreen one); an unreadable image throws.
+    /// </summary>
+    /// <exception cref="IOException">The file cannot be read.</exception>
+    /// <exception cref="InvalidDataException">The file is not a PNG image.</exception>
+    public bool SetIcon(string pngPath)
+    {
+        ImageResult image;
+        using (var file = File.OpenRead(pngPath))
+        {
+            try
+            {
+                image = ImageResult.FromStream(file, ColorComponents.RedGreenBlueAlpha);
+            }
+            catch (Exception e) when (e is not IOException)
+            {
+                throw new InvalidDataException($"not a readable image ({e.Message})", e);
+            }
+        }
+        fixed (byte* pixels = image.Data)
+        {
+            // Bytes R, G, B, A in memory are the packed ABGR8888 format on the little-endian targets we ship.
+            var surface = SDL_CreateSurfaceFrom(image.Width, image.Height, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, (IntPtr)pixels, image.Width * 4);
+            if (surface == null) throw NativeException.FromSdl(nameof(SDL_CreateSurfaceFrom));
+            // SDL keeps its own copy of the icon, so the surface can go at once.
+            bool shown = SDL_SetWindowIcon(window, surface);
+            SDL_DestroySurface(surface);
+            return shown;
+        }
+    }
+
+    // The device is known only once a context exists, so a device-chosen multisampling opens a window
+    // without it first and opens it again with it when the device is a graphics processor. The window
+    // stays hidden until it is final. Returns why the multisampling is what it is, for the log.
+    string OpenWithSampling(string title, int width, int height, int? requestedSamples)
+    {
+        string chosenBy = "as asked";
+        OpenWithFallback(title, width, height, requestedSamples ?? 0);
+        if (requestedSamples == null)
+        {
+            bool software = IsSoftwareRasteriser(GLDevice.renderer);
+            chosenBy = software ? "chosen for a software rasteriser" : "chosen for a graphics processor";
+            if (!software)
+            {
+                DestroyWindowAndContext();
+                OpenWithFallback(title, width, height, HardwareSamples);
+            }
+        }
+        if (!SDL_ShowWindow(window)) throw NativeException.FromSdl(nameof(SDL_ShowWindow));
+        return chosenBy;
+    }
+
+    // The renderer names of the drivers that draw on the processor: Mesa's, SwiftShader, Apple's and Windows' fallbacks.
+    static readonly string[] softwareRenderers = ["llvmpipe", "softpipe", "swrast", "SwiftShader", "Software Rasterizer", "GDI Generic", "Basic Render"];
+
+    internal static bool IsSoftwareRasteriser(string renderer) =>
+        softwareRenderers.Any(name => renderer.Contains(name, StringComparison.OrdinalIgnoreCase));
+
     // Multisampling smooths the edges of everything drawn into the window; a driver without it still gets a window.
-    void OpenWithBestSampling(string title, int width, int height)
+    void OpenWithFallback(string title, int width, int height, int sampleCount)
     {
         try
         {
-            CreateWindowAndContext(title, width, height, 4);
-            samples = 4;
+            CreateWindowAndContext(title, width, height, sampleCount);
         }
-        catch (NativeException refused)
+        catch (NativeException refused) when (sampleCount > 1)
         {
-            Log.Info($"No multisampled window ({refused.Message}); opening one without.");
+            Log.Info($"No window with {sampleCount}x multisampling ({refused.Message}); opening one without.");
             DestroyWindowAndContext();
             CreateWindowAndContext(title, width, height, 0);
-            samples = 1;
         }
+        // What the driver made, which may differ from what was asked.
+        samples = Math.Max(1, GLDevice.backbufferSamples);
     }
 
     void CreateWindowAndContext(string title, int width, int height, int sampleCount)
@@ -141,7 +216,7 @@ public sealed unsafe class Window : IDisposable
         SetAttribute(SDL_GLAttr.SDL_GL_DEPTH_SIZE, 24);
         SetAttribute(SDL_GLAttr.SDL_GL_MULTISAMPLEBUFFERS, sampleCount > 1 ? 1 : 0);
         SetAttribute(SDL_GLAttr.SDL_GL_MULTISAMPLESAMPLES, sampleCount > 1 ? sampleCount : 0);
-        window = SDL_CreateWindow(title, width, height, SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_RESIZABLE);
+        window = SDL_CreateWindow(title, width, height, SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIDDEN);
         if (window == null) throw NativeException.FromSdl(nameof(SDL_CreateWindow));
         context = SDL_GL_CreateContext(window);
         if (context == null) throw NativeException.FromSdl(nameof(SDL_GL_CreateContext));

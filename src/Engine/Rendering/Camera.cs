@@ -9,6 +9,9 @@ namespace Raincatch.Engine;
 /// </summary>
 public sealed class Camera : Behaviour
 {
+    /// <summary>The tag that makes a camera <see cref="main"/>.</summary>
+    public const string MainCameraTag = "MainCamera";
+
     static readonly List<Camera> enabledCameras = [];
 
     /// <summary>The camera the game looks through: the first enabled one tagged "MainCamera", else the first enabled one, else null.</summary>
@@ -17,7 +20,7 @@ public sealed class Camera : Behaviour
         get
         {
             foreach (var camera in enabledCameras)
-                if (camera.CompareTag("MainCamera")) return camera;
+                if (camera.CompareTag(MainCameraTag)) return camera;
             return enabledCameras.Count > 0 ? enabledCameras[0] : null;
         }
     }

@@ -4,7 +4,9 @@ namespace Raincatch.Engine;
 /// Draws the scene for every enabled camera on <see cref="EngineLoop.Rendering"/>, lowest depth
 /// first, then the interface over the window. Per camera: clear, set the camera and light globals,
 /// then draw the visible renderers' slots, opaque queues front to back and transparent queues back
-/// to front.
+/// to front. A sky goes between the two, behind the opaque geometry by depth, so only the pixels it
+/// shows are shaded and the colour needs no clear; a target without a depth buffer gets its sky
+/// first instead.
 /// </summary>
 internal static class RenderPipeline
 {
@@ -24,9 +26,12 @@ internal static class RenderPipeline
     static readonly int ambientGroundId = Shader.PropertyToID("_AmbientGround");
     static readonly int skyTopId = Shader.PropertyToID("_SkyTop");
     static readonly int skyHorizonId = Shader.PropertyToID("_SkyHorizon");
+    // The sky's gradient is worked out at the rows of these bands, not at every pixel (see Engine/Sky).
+    const int SkyBands = 64;
     static Material? skyMaterial;
+    static Mesh? skyMesh;
 
-    static RenderPipeline() => GLDevice.Closing += () => skyMaterial = null;
+    static RenderPipeline() => GLDevice.Closing += () => (skyMaterial, skyMesh) = (null, null);
 
     /// <summary>Hooks the frame loop (calling it again changes nothing).</summary>
     public static void Attach()
@@ -51,11 +56,13 @@ internal static class RenderPipeline
             SetGlobals(camera);
             var frustum = new Frustum(view * projection);
             CameraDepthTexture.Prepare(camera, frustum);
-            Clear(camera);
+            bool skyBehind = camera.clearFlags == CameraClearFlags.Sky && Graphics.activeHasDepth;
+            Clear(camera, skyBehind);
             Collect(camera, frustum);
             opaque.Sort(frontToBack);
             transparent.Sort(backToFront);
             foreach (var call in opaque) Draw(call);
+            if (skyBehind) DrawSky(camera);
             foreach (var call in transparent) Draw(call);
         }
         finally
@@ -108,15 +115,18 @@ internal static class RenderPipeline
         Shader.SetGlobalColor(ambientGroundId, RenderSettings.ambientGroundColor.linear * RenderSettings.ambientIntensity);
     }
 
-    static void Clear(Camera camera)
+    static void Clear(Camera camera, bool skyBehind)
     {
         switch (camera.clearFlags)
         {
             case CameraClearFlags.SolidColor:
                 Graphics.Clear(camera.backgroundColor);
                 break;
+            // The sky covers every pixel, so only the depth it is tested against needs clearing.
+            case CameraClearFlags.Sky when skyBehind:
+                Graphics.ClearDepth();
+                break;
             case CameraClearFlags.Sky:
-                Graphics.Clear(camera.skyHorizonColor);
                 DrawSky(camera);
                 break;
             case CameraClearFlags.Depth:
@@ -131,7 +141,31 @@ internal static class RenderPipeline
         if (skyMaterial == null) return;
         skyMaterial.SetColor(skyTopId, camera.skyTopColor.linear);
         skyMaterial.SetColor(skyHorizonId, camera.skyHorizonColor.linear);
-        Graphics.Blit(null, camera.targetTexture, skyMaterial);
+        if (skyMaterial.SetPass(0)) Graphics.DrawMeshNow(skyMesh ??= BandedQuad(SkyBands), Matrix4x4.Identity);
+    }
+
+    /// <summary>The unit quad of <see cref="Mesh.CreateQuad"/> cut into horizontal bands, texture coordinate y running from 0 at the bottom to 1 at the top.</summary>
+    static Mesh BandedQuad(int bands)
+    {
+        var positions = new Vector3[2 * (bands + 1)];
+        var coordinates = new Vector2[positions.Length];
+        var indices = new int[6 * bands];
+        for (int row = 0; row <= bands; row++)
+        {
+            float v = (float)row / bands;
+            positions[2 * row] = new Vector3(-0.5f, v - 0.5f, 0f);
+            positions[2 * row + 1] = new Vector3(0.5f, v - 0.5f, 0f);
+            coordinates[2 * row] = new Vector2(0f, v);
+            coordinates[2 * row + 1] = new Vector2(1f, v);
+        }
+        for (int band = 0; band < bands; band++)
+        {
+            // The quad's two triangles, one band up each time.
+            int bottomLeft = 2 * band;
+            ReadOnlySpan<int> corners = [bottomLeft, bottomLeft + 3, bottomLeft + 1, bottomLeft + 3, bottomLeft, bottomLeft + 2];
+            corners.CopyTo(indices.AsSpan(6 * band));
+        }
+        return new Mesh { name = "Sky", vertices = positions, uv = coordinates, triangles = indices };
     }
 
     static void Collect(Camera camera, Frustum frustum)

@@ -5,11 +5,11 @@ namespace Raincatch.Engine;
 /// <summary>Calls of a component's parameterless method by name after a delay in game time, once or repeating.</summary>
 internal static class DelayedCalls
 {
-    sealed class Pending(Behaviour owner, string methodName, MethodInfo method, double due, float repeatEvery)
+    sealed class Pending(Behaviour owner, string methodName, Action method, double due, float repeatEvery)
     {
         public Behaviour owner = owner;
         public string methodName = methodName;
-        public MethodInfo method = method;
+        public Action method = method;
         public double due = due;
         public float repeatEvery = repeatEvery;
         public bool cancelled;
@@ -26,7 +26,7 @@ internal static class DelayedCalls
             Log.Error($"{owner.GetType().Name} has no parameterless method called {methodName} to invoke.");
             return;
         }
-        pending.Add(new Pending(owner, methodName, method, Time.time + Math.Max(0f, delay), repeatEvery));
+        pending.Add(new Pending(owner, methodName, Bind(method, owner), Time.time + Math.Max(0f, delay), repeatEvery));
     }
 
     internal static void Cancel(Behaviour owner, string? methodName)
@@ -64,13 +64,19 @@ internal static class DelayedCalls
     {
         try
         {
-            call.method.Invoke(call.owner, null);
+            call.method();
         }
-        catch (TargetInvocationException e) when (e.InnerException is not null)
+        catch (Exception e)
         {
-            Log.Exception(e.InnerException, $"{call.methodName} of {call.owner.GetType().Name}");
+            var thrown = e is TargetInvocationException { InnerException: { } inner } ? inner : e;
+            Log.Exception(thrown, $"{call.methodName} of {call.owner.GetType().Name}");
         }
     }
+
+    // A delegate made once, so that a call repeated every few frames costs no reflection and allocates
+    // nothing; a method that returns a value is invoked through reflection instead.
+    static Action Bind(MethodInfo method, Behaviour owner) =>
+        method.ReturnType == typeof(void) ? method.CreateDelegate<Action>(owner) : () => method.Invoke(owner, null);
 
     static MethodInfo? FindMethod(Type type, string methodName)
     {

@@ -131,7 +131,9 @@ internal static class OndoReaderBatch
         addedReaders.Clear();
         index = 0;
         if (!allowAsyncReadback || !Graphics.supportsAsyncReadback) return;
-        request = GpuReadback.Request(sampleBuffer);
+        // One request serves every batch, so its buffers are reused rather than made again.
+        if (request == null) request = GpuReadback.Request(sampleBuffer);
+        else request.Restart(sampleBuffer);
         requestSent = true;
     }
 
@@ -210,7 +212,6 @@ internal static class OndoReaderBatch
         RenderTexture.ReleaseTemporary(sampleBuffer!);
         sampleBuffer = null;
         waitingReaders.Clear();
-        request = null;
         requestSent = false;
     }
 }

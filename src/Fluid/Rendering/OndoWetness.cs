@@ -32,14 +32,21 @@ public sealed class OndoWetness : Behaviour
     protected override void OnDisable()
     {
         if (registeredSimulation != null) registeredSimulation.OnUpdated -= handleUpdated;
+        registeredSimulation = null;
     }
 
     // The grid is chosen anew every frame, so the component follows its object from grid to grid.
     protected override void Update()
     {
-        if (registeredSimulation != null) registeredSimulation.OnUpdated -= handleUpdated;
-        registeredSimulation = OndoSimulation.FindSimulation(transform.position, simulation);
-        if (registeredSimulation != null) registeredSimulation.OnUpdated += handleUpdated;
+        // Moved only when the grid changed: taking a listener off an event and putting it back makes a
+        // new delegate list each time, which would allocate on every frame.
+        var found = OndoSimulation.FindSimulation(transform.position, simulation);
+        if (!ReferenceEquals(found, registeredSimulation))
+        {
+            if (registeredSimulation != null) registeredSimulation.OnUpdated -= handleUpdated;
+            registeredSimulation = found;
+            if (registeredSimulation != null) registeredSimulation.OnUpdated += handleUpdated;
+        }
         HandleUpdated();
     }
 

@@ -74,6 +74,29 @@ public sealed class ReadbackTests(GpuFixture gpu)
     });
 
     [Fact]
+    public void A_restarted_request_reads_the_new_texels_into_its_own_buffers_without_allocating() => gpu.Run(() =>
+    {
+        using var first = new RenderTexture(64, 1, RenderTextureFormat.RGBA32F);
+        using var second = new RenderTexture(64, 1, RenderTextureFormat.RGBA32F);
+        using (var source = GpuDraw.Source(64, 1, (x, _) => new Color(x, 1, 2, 3))) Graphics.Blit(source, first);
+        using (var source = GpuDraw.Source(64, 1, (x, _) => new Color(-x, 4, 5, 6))) Graphics.Blit(source, second);
+        var request = GpuReadback.Request(first);
+        request.WaitForCompletion();
+        request.Restart(first);
+        request.WaitForCompletion();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        request.Restart(second);
+        while (!request.done) Thread.Yield();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(new Color(-40, 4, 5, 6), request.GetData<Color>()[40]);
+        request.Restart(first);
+        Assert.Throws<InvalidOperationException>(() => request.Restart(second));
+    });
+
+    [Fact]
     public void A_screenshot_is_the_backbuffer_with_its_top_row_first() => gpu.Run(() =>
     {
         var unlit = new Material(Shader.Find("Engine/Unlit")!);

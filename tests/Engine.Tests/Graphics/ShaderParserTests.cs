@@ -113,12 +113,27 @@ public sealed class ShaderParserTests
     [InlineData("#pass 0\n#cull sideways\n#vertex\n#fragment\n", "Test.glsl:2: '#cull sideways' is not a valid state")]
     [InlineData("#pass 0\n#vertex\n#include \"Missing.glsl\"\n#fragment\n", "Test.glsl:3: include \"Missing.glsl\" was not found")]
     [InlineData("#version 450\n#pass 0\n#vertex\n#fragment\n", "Test.glsl:1: the loader writes the version line")]
+    [InlineData("#pass 0\n#geometry\n#vertex\n#fragment\n", "Test.glsl:2: '#geometry' follows the pass's '#vertex'")]
+    [InlineData("#pass 0\n#vertex\n#fragment\n#geometry\n", "Test.glsl:4: '#geometry' follows the pass's '#vertex'")]
     public void A_malformed_pass_is_unusable_and_says_where_and_why(string text, string expected)
     {
         var pass = Assert.Single(Parse(text));
 
         Assert.Null(pass.vertex);
         Assert.StartsWith(expected, pass.error);
+    }
+
+    [Fact]
+    public void A_geometry_stage_is_optional_and_gets_the_shared_parts_and_its_own_define()
+    {
+        var passes = Parse("float file_part;\n#pass 0\n#vertex\nvoid v() {}\n#geometry\nvoid g() {}\n#fragment\nvoid f() {}\n#pass 1\n#vertex\n#fragment\n");
+
+        string geometry = passes[0].geometry!.text;
+        Assert.StartsWith("#version 330 core\n#define GEOMETRY 1\n", geometry);
+        Assert.Contains("file_part", geometry);
+        Assert.Contains("void g()", geometry);
+        Assert.DoesNotContain("void g()", passes[0].vertex!.text + passes[0].fragment!.text);
+        Assert.Null(passes[1].geometry);
     }
 
     [Fact]

@@ -37,7 +37,7 @@ public sealed class InputScriptTests : SceneTest
 
     [Theory]
     [MemberData(nameof(Scripts))]
-    public void ParseReadsEveryCommand(string text, InputScriptEvent[] expected) =>
+    public void Parse_reads_every_command(string text, InputScriptEvent[] expected) =>
         Assert.Equal(expected, InputScript.Parse(text).events);
 
     [Theory]
@@ -54,7 +54,7 @@ public sealed class InputScriptTests : SceneTest
     [InlineData("0 key escape space", 1, "key takes one key name")]
     [InlineData("0 keydown 1", 1, "unknown key \"1\"")]
     [InlineData("0 keyup none", 1, "unknown key \"none\"")]
-    public void ParseErrorsNameTheLineAndItsText(string text, int line, string problem)
+    public void Parse_errors_name_the_line_and_its_text(string text, int line, string problem)
     {
         var error = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "level.txt"));
 
@@ -78,7 +78,7 @@ public sealed class InputScriptTests : SceneTest
     [Theory]
     [InlineData(0, 1f)]
     [InlineData(10, 0f)]
-    public void ReplayLandsEachEventOnItsFrame(int framesBeforePlay, float timeScale)
+    public void Replay_lands_each_event_on_its_frame(int framesBeforePlay, float timeScale)
     {
         var recorder = new SceneObject("recorder").AddComponent<InputRecorder>();
         Input.Attach();

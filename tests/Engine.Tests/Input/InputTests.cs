@@ -12,7 +12,7 @@ public sealed class InputTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Sources))]
-    public void PointerGoesDownIsHeldAndGoesUpOverThreeFrames(PointerSource source, int finger)
+    public void Pointer_goes_down_is_held_and_goes_up_over_three_frames(PointerSource source, int finger)
     {
         Frame(() => Input.QueuePointer(PointerEventKind.Down, a, source, finger));
         AssertPointer(down: true, held: true, up: false, a);
@@ -33,7 +33,7 @@ public sealed class InputTests : IDisposable
     [InlineData(false, "down up", false)]
     [InlineData(true, "up down", true)]
     [InlineData(false, "down up down up", false)]
-    public void PressAndReleaseBeforeOneFrameAreBothSeenInIt(bool heldBefore, string events, bool heldAfter)
+    public void Press_and_release_before_one_frame_are_both_seen_in_it(bool heldBefore, string events, bool heldAfter)
     {
         if (heldBefore) Frame(() => Input.QueuePointer(PointerEventKind.Down, a));
 
@@ -52,7 +52,7 @@ public sealed class InputTests : IDisposable
     [InlineData(PointerSource.Finger, 1, PointerSource.Finger, 2)]
     [InlineData(PointerSource.Finger, 1, PointerSource.Mouse, 0)]
     [InlineData(PointerSource.Mouse, 0, PointerSource.Finger, 0)]
-    public void OtherDevicesAreIgnoredWhileThePointerIsHeld(PointerSource owner, int ownerFinger, PointerSource other, int otherFinger)
+    public void Other_devices_are_ignored_while_the_pointer_is_held(PointerSource owner, int ownerFinger, PointerSource other, int otherFinger)
     {
         Frame(() => Input.QueuePointer(PointerEventKind.Down, a, owner, ownerFinger));
 
@@ -72,7 +72,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void MouseMovesThePointerWithoutAPress()
+    public void Mouse_moves_the_pointer_without_a_press()
     {
         Frame(() =>
         {
@@ -87,7 +87,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void KeysReportTheirEdgesOnceAndIgnoreRepeats()
+    public void Keys_report_their_edges_once_and_ignore_repeats()
     {
         Frame(() => Input.QueueKey(KeyCode.Space, down: true));
         AssertKey(KeyCode.Space, down: true, held: true, up: false);
@@ -110,7 +110,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void BackKeyTappedWithinOneFrameIsSeen()
+    public void Back_key_tapped_within_one_frame_is_seen()
     {
         Frame(() =>
         {
@@ -125,7 +125,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void EventsCountInTheFrameThatCollectsThemAndLaterOnesWait()
+    public void Events_count_in_the_frame_that_collects_them_and_later_ones_wait()
     {
         Input.Collecting += () => Input.QueuePointer(PointerEventKind.Down, a);
         Input.QueueKey(KeyCode.Return, down: true);
@@ -141,7 +141,7 @@ public sealed class InputTests : IDisposable
     [Theory]
     [InlineData(KeyCode.None)]
     [InlineData((KeyCode)1000)]
-    public void QueueKeyRejectsValuesThatAreNoKey(KeyCode key) =>
+    public void QueueKey_rejects_values_that_are_no_key(KeyCode key) =>
         Assert.Throws<ArgumentOutOfRangeException>(() => Input.QueueKey(key, down: true));
 
     static void Frame(Action queue)

@@ -3,7 +3,7 @@ namespace Raincatch.Engine.Tests;
 public class RayTests
 {
     [Fact]
-    public void GetPointMeasuresWorldUnitsWhateverTheDirectionsLength()
+    public void GetPoint_measures_world_units_whatever_the_directions_length()
     {
         var ray = new Ray(new Vector3(1, 2, 3), new Vector3(0, 0, 2));
 

@@ -53,7 +53,7 @@ public sealed class PhysicsTests : IDisposable
     [InlineData(3f, 0.5f, 0f, -1f, 0f, 0f, 20f, Physics.AllLayers, "ball", 5.5f)]
     [InlineData(0f, -0.5f, 0f, 0f, -1f, 0f, 20f, Physics.AllLayers, null, 0f)]
     [InlineData(3f, 0.5f, 0f, 0f, -1f, 0f, 20f, Physics.AllLayers, "floor", 0.5f)]
-    public void RaycastFindsTheNearestColliderOnTheMaskedLayers(float ox, float oy, float oz, float dx, float dy, float dz,
+    public void Raycast_finds_the_nearest_collider_on_the_masked_layers(float ox, float oy, float oz, float dx, float dy, float dz,
         float maxDistance, int mask, string? expected, float distance)
     {
         var origin = new Vector3(ox, oy, oz);
@@ -77,7 +77,7 @@ public sealed class PhysicsTests : IDisposable
     [InlineData(QueryTriggerInteraction.UseGlobal, false, "floor")]
     [InlineData(QueryTriggerInteraction.Ignore, true, "floor")]
     [InlineData(QueryTriggerInteraction.Collide, false, "sensor")]
-    public void QueriesReportTriggersUnlessToldNotTo(QueryTriggerInteraction triggers, bool hitTriggersByDefault, string expected)
+    public void Queries_report_triggers_unless_told_not_to(QueryTriggerInteraction triggers, bool hitTriggersByDefault, string expected)
     {
         Physics.queriesHitTriggers = hitTriggersByDefault;
 
@@ -100,7 +100,7 @@ public sealed class PhysicsTests : IDisposable
     // A box reaching to x = 2.4 misses the crate; turned 45° about y it reaches to 2.61 and lands on it.
     [InlineData("box", 1.9f, 10f, 0.25f, 0f, Physics.DefaultRaycastLayers, "floor", 9.75f, float.NaN, 0f, 1f)]
     [InlineData("box", 1.9f, 10f, 0.25f, 45f, Physics.DefaultRaycastLayers, "crate", 8.75f, float.NaN, 1f, 1f)]
-    public void SweepsStopAtTheFirstColliderTheyMeet(string shape, float x, float y, float size, float turnDegrees, int mask,
+    public void Sweeps_stop_at_the_first_collider_they_meet(string shape, float x, float y, float size, float turnDegrees, int mask,
         string expected, float distance, float pointX, float pointY, float normalY)
     {
         var origin = new Vector3(x, y, 0f);
@@ -119,7 +119,7 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Fact]
-    public void CastsThatCannotReachAnythingMissAndBadSizesAreRefused()
+    public void Casts_that_cannot_reach_anything_miss_and_bad_sizes_are_refused()
     {
         Assert.False(Physics.SphereCast(new Vector3(0f, 5f, 0f), 0.5f, -Vector3.UnitY, out _, 4.4f));
         Assert.False(Physics.BoxCast(new Vector3(0f, 5f, 0f), new Vector3(0.5f), -Vector3.UnitY, out _, null, 4.4f));
@@ -143,7 +143,7 @@ public sealed class PhysicsTests : IDisposable
     [InlineData("sphere", 0f, 0.15f, 0.1f, 0f, Default, false)]
     // Inside the crate's bounding box but 0.141 from its corner.
     [InlineData("sphere", 3.6f, 1.1f, 0.13f, 0f, Physics.DefaultRaycastLayers, false)]
-    public void ChecksAndOverlapsAgreeOnWhatTouchesTheShape(string shape, float x, float y, float size, float turnDegrees, int mask, bool expected)
+    public void Checks_and_overlaps_agree_on_what_touches_the_shape(string shape, float x, float y, float size, float turnDegrees, int mask, bool expected)
     {
         var at = new Vector3(x, y, 0f);
         var turn = Euler.ToQuaternion(turnDegrees, 0f, 0f);
@@ -160,7 +160,7 @@ public sealed class PhysicsTests : IDisposable
     [InlineData(1, 1)]
     [InlineData(3, 3)]
     [InlineData(8, 5)]
-    public void OverlapBoxFillsTheCallersBufferAndNeverPassesIt(int bufferLength, int expected)
+    public void OverlapBox_fills_the_caller_s_buffer_and_never_passes_it(int bufferLength, int expected)
     {
         var row = Enumerable.Range(0, 5).Select(i => Make<BoxCollider>($"row{i}", new Vector3(-2f + i, 0.5f, -3f))).ToArray();
         var buffer = new Collider[bufferLength];
@@ -190,7 +190,7 @@ public sealed class PhysicsTests : IDisposable
     [InlineData("object deactivated", "floor", 5f)]
     [InlineData("destroyed at once", "floor", 5f)]
     [InlineData("destroyed at the end of the frame", "floor", 5f)]
-    public void TheNextQuerySeesWhatWasDoneToACollider(string change, string expected, float distance)
+    public void The_next_query_sees_what_was_done_to_a_collider(string change, string expected, float distance)
     {
         var t = crate.transform;
         switch (change)
@@ -231,7 +231,7 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Fact]
-    public void BoundsEncloseTheCollidersAsTheirTransformsPlaceThem()
+    public void Bounds_enclose_the_colliders_as_their_transforms_place_them()
     {
         crate.transform.localScale = new Vector3(2f, 1f, 1f);
         crate.transform.rotation = Euler.ToQuaternion(0f, 0f, 90f);
@@ -251,7 +251,7 @@ public sealed class PhysicsTests : IDisposable
     [InlineData(0f, 0f)]
     // Over the trigger: the box falls through it to the floor.
     [InlineData(0f, 3f)]
-    public void ADroppedBoxComesToRestOnTheFloor(float x, float z)
+    public void A_dropped_box_comes_to_rest_on_the_floor(float x, float z)
     {
         var box = Make<BoxCollider>("dropped", new Vector3(x, 3f, z));
         var body = box.sceneObject.AddComponent<Rigidbody>();
@@ -268,6 +268,21 @@ public sealed class PhysicsTests : IDisposable
         Assert.Equal(4f, hit.distance, 0.02f);
     }
 
+    [Fact]
+    public void BodiesInMotionAndAtRestStepWithoutAllocating()
+    {
+        Make<BoxCollider>("resting", new Vector3(0f, 3f, 0f)).sceneObject.AddComponent<Rigidbody>();
+        RunSeconds(3f);
+        var falling = Make<BoxCollider>("falling", new Vector3(-3f, 40f, -3f)).sceneObject.AddComponent<Rigidbody>();
+        RunFixedSteps(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        RunFixedSteps(50);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(falling.velocity.Y < -5f, $"velocity {falling.velocity}");
+    }
+
     [Theory]
     [InlineData(ForceMode.Acceleration, 1f, 0f, 0.2f, 0f)]
     [InlineData(ForceMode.Acceleration, 5f, 1f, 0.2f, 0.2f)]
@@ -276,7 +291,7 @@ public sealed class PhysicsTests : IDisposable
     [InlineData(ForceMode.Force, 5f, 1f, 0.04f, 0.24f)]
     [InlineData(ForceMode.Impulse, 5f, 0f, 2f, 0f)]
     [InlineData(ForceMode.VelocityChange, 5f, 1f, 10f, 10f)]
-    public void AForceChangesTheVelocityOnTheVeryNextStep(ForceMode mode, float mass, float leverX, float expectedSpeed, float expectedSpin)
+    public void A_force_changes_the_velocity_on_the_very_next_step(ForceMode mode, float mass, float leverX, float expectedSpeed, float expectedSpin)
     {
         var body = Make<BoxCollider>("pushed", new Vector3(0f, 5f, 0f)).sceneObject.AddComponent<Rigidbody>();
         body.mass = mass;
@@ -292,7 +307,7 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Fact]
-    public void GravityPullsOncePerStepHoweverOftenThePhysicsIsAttached()
+    public void Gravity_pulls_once_per_step_however_often_the_physics_is_attached()
     {
         Physics.Attach();
         Physics.Attach();
@@ -308,7 +323,7 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Fact]
-    public void PointVelocityMatchesHowAPointOnASpinningBodyMoves()
+    public void Point_velocity_matches_how_a_point_on_a_spinning_body_moves()
     {
         var body = Make<BoxCollider>("spinning", new Vector3(0f, 5f, 0f)).sceneObject.AddComponent<Rigidbody>();
         body.useGravity = false;
@@ -329,7 +344,7 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Fact]
-    public void CollidersMoveWithTheirRigidBodyAndStayWhenItGoes()
+    public void Colliders_move_with_their_rigid_body_and_stay_when_it_goes()
     {
         var body = crate.sceneObject.AddComponent<Rigidbody>();
         body.isKinematic = true;
@@ -365,7 +380,7 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Fact]
-    public void QueriesDoNotAllocate()
+    public void Queries_do_not_allocate()
     {
         var buffer = new Collider[4];
         void Queries()

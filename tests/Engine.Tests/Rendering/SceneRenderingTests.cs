@@ -102,19 +102,28 @@ public sealed class SceneRenderingTests(GpuFixture gpu) : SceneTest
         Assert.Equal(0.5f, texel.b, 3);
     });
 
-    [Fact]
-    public void The_sky_runs_from_the_horizon_colour_at_the_bottom_to_the_top_colour_at_the_top() => gpu.Run(() =>
+    // With a depth buffer the sky is drawn after the opaque geometry, behind it; without one, first.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_sky_runs_from_the_horizon_colour_at_the_bottom_to_the_top_colour_at_the_top_behind_opaque_and_under_transparent_things(bool depthBuffer) => gpu.Run(() =>
     {
-        using var target = Target();
+        using var target = new RenderTexture(Width, Height, RenderTextureFormat.RGBA32F, depthBuffer);
         var camera = MakeCamera(target);
         camera.clearFlags = CameraClearFlags.Sky;
         camera.skyTopColor = new Color(0.2f, 0.4f, 0.8f);
         camera.skyHorizonColor = new Color(0.9f, 0.9f, 0.7f);
+        Quad(new Vector3(5, 0, 5), Color.red);
+        Quad(new Vector3(-5, 0, 5), new Color(0, 0, 0, 0.5f), "Engine/UnlitTransparent");
 
         EngineLoop.RunFrame();
 
         AssertNear(camera.skyHorizonColor, GpuDraw.Texel(target, 10, 0), 0.03f);
         AssertNear(camera.skyTopColor, GpuDraw.Texel(target, 10, Height - 1), 0.03f);
+        Assert.Equal(Color.red, GpuDraw.Texel(target, 48, 16));
+        var halfway = GpuDraw.Texel(target, 16, 16 - 1);
+        var sky = GpuDraw.Texel(target, 10, 16 - 1);
+        AssertNear(sky * 0.5f, halfway, 0.03f);
     });
 
     [Theory]

@@ -107,6 +107,20 @@ public sealed class RoutineTests : SceneTest
         Assert.DoesNotContain("r.Ping", journal);
     }
 
+    [Fact]
+    public void A_repeating_delayed_call_allocates_nothing_once_it_runs()
+    {
+        var owner = new SceneObject("ticker").AddComponent<Ticker>();
+        owner.InvokeRepeating(nameof(Ticker.Tick), 0f, 0.05f);
+        RunFrames(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        RunSeconds(2f);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(owner.ticks, 38, 44);
+    }
+
     [Theory]
     [InlineData("body")]
     [InlineData("wait condition")]

@@ -2,10 +2,6 @@ namespace Raincatch.Fluid.Tests;
 
 public sealed class OndoShaderBundleTests
 {
-    [Fact]
-    public void This_engine_has_no_scriptable_pipeline_so_the_project_is_standard() =>
-        Assert.Equal(Pipeline.Standard, OndoShaderBundle.DetectProjectPipeline());
-
     [Theory]
     [InlineData(null, Pipeline.Standard)]
     [InlineData("Rendering.Universal.UniversalPipelineAsset", Pipeline.URP2020)]

@@ -6,7 +6,7 @@ public class EncryptorTests
     [InlineData("{}", "e30=")]
     [InlineData("a", "YQ==")]
     [InlineData("Regen ☂ é", "UmVnZW4g4piCIMOp")]
-    public void TextIsStandardBase64OfItsUtf8Bytes(string text, string base64)
+    public void Text_is_standard_Base64_of_its_UTF8_bytes(string text, string base64)
     {
         Assert.Equal(base64, Encryptor.EncryptBase64(text));
         Assert.Equal(text, Encryptor.DecryptBase64(base64));
@@ -17,7 +17,7 @@ public class EncryptorTests
 
     [Theory]
     [MemberData(nameof(Uncarried), DisableDiscoveryEnumeration = true)]
-    public void TextThatCannotBeCarriedEncryptsToEmpty(string? text) =>
+    public void Text_that_cannot_be_carried_encrypts_to_empty(string? text) =>
         Assert.Equal("", Encryptor.EncryptBase64(text));
 
     [Theory]
@@ -28,6 +28,6 @@ public class EncryptorTests
     [InlineData("e30=e30=")]
     [InlineData("/w==")]
     [InlineData("wCA=")]
-    public void WhatIsNotBase64OfUtf8TextDecryptsToEmpty(string? base64) =>
+    public void What_is_not_Base64_of_UTF8_text_decrypts_to_empty(string? base64) =>
         Assert.Equal("", Encryptor.DecryptBase64(base64));
 }

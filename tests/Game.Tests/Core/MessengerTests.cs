@@ -19,7 +19,7 @@ public sealed class MessengerTests : IDisposable
     public void Dispose() => MessengerInternal.eventTable.Clear();
 
     [Fact]
-    public void StateListenersReceiveNewThenPreviousInRegistrationOrder()
+    public void State_listeners_receive_new_then_previous_in_registration_order()
     {
         foreach (string name in new[] { "A", "B" })
         {
@@ -36,7 +36,7 @@ public sealed class MessengerTests : IDisposable
     }
 
     [Fact]
-    public void ChangesDuringABroadcastTakeEffectFromTheNextOne()
+    public void Changes_during_a_broadcast_take_effect_from_the_next_one()
     {
         bool changed = false;
         Callback b = () => calls.Add("B");
@@ -59,7 +59,7 @@ public sealed class MessengerTests : IDisposable
     }
 
     [Fact]
-    public void RemovalByANewlyBuiltListenerTakesOutOnlyTheEqualOne()
+    public void Removal_by_a_newly_built_listener_takes_out_only_the_equal_one()
     {
         var first = new Recorder("first", calls);
         var second = new Recorder("second", calls);
@@ -75,7 +75,7 @@ public sealed class MessengerTests : IDisposable
     }
 
     [Fact]
-    public void AListenerAddedTwiceIsCalledTwiceUntilOneRemoval()
+    public void A_listener_added_twice_is_called_twice_until_one_removal()
     {
         var cube = new Recorder("cube", calls);
         Messenger<Vector3>.AddListener(Message.OnNewBlock, cube.OnBlock);
@@ -89,7 +89,7 @@ public sealed class MessengerTests : IDisposable
     }
 
     [Fact]
-    public void RemovingAListenerThatWasNeverAddedChangesNothing()
+    public void Removing_a_listener_that_was_never_added_changes_nothing()
     {
         var present = new Recorder("present", calls);
         Messenger<float>.AddListener("rain", present.OnWater);
@@ -101,7 +101,7 @@ public sealed class MessengerTests : IDisposable
     }
 
     [Fact]
-    public void ReturningBroadcastHandsEachResultOnBeforeTheNextListenerRuns()
+    public void Returning_broadcast_hands_each_result_on_before_the_next_listener_runs()
     {
         Messenger<int>.AddListener("ask", n => { calls.Add("A"); return n + 1; });
         Messenger<int>.AddListener("ask", n => { calls.Add("B"); return n * 10; });
@@ -112,7 +112,7 @@ public sealed class MessengerTests : IDisposable
     }
 
     [Fact]
-    public void AListenerThatThrowsEndsTheBroadcastAndTheErrorReachesTheSender()
+    public void A_listener_that_throws_ends_the_broadcast_and_the_error_reaches_the_sender()
     {
         Messenger.AddListener("boom", () => throw new InvalidOperationException("listener failed"));
         Messenger.AddListener("boom", () => calls.Add("after"));
@@ -124,7 +124,7 @@ public sealed class MessengerTests : IDisposable
     }
 
     [Fact]
-    public void BroadcastingANameNobodyListensToIsSilentByDefault()
+    public void Broadcasting_a_name_nobody_listens_to_is_silent_by_default()
     {
         Messenger<float>.Broadcast("nobody", 1);
         Messenger.Broadcast<int>("nobody", _ => calls.Add("result"));
@@ -150,7 +150,7 @@ public sealed class MessengerTests : IDisposable
         "Broadcasting message block but listeners have a different signature than the broadcaster.")]
     [InlineData("broadcast plain to returning", typeof(MessengerInternal.BroadcastException),
         "Broadcasting message ask but listeners have a different signature than the broadcaster.")]
-    public void MisuseRaisesItsMessageAndLeavesTheTableAsItWas(string misuse, Type exceptionType, string message)
+    public void Misuse_raises_its_message_and_leaves_the_table_as_it_was(string misuse, Type exceptionType, string message)
     {
         Messenger<Vector3>.AddListener("block", position => calls.Add($"block {position.X}"));
         Messenger<Stage, Stage>.AddListener<bool>("ask", (_, _) => true);

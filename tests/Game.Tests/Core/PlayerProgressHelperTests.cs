@@ -18,7 +18,7 @@ public sealed class PlayerProgressHelperTests : IDisposable
     static string SavePath => Path.Combine(Application.persistentDataPath, "pmpp");
 
     [Fact]
-    public void SaveFilePathFollowsTheDataFolder()
+    public void Save_file_path_follows_the_data_folder()
     {
         Assert.Equal(Application.persistentDataPath + "/pmpp", PlayerProgressHelper.SaveFilePath);
         using var other = new SaveFolder();
@@ -26,7 +26,7 @@ public sealed class PlayerProgressHelperTests : IDisposable
     }
 
     [Fact]
-    public void WithoutASaveAFreshRecordIsReturnedAndWritten()
+    public void Without_a_save_a_fresh_record_is_returned_and_written()
     {
         var progress = PlayerProgressHelper.ReadPlayerProgress<PlayerProgress>();
 
@@ -36,7 +36,7 @@ public sealed class PlayerProgressHelperTests : IDisposable
     }
 
     [Fact]
-    public void ASavedRecordReadsBackWithTheTenKeysInOrderOnOneBase64Line()
+    public void A_saved_record_reads_back_with_the_ten_keys_in_order_on_one_Base64_line()
     {
         double quitTime = new DateTime(2025, 3, 14, 15, 9, 26).Ticks / (double)TimeSpan.TicksPerMinute + 1.0 / 3;
         var saved = new PlayerProgress { Level = 4, gems = 7, musicOn = false, appQuitTime = quitTime, antiResurection = true };
@@ -52,7 +52,7 @@ public sealed class PlayerProgressHelperTests : IDisposable
     }
 
     [Fact]
-    public void KeysAreMatchedByNameAndUnknownKeysIgnored()
+    public void Keys_are_matched_by_name_and_unknown_keys_ignored()
     {
         WriteSave(Encryptor.EncryptBase64("""{"gems":9,"appQuitDateTime":"x","extra":[1,{}],"Level":2}"""));
 
@@ -78,7 +78,7 @@ public sealed class PlayerProgressHelperTests : IDisposable
     [InlineData("{\"Level\":1.5}", true, "does not hold a progress record")]
     [InlineData("{\"musicOn\":null}", true, "does not hold a progress record")]
     [InlineData("{\"Level\":4} {}", true, "does not hold a progress record")]
-    public void AnUnusableSaveIsKeptAsBadAndAFreshRecordWrittenBackWithOneWarning(string content, bool wrapInBase64, string reason)
+    public void An_unusable_save_is_kept_as_bad_and_a_fresh_record_written_back_with_one_warning(string content, bool wrapInBase64, string reason)
     {
         string saved = wrapInBase64 ? Encryptor.EncryptBase64(content) : content;
         WriteSave(saved);
@@ -101,7 +101,7 @@ public sealed class PlayerProgressHelperTests : IDisposable
     [Theory]
     [InlineData("before")]
     [InlineData("inside")]
-    public void AByteOrderMarkBeforeOrInsideTheBase64IsNotPartOfTheRecord(string where)
+    public void A_byte_order_mark_before_or_inside_the_Base64_is_not_part_of_the_record(string where)
     {
         const string json = """{"Level":6,"gems":2}""";
         byte[] text = where == "inside" ? [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(json)] : Encoding.UTF8.GetBytes(json);
@@ -115,7 +115,7 @@ public sealed class PlayerProgressHelperTests : IDisposable
     }
 
     [Fact]
-    public void ATemporaryFileLeftByAnInterruptedSaveDoesNotDisturbTheSaveBeforeIt()
+    public void A_temporary_file_left_by_an_interrupted_save_does_not_disturb_the_save_before_it()
     {
         PlayerProgressHelper.SavePlayerProgress(new PlayerProgress { Level = 2 });
         File.WriteAllText(SavePath + ".tmp", "eyJMZXZlbCI6");

@@ -7,7 +7,7 @@ public class PlayerProgressTests
     [InlineData(3, 3, 0)]
     [InlineData(3, 2, 1)]
     [InlineData(0, -4, 4)]
-    public void SpendingGemsNeverGoesBelowZero(int owned, int spent, int left)
+    public void Spending_gems_never_goes_below_zero(int owned, int spent, int left)
     {
         var progress = new PlayerProgress { gems = owned };
         progress.SpendGems(spent);
@@ -17,7 +17,7 @@ public class PlayerProgressTests
     [Theory]
     [InlineData(3, 5, 8)]
     [InlineData(3, -5, -2)]
-    public void AddingGemsHasNoLimit(int owned, int added, int total)
+    public void Adding_gems_has_no_limit(int owned, int added, int total)
     {
         var progress = new PlayerProgress { gems = owned };
         progress.AddGems(added);
@@ -28,7 +28,7 @@ public class PlayerProgressTests
     [InlineData(4, 5, 6)]
     [InlineData(int.MaxValue - 1, int.MaxValue, int.MaxValue)]
     [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
-    public void LevelNumbersShownToThePlayerCountFromOneAndStopAtTheLargest(int level, int shown, int next)
+    public void Level_numbers_shown_to_the_player_count_from_one_and_stop_at_the_largest(int level, int shown, int next)
     {
         var progress = new PlayerProgress { Level = level };
         Assert.Equal((shown, next), (progress.GUILevel, progress.NextGUILevel));
@@ -46,7 +46,7 @@ public class PlayerProgressTests
 
     [Theory]
     [MemberData(nameof(QuitTimes))]
-    public void QuitDateIsQuitTimeInMinutesSinceYearOne(double appQuitTime, DateTime expected)
+    public void Quit_date_is_quit_time_in_minutes_since_year_one(double appQuitTime, DateTime expected)
     {
         var progress = new PlayerProgress { appQuitTime = appQuitTime };
         progress.FillData();

@@ -9,6 +9,12 @@ public sealed class HintTargets : Behaviour
     {
         if (hand == null || !hand.isActiveAndEnabled || GameManager.instance.currentLevel is not TutorialLevelManager tutorial) return;
         int defaultLayer = 1 << LayerMask.NameToLayer(Layers.DEFAULT);
-        hand.toWorld = tutorial.BlockPositions.FirstOrDefault(spot => !Physics.CheckSphere(spot.position, 0.1f, defaultLayer)) ?? hand.toWorld;
+        // A plain loop: a query with a lambda over the spots would allocate on every frame.
+        foreach (var spot in tutorial.BlockPositions)
+        {
+            if (Physics.CheckSphere(spot.position, 0.1f, defaultLayer)) continue;
+            hand.toWorld = spot;
+            return;
+        }
     }
 }

@@ -164,7 +164,7 @@ public static class LevelTemplates
 
     static void AddDrain(string name, Vector3 position, Vector3 size, Transform level)
     {
-        var drain = Stage.AddModifier(name, position, size, OndoModifier.ModeType.RemoveFluid, DrainStrength, level);
+        var drain = OndoStage.AddModifier(name, position, size, OndoModifier.ModeType.RemoveFluid, DrainStrength, level);
         drain.heightMin = -100f;
         drain.heightMax = 100f;
     }

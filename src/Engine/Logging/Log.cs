@@ -17,6 +17,14 @@ public static class Log
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
+    /// <summary>Writes a line kept in a buffer without making a string of it, unless someone listens; for lines written every second or more often.</summary>
+    public static void Info(ReadOnlySpan<char> message)
+    {
+        if (echoToConsole) Console.Error.WriteLine(message);
+        file?.WriteLine(message);
+        Written?.Invoke(LogLevel.Info, message.ToString());
+    }
+
     public static void Warning(string message) => Write(LogLevel.Warning, message);
 
     public static void Error(string message) => Write(LogLevel.Error, message);

@@ -37,7 +37,7 @@ public static class SampleScene
         var gameManager = manager.AddComponent<GameManager>();
         gameManager.RainParticle = CreateRain(manager.transform);
         gameManager.AddWater = CreateModifier("AddWater", manager.transform, OndoModifier.ModeType.AddFluid, RainArea, RainDepthPerSecond);
-        gameManager.AddWater.fluid = Stage.AddWaterPreset(manager.transform);
+        gameManager.AddWater.fluid = OndoStage.AddWaterPreset(manager.transform);
         gameManager.AddFoam = CreateModifier("AddFoam", manager.transform, OndoModifier.ModeType.AddFoam, RainArea, RainFoamPerSecond);
         gameManager.RemoveAllWater = CreateModifier("RemoveAllWater", manager.transform, OndoModifier.ModeType.RemoveFluid, EverywhereArea, EverythingPerSecond);
         manager.SetActive(true);
@@ -116,7 +116,7 @@ public static class SampleScene
     /// <summary>A square modifier over the plot whose object starts switched off: the game switches it.</summary>
     static OndoModifier CreateModifier(string name, Transform parent, OndoModifier.ModeType mode, float side, float strength)
     {
-        var modifier = Stage.AddModifier(name, Vector3.Zero, new Vector3(side, 0f, side), mode, strength, parent);
+        var modifier = OndoStage.AddModifier(name, Vector3.Zero, new Vector3(side, 0f, side), mode, strength, parent);
         // Foam gathers on any water surface, whatever its height.
         modifier.heightMin = -100f;
         modifier.heightMax = 100f;

@@ -1,11 +1,8 @@
-using Raincatch.Fluid;
-
-namespace Raincatch.Game;
+namespace Raincatch.Engine;
 
 /// <summary>
 /// What a scene is seen by and built from: an orthographic camera looking from above at an angle
-/// under a sky gradient, a warm sun, and solid lit boxes that the physics scene (and so the water)
-/// sees too.
+/// under a sky gradient, a warm sun, and solid lit boxes that physics queries find too.
 /// </summary>
 public static class Stage
 {
@@ -17,7 +14,7 @@ public static class Stage
     /// <summary>A main camera looking at <paramref name="target"/> with that pitch and heading in degrees and half-height in world units.</summary>
     public static Camera AddCamera(Vector3 target, float pitch, float heading, float orthographicSize)
     {
-        var view = new SceneObject("Main Camera") { tag = Tags.MAIN_CAMERA };
+        var view = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
         view.transform.rotation = Euler.ToQuaternion(pitch, heading, 0f);
         view.transform.position = target - view.transform.forward * CameraDistance;
         var camera = view.AddComponent<Camera>();
@@ -68,28 +65,6 @@ public static class Stage
     {
         if (!sharedLit.TryGetValue(color, out var material)) sharedLit[color] = material = Lit(color);
         return material;
-    }
-
-    /// <summary>The water preset: clear blue and glossy.</summary>
-    public static OndoFluid AddWaterPreset(Transform? parent = null)
-    {
-        var obj = new SceneObject("Water");
-        if (parent != null) obj.transform.SetParent(parent);
-        var water = obj.AddComponent<OndoFluid>();
-        water.color = new Color(0.15f, 0.5f, 0.9f, 1f);
-        water.smoothness = 0.9f;
-        return water;
-    }
-
-    /// <summary>A modifier of that mode and strength over a <paramref name="size"/> area centred at <paramref name="position"/> (local to the parent).</summary>
-    public static OndoModifier AddModifier(string name, Vector3 position, Vector3 size, OndoModifier.ModeType mode, float strength, Transform? parent = null)
-    {
-        var modifier = OndoModifier.Create(0, parent, position, Quaternion.Identity, Vector3.One);
-        modifier.sceneObject.name = name;
-        modifier.size = size;
-        modifier.mode = mode;
-        modifier.strength = strength;
-        return modifier;
     }
 
     /// <summary>A new material of the lit program in that colour.</summary>

@@ -1,0 +1,5 @@
+namespace Raincatch.Engine.Tests;
+
+/// <summary>Test classes of this assembly in the GPU collection share the one offscreen context.</summary>
+[CollectionDefinition(GpuCollection.name)]
+public sealed class GpuTests : GpuCollection;
