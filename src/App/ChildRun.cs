@@ -44,7 +44,7 @@ public sealed class ChildRun
     {
         string host = Environment.ProcessPath ?? throw new InvalidOperationException("the program's own path is unknown");
         return Path.GetFileNameWithoutExtension(host) == "dotnet"
-            ? [host, typeof(ChildRun).Assembly.Location]
+            ? [host, Path.Combine(AppContext.BaseDirectory, typeof(ChildRun).Assembly.GetName().Name + ".dll")]
             : [host];
     }
 }

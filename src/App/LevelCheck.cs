@@ -17,9 +17,8 @@ public static class LevelCheck
     /// <returns>0 when every level ended as expected, 1 otherwise.</returns>
     public static int Run(string scriptsFolder, int jobs)
     {
-        LevelTemplates.Register();
+        var data = LevelTemplates.Register();
         var levels = LevelsConfiguration.instance?.AllLevels.Select(t => t.name).ToArray() ?? [];
-        var data = LevelTemplates.RegisterLevels(Path.Combine(Resources.root, LevelTemplates.Folder));
         float rainTime = GameplayConfiguration.instance?.RainTime ?? 0f;
         string work = Directory.CreateTempSubdirectory("raincatch-levels").FullName;
         var plays = new List<(int index, string kind, string script, int frames)>();

@@ -22,14 +22,14 @@ public static class LevelTemplates
     static readonly Color soilColor = new(0.55f, 0.42f, 0.32f);
     static readonly Color targetColor = new(0.98f, 0.93f, 0.62f);
 
-    /// <summary>Registers the block, cube, decoration and effect templates, then one template per level file.</summary>
-    public static void Register()
+    /// <summary>Registers the block, cube, decoration and effect templates, then one template per level file; returns what each level name plays.</summary>
+    public static IReadOnlyDictionary<string, LevelData> Register()
     {
         BlockTemplates.Register();
         CubeTemplate.Register();
         DecorationTemplates.Register();
         EffectTemplates.Register();
-        RegisterLevels(Path.Combine(Resources.root, Folder));
+        return RegisterLevels(Path.Combine(Resources.root, Folder));
     }
 
     /// <summary>Reads every level file of the folder, in name order, registers a template for each, and returns what each name plays.</summary>
