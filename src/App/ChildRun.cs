@@ -15,6 +15,12 @@ public sealed class ChildRun
     /// <summary>What it wrote on stderr.</summary>
     public string stderr = "";
 
+    /// <summary>The last lines of the child's log file, which outlive its data folder in this object.</summary>
+    public string logTail = "";
+
+    /// <summary>Whether the child was ended by a signal (a crash) rather than exiting by itself.</summary>
+    public bool diedOfSignal => exitCode > 128 && exitCode < 160;
+
     static int runs;
 
     /// <summary>Plays headless at fixed time with seed 1 and <paramref name="args"/>, in a fresh data folder under <paramref name="work"/>.</summary>
@@ -36,6 +42,8 @@ public sealed class ChildRun
         var run = new ChildRun { exitCode = process.ExitCode, stderr = stderr.Result };
         _ = stdout.Result;
         if (File.Exists(reportPath)) run.report = JsonNode.Parse(File.ReadAllText(reportPath)) as JsonObject;
+        string logPath = Path.Combine(dataDir, "raincatch.log");
+        if (File.Exists(logPath)) run.logTail = string.Join('\n', File.ReadLines(logPath).TakeLast(20));
         return run;
     }
 

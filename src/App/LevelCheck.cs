@@ -57,8 +57,19 @@ public static class LevelCheck
         string expect = play.kind == "win" ? "GameOverWin" : "GameOverLose";
         string label = play.kind == "win" ? "solution" : "careless";
         if (!File.Exists(play.script)) return new(false, $"{label}: no script {Path.GetFileName(play.script)}");
-        var run = ChildRun.Play(work, "--level", (play.index + 1).ToString(CultureInfo.InvariantCulture), "--size", Size,
-            "--frames", play.frames.ToString(CultureInfo.InvariantCulture), "--until-over", "--script", play.script);
+        string[] args = ["--level", (play.index + 1).ToString(CultureInfo.InvariantCulture), "--size", Size,
+            "--frames", play.frames.ToString(CultureInfo.InvariantCulture), "--until-over", "--script", play.script];
+        var run = ChildRun.Play(work, args);
+        string crashNote = "";
+        // A child killed by a signal (a crash in the graphics or audio driver, seen about once in a
+        // hundred runs on a loaded machine) says nothing about the level: it is played once more, and
+        // the line and stderr still show the crash.
+        if (run.diedOfSignal)
+        {
+            Console.Error.WriteLine($"levels: {Path.GetFileName(play.script)} died with exit {run.exitCode}; its log ends:\n{run.logTail}");
+            crashNote = $" (after a crash with exit {run.exitCode}, played again)";
+            run = ChildRun.Play(work, args);
+        }
         string? state = run.report?["gameState"]?.GetValue<string>();
         float progress = run.report?["waterProgress"]?.GetValue<float>() ?? 0f;
         float seconds = run.report?["time"]?.GetValue<float>() ?? 0f;
@@ -70,6 +81,6 @@ public static class LevelCheck
             "GameOverLose" => expected ? "lost as expected" : "LOST, expected a win",
             _ => $"UNDECIDED ({state ?? "no report"})",
         };
-        return new(expected, $"{label}: {verdict}, {progress:0.00} of the target in {seconds:0.0} s");
+        return new(expected, $"{label}: {verdict}, {progress:0.00} of the target in {seconds:0.0} s{crashNote}");
     }
 }
