@@ -65,8 +65,8 @@ internal sealed unsafe class SdlAudioDevice : IDisposable
     bool Open()
     {
         self = GCHandle.Alloc(this);
-        var spec = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = 1, freq = mixer.sampleRate };
-        stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &spec, &Feed, GCHandle.ToIntPtr(self));
+        var wanted = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = 1, freq = mixer.sampleRate };
+        stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &wanted, &Feed, GCHandle.ToIntPtr(self));
         if (stream == null) return false;
         driver = SDL_GetCurrentAudioDriver() ?? "";
         if (!SDL_ResumeAudioStreamDevice(stream)) return false;
