@@ -1,10 +1,18 @@
 namespace Raincatch.Fluid;
 
-// One application: a pass of the mode's program into temporaries of the target buffers, then a copy
-// of the area's texels back into the buffers; both draw only the columns the area can reach.
+// One application: a pass of the mode's program into temporaries of the target buffers. On a small
+// grid the pass draws every column (outside the area it writes what was there) and the temporaries
+// take the buffers' places; otherwise it draws only the columns the area can reach, and a copy brings
+// the area's texels back into each buffer.
 public sealed partial class OndoModifier
 {
     const float DEGREES_TO_RADIANS = 0.017453292f;
+
+    /// <summary>
+    /// Columns a pass may draw beyond the area's reach to spare one copy-back: on a software rasteriser a
+    /// copy costs mostly its change of render target, about what this many more texels of a pass cost.
+    /// </summary>
+    const int COLUMNS_PER_COPY_BACK = 16384;
 
     static readonly OndoProgram copyProgram = new("ONDO/Modifier_Copy");
     static readonly OndoProgram addFluidProgram = new("ONDO/Modifier_AddFluid");
@@ -62,8 +70,9 @@ public sealed partial class OndoModifier
     }
 
     /// <summary>
-    /// Draws one pass over the temporaries of <paramref name="buffer"/>, which must all be set, copies the
-    /// area's texels back into the sources, and releases the temporaries.
+    /// Draws one pass over the temporaries of <paramref name="buffer"/>, which must all be set, brings the
+    /// area's texels into the sources (the temporaries replace sources that are grid buffers of a small
+    /// grid; otherwise the area is copied back), and releases what is left of the temporaries.
     /// </summary>
     public void ApplyNow(float multiplier, Matrix4x4 modifierMatrix, Matrix4x4 modifierInverse, OndoSimulation simulation,
         OndoBuffer buffer, Material cachedMaterial, int pass)
@@ -72,18 +81,32 @@ public sealed partial class OndoModifier
         {
             // An area that reaches no column changes nothing: neither pass nor copy-back is drawn.
             if (!OndoModifierReach.TryFind(modifierMatrix, simulation, out var reach)) return;
+            bool replaces = ReplacesBuffers(simulation, buffer, reach);
             SetModifierVariables(cachedMaterial, multiplier, modifierMatrix, modifierInverse);
             simulation.SetVariables(cachedMaterial);
-            reach.SetOn(cachedMaterial);
+            (replaces ? reach.OverWholeGrid() : reach).SetOn(cachedMaterial);
             // A pass that cannot run leaves the temporaries undefined: nothing may be copied back then.
             if (!OndoHelper.DrawInto(buffer.ColorBuffers, cachedMaterial, pass)) return;
             for (int i = 0; i < buffer.Count; i++)
-                CopyBack(simulation, modifierMatrix, buffer.SourceTextures[i]!, buffer.TempTextures[i]!);
+            {
+                if (replaces) simulation.ReplaceGridBuffer(buffer.SourceTextures[i]!, buffer.TakeTemporary(i));
+                else CopyBack(simulation, modifierMatrix, buffer.SourceTextures[i]!, buffer.TempTextures[i]!);
+            }
         }
         finally
         {
             buffer.ReleaseAll();
         }
+    }
+
+    // A pass over the whole grid that spares the copies, when every target is a buffer of the grid
+    // (another texture has no slot to take the temporary) and the columns drawn beyond the reach cost
+    // less than the copies would.
+    static bool ReplacesBuffers(OndoSimulation simulation, OndoBuffer buffer, OndoModifierReach reach)
+    {
+        for (int i = 0; i < buffer.Count; i++)
+            if (!simulation.HoldsGridBuffer(buffer.SourceTextures[i]!)) return false;
+        return reach.columnsBeyond <= buffer.Count * COLUMNS_PER_COPY_BACK;
     }
 
     /// <summary>Copies the texels of <paramref name="tempBuffer"/> that lie inside the area into <paramref name="target"/>; the rest of the target keeps its values.</summary>

@@ -69,6 +69,30 @@ public sealed partial class OndoSimulation
         renderTexture = null;
     }
 
+    /// <summary>Whether <paramref name="texture"/> is one of the grid buffers data A to F as they are now.</summary>
+    internal bool HoldsGridBuffer(RenderTexture texture) =>
+        ReferenceEquals(texture, currentOndoDataA) || ReferenceEquals(texture, currentOndoDataB) || ReferenceEquals(texture, currentOndoDataC)
+        || ReferenceEquals(texture, currentOndoDataD) || ReferenceEquals(texture, currentOndoDataE) || ReferenceEquals(texture, currentOndoDataF);
+
+    /// <summary>Puts <paramref name="next"/> in the place of the grid buffer <paramref name="current"/>, which goes back to the pool.</summary>
+    internal void ReplaceGridBuffer(RenderTexture current, RenderTexture next)
+    {
+        ref var slot = ref GridBufferSlot(current);
+        Release(ref slot);
+        slot = next;
+    }
+
+    ref RenderTexture? GridBufferSlot(RenderTexture texture)
+    {
+        if (ReferenceEquals(texture, currentOndoDataA)) return ref currentOndoDataA;
+        if (ReferenceEquals(texture, currentOndoDataB)) return ref currentOndoDataB;
+        if (ReferenceEquals(texture, currentOndoDataC)) return ref currentOndoDataC;
+        if (ReferenceEquals(texture, currentOndoDataD)) return ref currentOndoDataD;
+        if (ReferenceEquals(texture, currentOndoDataE)) return ref currentOndoDataE;
+        if (ReferenceEquals(texture, currentOndoDataF)) return ref currentOndoDataF;
+        throw new ArgumentException($"{texture} is not a buffer of the grid {sceneObject.name}.", nameof(texture));
+    }
+
     /// <summary>Overwrites every column's ground height and wet depth.</summary>
     public void ReplaceHeights(float groundHeight, float wetDepth)
     {
