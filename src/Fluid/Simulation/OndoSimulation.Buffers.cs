@@ -69,28 +69,37 @@ public sealed partial class OndoSimulation
         renderTexture = null;
     }
 
-    /// <summary>Whether <paramref name="texture"/> is one of the grid buffers data A to F as they are now.</summary>
-    internal bool HoldsGridBuffer(RenderTexture texture) =>
-        ReferenceEquals(texture, currentOndoDataA) || ReferenceEquals(texture, currentOndoDataB) || ReferenceEquals(texture, currentOndoDataC)
-        || ReferenceEquals(texture, currentOndoDataD) || ReferenceEquals(texture, currentOndoDataE) || ReferenceEquals(texture, currentOndoDataF);
-
-    /// <summary>Puts <paramref name="next"/> in the place of the grid buffer <paramref name="current"/>, which goes back to the pool.</summary>
-    internal void ReplaceGridBuffer(RenderTexture current, RenderTexture next)
+    /// <summary>Which of the grid buffers data A to F (0 to 5) <paramref name="texture"/> is now; −1 for none.</summary>
+    internal int GridBufferIndex(RenderTexture texture)
     {
-        ref var slot = ref GridBufferSlot(current);
+        for (int i = 0; i < 6; i++)
+            if (ReferenceEquals(texture, GridBufferSlot(i))) return i;
+        return -1;
+    }
+
+    /// <summary>Grid buffer <paramref name="index"/> (0 to 5: data A to F) as it is now.</summary>
+    internal RenderTexture? GridBuffer(int index) => GridBufferSlot(index);
+
+    /// <summary>Puts <paramref name="next"/> in the place of grid buffer <paramref name="index"/> (0 to 5: data A to F), whose texture goes back to the pool.</summary>
+    internal void ReplaceGridBuffer(int index, RenderTexture next)
+    {
+        ref var slot = ref GridBufferSlot(index);
         Release(ref slot);
         slot = next;
     }
 
-    ref RenderTexture? GridBufferSlot(RenderTexture texture)
+    ref RenderTexture? GridBufferSlot(int index)
     {
-        if (ReferenceEquals(texture, currentOndoDataA)) return ref currentOndoDataA;
-        if (ReferenceEquals(texture, currentOndoDataB)) return ref currentOndoDataB;
-        if (ReferenceEquals(texture, currentOndoDataC)) return ref currentOndoDataC;
-        if (ReferenceEquals(texture, currentOndoDataD)) return ref currentOndoDataD;
-        if (ReferenceEquals(texture, currentOndoDataE)) return ref currentOndoDataE;
-        if (ReferenceEquals(texture, currentOndoDataF)) return ref currentOndoDataF;
-        throw new ArgumentException($"{texture} is not a buffer of the grid {sceneObject.name}.", nameof(texture));
+        switch (index)
+        {
+            case 0: return ref currentOndoDataA;
+            case 1: return ref currentOndoDataB;
+            case 2: return ref currentOndoDataC;
+            case 3: return ref currentOndoDataD;
+            case 4: return ref currentOndoDataE;
+            case 5: return ref currentOndoDataF;
+            default: throw new ArgumentOutOfRangeException(nameof(index), index, "Grid buffers are 0 (data A) to 5 (data F).");
+        }
     }
 
     /// <summary>Overwrites every column's ground height and wet depth.</summary>

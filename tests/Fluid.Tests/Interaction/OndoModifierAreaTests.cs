@@ -74,6 +74,44 @@ public sealed class OndoModifierAreaTests(GpuFixture gpu) : ModifierTest(gpu)
         Assert.NotEqual(before[2][middle, middle], after[2][middle, middle]);
     });
 
+    [Theory]
+    [InlineData(8f)]    // every pass replaces its buffers: drains that lie apart share one draw's target
+    [InlineData(160f)]  // the rain replaces its four buffers, the drains copy back into one
+    public void The_step_draws_drains_that_lie_apart_together_and_still_leaves_what_applying_them_one_by_one_leaves(float side) => gpu.Run(() =>
+    {
+        var simulation = ActiveGrid(configure: s => s.size = new Vector3(side, 0f, side));
+        var rain = Modifier(OndoModifier.ModeType.AddFluid, new Vector3(-3f, 0f, 2f));
+        rain.size = new Vector3(3f, 0f, 3f);
+        // Columns lie at half units: two areas that meet at 2.5 both take the column there; two at one place overlap.
+        (float x, float z, float size)[] drains = [(-3f, -3f, 2f), (-3f, -3f, 2f), (3f, -3f, 1f), (1.5f, 2f, 2f), (3f, 2f, 1f), (-2.5f, 2.5f, 1f)];
+        var modifiers = drains.Select(d =>
+        {
+            var modifier = Modifier(OndoModifier.ModeType.RemoveFluid, new Vector3(d.x, 0f, d.z));
+            modifier.size = new Vector3(d.size, 0f, d.size);
+            (modifier.strength, modifier.heightMin, modifier.heightMax) = (10f, -100f, 100f);
+            return modifier;
+        }).Prepend(rain).ToArray();
+        var manager = SceneObject.FindFirst<OndoManager>()!;
+
+        float[,] After(Action apply, out long switches)
+        {
+            simulation.ReplaceFluids(1f, Color.white, 0f, 0f, 0f, 0f, 0f);
+            var before = Graphics.counters;
+            apply();
+            switches = (Graphics.counters - before).targetSwitches;
+            return Depths(simulation);
+        }
+        foreach (var modifier in modifiers) modifier.apply = OndoModifier.ApplyType.Continuously;
+        var stepped = After(() => manager.UpdateAllModifiers(0.01f), out long steppedSwitches);
+        foreach (var modifier in modifiers) modifier.apply = OndoModifier.ApplyType.Manually;
+        var oneByOne = After(() => Array.ForEach(modifiers, m => m.ApplyNow(0.01f)), out long oneByOneSwitches);
+
+        Assert.Equal(oneByOne, stepped);
+        Assert.Contains(oneByOne.Cast<float>(), depth => MathF.Abs(depth - 0.8f) < 1e-6f);
+        Assert.Contains(oneByOne.Cast<float>(), depth => MathF.Abs(depth - 0.91f) < 1e-6f);
+        if (side < 100f) Assert.True(steppedSwitches < oneByOneSwitches, $"{steppedSwitches} target switches in the step, {oneByOneSwitches} one by one");
+    });
+
     [Fact]
     public void Acts_on_every_active_registered_grid_whatever_its_pose_and_leaves_disabled_grids_alone() => gpu.Run(() =>
     {
