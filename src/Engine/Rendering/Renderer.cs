@@ -12,6 +12,8 @@ public abstract class Renderer : Behaviour
     Material?[] materials = [];
     PropertySet? blockForAll;
     PropertySet?[] blockPerSlot = [];
+    Matrix4x4? stillMatrix;
+    int stillSince;
 
     private protected Renderer()
     {
@@ -71,6 +73,22 @@ public abstract class Renderer : Behaviour
 
     /// <summary>Where the mesh of <see cref="PrepareMesh"/> goes in the world.</summary>
     internal virtual Matrix4x4 drawMatrix => transform.localToWorldMatrix;
+
+    /// <summary>Whether the mesh may be drawn merged with others (see <see cref="RenderBatches"/>): it must not depend on the camera.</summary>
+    internal virtual bool joinsBatches => false;
+
+    /// <summary>True when <see cref="drawMatrix"/> has not changed for <paramref name="frames"/> frames, as far as the calls tell.</summary>
+    internal bool HasStoodStill(int frames)
+    {
+        var matrix = drawMatrix;
+        // A clock set back starts the count again.
+        if (matrix != stillMatrix || Time.frameCount < stillSince)
+        {
+            (stillMatrix, stillSince) = (matrix, Time.frameCount);
+            return false;
+        }
+        return Time.frameCount - stillSince >= frames;
+    }
 
     internal int materialCount => materials.Length;
 
