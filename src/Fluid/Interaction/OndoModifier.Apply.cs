@@ -9,12 +9,6 @@ public sealed partial class OndoModifier
 {
     const float DEGREES_TO_RADIANS = 0.017453292f;
 
-    /// <summary>
-    /// Columns a pass may draw beyond the area's reach to spare one copy-back: on a software rasteriser a
-    /// copy costs mostly its change of render target, about what this many more texels of a pass cost.
-    /// </summary>
-    const int COLUMNS_PER_COPY_BACK = 16384;
-
     static readonly OndoProgram copyProgram = new("ONDO/Modifier_Copy");
     static readonly OndoProgram addFluidProgram = new("ONDO/Modifier_AddFluid");
     static readonly OndoProgram removeFluidProgram = new("ONDO/Modifier_RemoveFluid");
@@ -123,7 +117,7 @@ public sealed partial class OndoModifier
         bool all = true;
         for (int i = 0; i < buffer.Count; i++)
             all &= (slots[i] = simulation.GridBufferIndex(buffer.SourceTextures[i]!)) >= 0;
-        return all && reach.columnsBeyond <= buffer.Count * COLUMNS_PER_COPY_BACK;
+        return all && reach.columnsBeyond <= buffer.Count * OndoHelper.COLUMNS_PER_TARGET_SWITCH;
     }
 
     /// <summary>Copies the texels of <paramref name="tempBuffer"/> that lie inside the area into <paramref name="target"/>; the rest of the target keeps its values.</summary>

@@ -69,6 +69,26 @@ public sealed partial class OndoSimulation
         renderTexture = null;
     }
 
+    /// <summary>Fresh temporaries with the descriptions of data C, D, E and F in <see cref="tempBuffers"/>, in that order, for a pass that writes all four.</summary>
+    internal RenderTexture[] TakeFluidTemporaries()
+    {
+        tempBuffers[0] = RenderTexture.GetTemporary(currentOndoDataC!.descriptor);
+        tempBuffers[1] = RenderTexture.GetTemporary(currentOndoDataD!.descriptor);
+        tempBuffers[2] = RenderTexture.GetTemporary(currentOndoDataE!.descriptor);
+        tempBuffers[3] = RenderTexture.GetTemporary(currentOndoDataF!.descriptor);
+        return tempBuffers;
+    }
+
+    /// <summary>The four textures of <see cref="tempBuffers"/> become data C to F; the old ones go back to the pool.</summary>
+    internal void SwapInFluidTemporaries()
+    {
+        Release(ref currentOndoDataC);
+        Release(ref currentOndoDataD);
+        Release(ref currentOndoDataE);
+        Release(ref currentOndoDataF);
+        (currentOndoDataC, currentOndoDataD, currentOndoDataE, currentOndoDataF) = (tempBuffers[0], tempBuffers[1], tempBuffers[2], tempBuffers[3]);
+    }
+
     /// <summary>Which of the grid buffers data A to F (0 to 5) <paramref name="texture"/> is now; −1 for none.</summary>
     internal int GridBufferIndex(RenderTexture texture)
     {
