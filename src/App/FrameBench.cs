@@ -93,7 +93,9 @@ public static class FrameBench
         var milliseconds = new double[settings.frames];
         int collections = GC.CollectionCount(0);
         long allocated = GC.GetTotalAllocatedBytes(precise: true);
+        var counted = Graphics.counters;
         for (int i = 0; i < milliseconds.Length; i++) milliseconds[i] = TimedFrame();
+        counted = Graphics.counters - counted;
         allocated = GC.GetTotalAllocatedBytes(precise: true) - allocated;
         collections = GC.CollectionCount(0) - collections;
 
@@ -110,6 +112,10 @@ public static class FrameBench
             ["ms_mean"] = Round(milliseconds.Average()),
             ["bytes_allocated_per_frame"] = Math.Round((double)allocated / settings.frames, 1),
             ["gc_collections"] = collections,
+            ["draws_per_frame"] = PerFrame(counted.draws, settings.frames),
+            ["target_switches_per_frame"] = PerFrame(counted.targetSwitches, settings.frames),
+            ["readbacks_per_frame"] = PerFrame(counted.readbacks, settings.frames),
+            ["flushes_per_frame"] = PerFrame(counted.flushes, settings.frames),
             ["msaa"] = window.samples > 1 ? window.samples : 0,
             ["device"] = Graphics.deviceName,
         };
@@ -154,4 +160,6 @@ public static class FrameBench
     static double Percentile(double[] sorted, double share) => sorted[Math.Clamp((int)Math.Ceiling(share * sorted.Length) - 1, 0, sorted.Length - 1)];
 
     static double Round(double milliseconds) => Math.Round(milliseconds, 3);
+
+    static double PerFrame(long count, int frames) => Math.Round((double)count / frames, 2);
 }

@@ -11,15 +11,44 @@ internal static class OndoParticlePasses
     static readonly OndoProgram forces = new("ONDO/Simulation_ParticleForces");
     static readonly OndoProgram move = new("ONDO/Simulation_ParticleMove");
 
+    /// <summary>The contribute pass that copies every column of data C to F as it is.</summary>
+    const int WHOLE_GRID_PASS = 2;
+
     /// <summary>
     /// Pass 0 draws every slot's quad into temporaries of data C to F, which then hold the new values at the texels
-    /// of the landed particles; pass 1 copies those texels back into the grid's own buffers.
+    /// of the landed particles. On a small grid pass 2 first copies every column into the temporaries, which then
+    /// take the buffers' places; on a large one pass 1 copies the landed texels back into the grid's own buffers.
     /// </summary>
     public static void Contribute(OndoSimulation grid)
     {
         if (!grid.ParticlesActivated || grid.particleLimit > OndoSimulation.MAX_CONTRIBUTE_SLOTS || contribute.material is not { } material) return;
         grid.SetVariables(material);
         grid.SetParticleVariables(material);
+        var count = grid.ColumnCount;
+        if (count.x * count.z > OndoHelper.COLUMNS_PER_TARGET_SWITCH || !ContributeIntoNewBuffers(grid, material)) ContributeAndCopyBack(grid, material);
+    }
+
+    // One change of target: the whole grid copied, then the landed particles added, into buffers that are swapped in.
+    static bool ContributeIntoNewBuffers(OndoSimulation grid, Material material)
+    {
+        // Without the copy the temporaries would hold only the landed texels: nothing may be swapped in then.
+        if (!material.SetPass(WHOLE_GRID_PASS)) return false;
+        Graphics.PushRenderTarget(grid.TakeFluidTemporaries(), grid.tempBuffers[0]);
+        try
+        {
+            Graphics.DrawMeshNow(OndoHelper.GetQuadMesh(), Matrix4x4.Identity);
+            if (material.SetPass(0)) Graphics.DrawMeshNow(grid.ParticlesMesh, Matrix4x4.Identity);
+        }
+        finally
+        {
+            Graphics.PopRenderTarget();
+        }
+        grid.SwapInFluidTemporaries();
+        return true;
+    }
+
+    static void ContributeAndCopyBack(OndoSimulation grid, Material material)
+    {
         var mesh = grid.ParticlesMesh;
         var buffer = OndoBuffer.Size4;
         OndoHelper.BeginActive(grid.currentOndoDataC);

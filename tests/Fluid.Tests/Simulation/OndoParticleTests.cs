@@ -104,10 +104,12 @@ public sealed class OndoParticleTests(GpuFixture gpu) : GpuSceneTest(gpu)
         Assert.Equal(thrown, basin.Volume() - before, thrown * 1e-4);
     });
 
-    [Fact]
-    public void Particles_landing_on_one_column_mix_their_colours_by_volume_with_the_water_there() => gpu.Run(() =>
+    [Theory]
+    [InlineData(8)]    // a small grid: the buffers are copied whole and replaced
+    [InlineData(136)]  // a large one: the landed texels are copied back
+    public void Particles_landing_on_one_column_mix_their_colours_by_volume_with_the_water_there(int side) => gpu.Run(() =>
     {
-        var basin = ParticleBasin(8, 8, limit: 8);
+        var basin = ParticleBasin(side, side, limit: 8);
         basin.SetDepth((x, z) => x == 4 && z == 4 ? 0.2f : 0f);
         basin.SetColor((_, _) => new Color(0f, 1f, 0f, 1f));
         var column = new Vector3(4f, 0.5f, 4f);
@@ -117,6 +119,7 @@ public sealed class OndoParticleTests(GpuFixture gpu) : GpuSceneTest(gpu)
         for (int i = 0; i < 30; i++) basin.grid.UpdateParticles(Step);
 
         Assert.Equal(0.4f, basin.Depth()[basin.Index(4, 4)], 1e-6f);
+        Assert.Equal(0.4f, basin.Depth().Sum(), 1e-6f);
         AssertNear(new Vector4(0.25f, 0.5f, 0.25f, 1f), Texel(basin.grid.CurrentOndoDataD!, 4, 4), 1.5f / 255f);
         Assert.Equal(0.25f, Texel(basin.grid.CurrentOndoDataF!, 4, 4).X, 1.5f / 255f);
     });
