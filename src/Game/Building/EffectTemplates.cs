@@ -16,12 +16,14 @@ public static class EffectTemplates
     public static void Register()
     {
         Template.Register(CreateLandingPuff());
-        // A few warm sparks that rise from the plant and fade.
-        Template.Register(Create(Sparkle, "Sparkle"));
+        Template.Register(CreateSparkle());
     }
 
     /// <summary>A cloud of soft dust that bursts out along the ground from under a landing body, slows and fades, then removes itself.</summary>
     public static Template CreateLandingPuff() => Create(LandingPuff, "LandingPuff");
+
+    // A few warm sparks that rise from the plant and fade.
+    static Template CreateSparkle() => Create(Sparkle, "Sparkle");
 
     static Template Create(string name, string file)
     {
@@ -35,10 +37,13 @@ public static class EffectTemplates
         if (Resources.Load<ParticleBurst>(path) is { } burst) return burst;
         // A file that is there but cannot be read has been reported by the loader already.
         string fullPath = Path.Combine(Resources.root, path + ".json");
-        if (!File.Exists(fullPath))
+        string? problem = !File.Exists(fullPath) ? "is missing"
+            : Resources.Load<DataAsset>(path) is { } other ? $"is a {other.GetType().Name}, not a {nameof(ParticleBurst)}"
+            : null;
+        if (problem is not null)
         {
-            Log.Error($"The effect {fullPath} is missing; the effect {file} shows nothing.");
-            Application.ReportFailure($"the effect {fullPath} is missing");
+            Log.Error($"The effect {fullPath} {problem}; the effect {file} shows nothing.");
+            Application.ReportFailure($"the effect {fullPath} {problem}");
         }
         return new ParticleBurst { count = 0 };
     }

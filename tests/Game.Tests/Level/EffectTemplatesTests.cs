@@ -18,13 +18,17 @@ public sealed class EffectTemplatesTests : GameTest
         Assert.True(effect == null, $"{name} is still there");
     }
 
-    [Fact]
-    public void An_effect_whose_file_is_missing_fails_the_run_naming_the_file_and_shows_nothing()
+    [Theory]
+    [InlineData(null, "is missing")]
+    [InlineData("""{ "$type": "HapticClip", "keys": [ { "time": 0, "amplitude": 1 } ] }""", "is a HapticClip, not a ParticleBurst")]
+    public void An_effect_whose_file_is_missing_or_of_another_kind_fails_the_run_naming_the_file_and_shows_nothing(string? content, string problem)
     {
         string shippedAssets = Resources.root;
         string emptyAssets = Directory.CreateTempSubdirectory("no-effects-").FullName;
         try
         {
+            Directory.CreateDirectory(Path.Combine(emptyAssets, "effects"));
+            if (content is not null) File.WriteAllText(Path.Combine(emptyAssets, "effects", "LandingPuff.json"), content);
             Resources.root = emptyAssets;
             EffectTemplates.Register();
             var effect = Instantiate(EffectTemplates.LandingPuff, Vector3.Zero);
@@ -33,7 +37,7 @@ public sealed class EffectTemplatesTests : GameTest
             Assert.Equal(0, effect.GetComponent<ParticleSystem>()!.particleCount);
             RunSeconds(0.5f);
             Assert.True(effect == null, "the empty effect is still there");
-            Assert.Contains(Application.failures, f => f.Contains(Path.Combine(emptyAssets, "effects", "LandingPuff.json")) && f.Contains("missing"));
+            Assert.Contains(Application.failures, f => f.Contains(Path.Combine(emptyAssets, "effects", "LandingPuff.json")) && f.Contains(problem));
         }
         finally
         {
