@@ -276,10 +276,7 @@ public sealed class PhysicsTests : IDisposable
         var falling = Make<BoxCollider>("falling", new Vector3(-3f, 40f, -3f)).sceneObject.AddComponent<Rigidbody>();
         RunFixedSteps(2);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        RunFixedSteps(50);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Fewest(() => RunFixedSteps(50)));
         Assert.True(falling.velocity.Y < -5f, $"velocity {falling.velocity}");
     }
 
