@@ -173,7 +173,7 @@ internal static class RenderPipeline
         RenderBatches.Begin();
         foreach (var renderer in Renderer.enabledRenderers)
         {
-            if (!camera.cullingMask.Contains(renderer.layer)) continue;
+            if (renderer.forceRenderingOff || !camera.cullingMask.Contains(renderer.layer)) continue;
             // A batch is culled as a whole, so a box coming into view does not make it rebuild.
             var mesh = renderer.joinsBatches ? renderer.PrepareMesh(camera) : null;
             if (mesh is { vertexCount: > 0 } && RenderBatches.TryAdd(camera, renderer, mesh)) continue;

@@ -19,6 +19,9 @@ public abstract class Renderer : Behaviour
     {
     }
 
+    /// <summary>When true, cameras skip this renderer though it stays enabled (for a component that knows its mesh would draw nothing).</summary>
+    public bool forceRenderingOff { get; set; }
+
     /// <summary>The world-space box around what this renderer draws.</summary>
     public abstract Bounds bounds { get; }
 
