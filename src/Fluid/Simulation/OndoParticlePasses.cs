@@ -2,8 +2,8 @@ namespace Raincatch.Fluid;
 
 /// <summary>
 /// The three particle passes of a step and their shared programs: contribute (landed particles give
-/// their fluid to data C to F, through temporaries copied back), forces into a fresh particle data A,
-/// move into a fresh particle data B. Every pass skips a grid without particle buffers.
+/// their fluid to data C to F), forces into a fresh particle data A, move into a fresh particle data B;
+/// a step draws forces and move as one pass into both. Every pass skips a grid without particle buffers.
 /// </summary>
 internal static class OndoParticlePasses
 {
@@ -13,6 +13,9 @@ internal static class OndoParticlePasses
 
     /// <summary>The contribute pass that copies every column of data C to F as it is.</summary>
     const int WHOLE_GRID_PASS = 2;
+
+    /// <summary>The move pass that also does the forces pass's work, writing particle data A and B at once.</summary>
+    const int FORCES_AND_MOVE_PASS = 1;
 
     /// <summary>
     /// Pass 0 draws every slot's quad into temporaries of data C to F, which then hold the new values at the texels
@@ -78,11 +81,7 @@ internal static class OndoParticlePasses
     public static void Forces(OndoSimulation grid, float delta)
     {
         if (!grid.ParticlesActivated || forces.material is not { } material) return;
-        grid.SetVariables(material);
-        grid.SetParticleVariables(material);
-        material.SetFloat(OndoShader.OndoDelta, delta);
-        material.SetVector(OndoShader.PartGravity, new Vector4(Physics.gravity * delta, 0f));
-        material.SetFloat(OndoShader.PartDrag, OndoSimulation.PartDrag(grid.particleDrag, delta));
+        SetForcesVariables(grid, material, delta);
         var next = RenderTexture.GetTemporary(grid.currentParticleDataA!.descriptor);
         OndoHelper.DrawInto(next, material, 0);
         grid.Release(ref grid.currentParticleDataA);
@@ -93,12 +92,49 @@ internal static class OndoParticlePasses
     public static void Move(OndoSimulation grid, float delta)
     {
         if (!grid.ParticlesActivated || move.material is not { } material) return;
-        grid.SetVariables(material);
-        grid.SetParticleVariables(material);
-        material.SetFloat(OndoShader.OndoDelta, delta);
+        SetMoveVariables(grid, material, delta);
         var next = RenderTexture.GetTemporary(grid.currentParticleDataB!.descriptor);
         OndoHelper.DrawInto(next, material, 0);
         grid.Release(ref grid.currentParticleDataB);
         grid.currentParticleDataB = next;
+    }
+
+    /// <summary>
+    /// Forces, then move: in one draw into fresh particle data A and B (the move program's pass 1, the
+    /// same arithmetic), one change of target instead of two; as two passes where that pass cannot run.
+    /// </summary>
+    public static void ForcesAndMove(OndoSimulation grid, float delta)
+    {
+        if (!grid.ParticlesActivated) return;
+        if (move.material is not { } material || !material.SetPass(FORCES_AND_MOVE_PASS))
+        {
+            Forces(grid, delta);
+            Move(grid, delta);
+            return;
+        }
+        SetForcesVariables(grid, material, delta);
+        SetMoveVariables(grid, material, delta);
+        var targets = grid.particleTargets;
+        targets[0] = RenderTexture.GetTemporary(grid.currentParticleDataA!.descriptor);
+        targets[1] = RenderTexture.GetTemporary(grid.currentParticleDataB!.descriptor);
+        OndoHelper.DrawInto(targets.AsSpan(0, 2), material, FORCES_AND_MOVE_PASS);
+        grid.Release(ref grid.currentParticleDataA);
+        grid.Release(ref grid.currentParticleDataB);
+        (grid.currentParticleDataA, grid.currentParticleDataB) = (targets[0], targets[1]);
+    }
+
+    static void SetForcesVariables(OndoSimulation grid, Material material, float delta)
+    {
+        grid.SetVariables(material);
+        grid.SetParticleVariables(material);
+        material.SetVector(OndoShader.PartGravity, new Vector4(Physics.gravity * delta, 0f));
+        material.SetFloat(OndoShader.PartDrag, OndoSimulation.PartDrag(grid.particleDrag, delta));
+    }
+
+    static void SetMoveVariables(OndoSimulation grid, Material material, float delta)
+    {
+        grid.SetVariables(material);
+        grid.SetParticleVariables(material);
+        material.SetFloat(OndoShader.OndoDelta, delta);
     }
 }

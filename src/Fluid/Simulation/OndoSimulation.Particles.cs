@@ -11,8 +11,8 @@ public sealed partial class OndoSimulation
     // The slot written by the last AddParticle.
     internal int particleIndex;
     Mesh? particlesMesh;
-    // Scratch target list of the slot writes.
-    readonly RenderTexture[] particleTargets = new RenderTexture[4];
+    // Scratch target list of the slot writes and of the particle step.
+    internal readonly RenderTexture[] particleTargets = new RenderTexture[4];
 
     /// <summary>One quad of four vertices per slot, with no positions of its own: the contribute program places each on the grid.</summary>
     public Mesh ParticlesMesh => particlesMesh ??= BuildParticlesMesh(particleLimit);
@@ -56,8 +56,8 @@ public sealed partial class OndoSimulation
     partial void UpdateParticlePasses(float delta)
     {
         DoParticleContribute();
-        DoParticleForces(delta);
-        DoParticleMove(delta);
+        // Forces then move, drawn as one pass.
+        OndoParticlePasses.ForcesAndMove(this, delta);
     }
 
     // A pooled texture holds whatever its last user left: every slot starts empty (no depth, no life).

@@ -216,6 +216,33 @@ public sealed class OndoParticleTests(GpuFixture gpu) : GpuSceneTest(gpu)
         Assert.Equal(expected, basin.Volume() - before, expected * 1e-4);
     });
 
+    [Fact]
+    public void A_step_drawn_as_one_pass_moves_every_particle_as_the_forces_and_move_passes_in_turn_do() => gpu.Run(() =>
+    {
+        var merged = ParticleBasin(16, 12, limit: 32, drag: 0.5f);
+        var separate = ParticleBasin(16, 12, limit: 32, drag: 0.5f);
+        var fluid = Fluid(Color.white);
+        foreach (var basin in new[] { merged, separate })
+        {
+            basin.SetLevel(0.3f, (x, _) => x >= 10);
+            Random.InitState(3);
+            for (int i = 0; i < 20; i++)
+                basin.grid.AddParticle(fluid, 0.05f, new Vector3(Random.Range(0f, 15f), Random.Range(0.5f, 3f), Random.Range(0f, 11f)),
+                    new Vector3(Random.Range(-4f, 4f), Random.Range(0f, 4f), Random.Range(-4f, 4f)), i % 4 == 0 ? 0.2f : 3f, 0f);
+        }
+
+        for (int i = 0; i < 40; i++)
+        {
+            merged.grid.UpdateParticles(Step);
+            separate.grid.DoParticleContribute();
+            separate.grid.DoParticleForces(Step);
+            separate.grid.DoParticleMove(Step);
+            Assert.Equal(Texels(separate.grid.CurrentParticleDataA!), Texels(merged.grid.CurrentParticleDataA!));
+            Assert.Equal(Texels(separate.grid.CurrentParticleDataB!), Texels(merged.grid.CurrentParticleDataB!));
+        }
+        Assert.Equal(separate.Depth(), merged.Depth());
+    });
+
     static BasinGrid ParticleBasin(int width, int height, int limit, float resolution = 1f, float drag = 1f)
     {
         var basin = new BasinGrid(width, height, resolution, g => (g.particles, g.particleLimit, g.particleDrag) = (true, limit, drag));
