@@ -92,9 +92,11 @@ public static class FrameBench
 
         var milliseconds = new double[settings.frames];
         int collections = GC.CollectionCount(0);
-        long allocated = GC.GetTotalAllocatedBytes(precise: true);
+        // Every scene's work runs on this thread. The runtime's own threads allocate when they get
+        // round to it (finalizers, code compiled again at a higher tier), later on a busy machine.
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < milliseconds.Length; i++) milliseconds[i] = TimedFrame();
-        allocated = GC.GetTotalAllocatedBytes(precise: true) - allocated;
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         collections = GC.CollectionCount(0) - collections;
 
         Array.Sort(milliseconds);

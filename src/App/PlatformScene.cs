@@ -41,7 +41,7 @@ public static class PlatformScene
         var block = AddBlock("Falling", new Vector3(0.5f, 6f, 0f), Vector3.One, new Color(0.97f, 0.64f, 0.76f));
         block.transform.rotation = Euler.ToQuaternion(12f, 30f, 8f);
         block.AddComponent<Rigidbody>();
-        block.AddComponent<LandingPuff>().puff = new Template(EffectTemplates.LandingPuff, EffectTemplates.BuildLandingPuff);
+        block.AddComponent<LandingPuff>().puff = EffectTemplates.CreateLandingPuff();
     }
 
     static void AddRain()

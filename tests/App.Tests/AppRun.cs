@@ -39,16 +39,48 @@ public sealed record AppRun(int exitCode, string stdout, string stderr)
     public static AppRun StartIn(string install, params string[] args) =>
         Finish(Launch(install, new Dictionary<string, string?>(), args), args);
 
-    /// <summary>Starts the program, waits until <paramref name="logFile"/> shows the frame loop is near, sends <paramref name="signal"/> ("TERM", "HUP") and waits for the end.</summary>
+    /// <summary>
+    /// Starts the program with <paramref name="signal"/> ("TERM", "HUP") handled the default way, waits
+    /// until <paramref name="logFile"/> shows the frame loop is near, sends the signal and waits for the end.
+    /// </summary>
+    /// <remarks>
+    /// A signal ignored here is ignored in every child too (a suite run under nohup ignores HUP), and a
+    /// program rightly keeps such a signal ignored: so the child is started with the default first.
+    /// </remarks>
     public static AppRun StartAndSignal(string signal, string logFile, params string[] args)
     {
-        var run = Launch(AppContext.BaseDirectory, new Dictionary<string, string?>(), args);
+        var run = Launch(AppContext.BaseDirectory, new Dictionary<string, string?>(), args, "--default-signal=" + signal);
+        WaitForFrameLoop(logFile);
+        Signal(run.process, signal);
+        return Finish(run, args);
+    }
+
+    /// <summary>
+    /// Starts the program as nohup does, with HUP ignored, sends HUP once the frame loop runs and then,
+    /// a second later, TERM; says whether the program was still running when TERM was sent.
+    /// </summary>
+    public static (AppRun run, bool playedOnAfterHangUp) StartUnderNohupAndHangUp(string logFile, params string[] args)
+    {
+        var run = Launch(AppContext.BaseDirectory, new Dictionary<string, string?>(), args, "--ignore-signal=HUP", "--default-signal=TERM");
+        WaitForFrameLoop(logFile);
+        Signal(run.process, "HUP");
+        bool playedOn = !run.process.WaitForExit(TimeSpan.FromSeconds(1));
+        if (playedOn) Signal(run.process, "TERM");
+        return (Finish(run, args), playedOn);
+    }
+
+    static void WaitForFrameLoop(string logFile)
+    {
         var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(1);
         while (!(File.Exists(logFile) && ReadShared(logFile).Contains("Graphics:")) && DateTime.UtcNow < deadline) Thread.Sleep(50);
-        // The scene is built and the first frames run meanwhile; the signal lands in the frame loop.
+        // The scene is built and the first frames run meanwhile; a signal lands in the frame loop.
         Thread.Sleep(1000);
-        using (var kill = Process.Start("kill", ["-" + signal, run.process.Id.ToString()])) kill.WaitForExit();
-        return Finish(run, args);
+    }
+
+    static void Signal(Process process, string signal)
+    {
+        using var kill = Process.Start("kill", ["-" + signal, process.Id.ToString()]);
+        kill.WaitForExit();
     }
 
     /// <summary>Copies the program and its assets into <paramref name="folder"/>, so a test can break an asset of that copy alone.</summary>
@@ -69,14 +101,21 @@ public sealed record AppRun(int exitCode, string stdout, string stderr)
         return new StreamReader(stream).ReadToEnd();
     }
 
-    static (Process process, Task<string> stdout, Task<string> stderr) Launch(string install, IReadOnlyDictionary<string, string?> environment, string[] args)
+    /// <remarks>Each of <paramref name="signalDispositions"/> (an option of env: "--default-signal=HUP") sets how the child starts out handling a signal.</remarks>
+    static (Process process, Task<string> stdout, Task<string> stderr) Launch(string install, IReadOnlyDictionary<string, string?> environment, string[] args,
+        params string[] signalDispositions)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(signalDispositions.Length == 0 ? "dotnet" : "env")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (signalDispositions.Length > 0)
+        {
+            foreach (var disposition in signalDispositions) start.ArgumentList.Add(disposition);
+            start.ArgumentList.Add("dotnet");
+        }
         start.ArgumentList.Add(Path.Combine(install, "raincatch.dll"));
         foreach (var arg in args) start.ArgumentList.Add(arg);
         start.Environment["SDL_VIDEO_DRIVER"] = "offscreen";

@@ -32,6 +32,17 @@ public sealed class FaultRunTests
     }
 
     [Fact]
+    public void Under_nohup_a_hang_up_leaves_the_game_playing_and_a_terminate_request_still_quits_and_saves()
+    {
+        WriteSave("""{"Level":3,"gems":5,"appQuitTime":0}""");
+        var (run, playedOn) = AppRun.StartUnderNohupAndHangUp(Path.Combine(dataDir, "raincatch.log"), "--headless", "--data-dir", dataDir);
+
+        Assert.True(playedOn, $"the hang-up ended the run (exit {run.exitCode})");
+        Assert.True(run.exitCode == 0, $"exit {run.exitCode}: {run.stderr}");
+        Assert.True(ReadSave().GetProperty("appQuitTime").GetDouble() > 0);
+    }
+
+    [Fact]
     public void A_save_that_cannot_be_written_lets_the_run_play_on_and_fails_it_once()
     {
         Directory.CreateDirectory(SavePath);

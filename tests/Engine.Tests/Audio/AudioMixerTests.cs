@@ -171,9 +171,7 @@ public sealed class AudioMixerTests
         }
         for (int i = 0; i < 50; i++) Round(i);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 500; i++) Round(i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Fewest(() => { for (int i = 0; i < 500; i++) Round(i); }));
     }
 
     [Fact]

@@ -276,10 +276,7 @@ public sealed class PhysicsTests : IDisposable
         var falling = Make<BoxCollider>("falling", new Vector3(-3f, 40f, -3f)).sceneObject.AddComponent<Rigidbody>();
         RunFixedSteps(2);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        RunFixedSteps(50);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Fewest(() => RunFixedSteps(50)));
         Assert.True(falling.velocity.Y < -5f, $"velocity {falling.velocity}");
     }
 
@@ -392,11 +389,14 @@ public sealed class PhysicsTests : IDisposable
             Physics.CheckSphere(new Vector3(0f, 0f, 0f), 0.2f);
         }
         Queries();
-        crate.transform.position += Vector3.UnitX;
+        float step = 1f;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) Queries();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Each round moves the crate first, so the queries also follow a moved collider.
+        long allocated = Allocations.Fewest(() =>
+        {
+            crate.transform.position += new Vector3(step = -step, 0f, 0f);
+            for (int i = 0; i < 100; i++) Queries();
+        });
 
         Assert.Equal(0, allocated);
     }

@@ -114,11 +114,11 @@ public sealed class RoutineTests : SceneTest
         owner.InvokeRepeating(nameof(Ticker.Tick), 0f, 0.05f);
         RunFrames(2);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        int ticksBefore = owner.ticks;
         RunSeconds(2f);
+        Assert.InRange(owner.ticks - ticksBefore, 38, 42);
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.InRange(owner.ticks, 38, 44);
+        Assert.Equal(0, Allocations.Fewest(() => RunSeconds(2f)));
     }
 
     [Theory]

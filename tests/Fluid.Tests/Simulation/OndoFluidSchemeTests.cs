@@ -35,13 +35,16 @@ public sealed class OndoFluidSchemeTests(GpuFixture gpu) : GpuSceneTest(gpu)
         basin.SetDepth((x, _) => x < 12 ? 1f : 0.1f);
         basin.Step(5);
         basin.grid.UpdateFluidForces();
+        // The volume before transport is what the test leaves in the grid, known without reading the
+        // depth back right after drawing into it.
+        var depth = basin.Depth();
         if (pushed) basin.SetOutflow((x, _) => x is >= 8 and < 16 ? new Color(0.5f, 3f, 0.2f, 0.2f) : Color.clear);
         else
         {
-            var depth = basin.Depth();
-            basin.SetDepth((x, z) => x is >= 8 and < 16 ? 0f : depth[basin.Index(x, z)]);
+            for (int i = 0; i < depth.Length; i++) depth[i] = i % basin.width is >= 8 and < 16 ? 0f : depth[i];
+            basin.SetDepth((x, z) => depth[basin.Index(x, z)]);
         }
-        double before = basin.Volume();
+        double before = depth.Sum(v => (double)v) * basin.cellArea;
 
         basin.grid.UpdateFluidTransport(Time.fixedDeltaTime);
 
