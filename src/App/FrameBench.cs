@@ -95,7 +95,9 @@ public static class FrameBench
         // Every scene's work runs on this thread. The runtime's own threads allocate when they get
         // round to it (finalizers, code compiled again at a higher tier), later on a busy machine.
         long allocated = GC.GetAllocatedBytesForCurrentThread();
+        var counted = Graphics.counters;
         for (int i = 0; i < milliseconds.Length; i++) milliseconds[i] = TimedFrame();
+        counted = Graphics.counters - counted;
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         collections = GC.CollectionCount(0) - collections;
 
@@ -112,6 +114,10 @@ public static class FrameBench
             ["ms_mean"] = Round(milliseconds.Average()),
             ["bytes_allocated_per_frame"] = Math.Round((double)allocated / settings.frames, 1),
             ["gc_collections"] = collections,
+            ["draws_per_frame"] = PerFrame(counted.draws, settings.frames),
+            ["target_switches_per_frame"] = PerFrame(counted.targetSwitches, settings.frames),
+            ["readbacks_per_frame"] = PerFrame(counted.readbacks, settings.frames),
+            ["flushes_per_frame"] = PerFrame(counted.flushes, settings.frames),
             ["msaa"] = window.samples > 1 ? window.samples : 0,
             ["device"] = Graphics.deviceName,
         };
@@ -156,4 +162,6 @@ public static class FrameBench
     static double Percentile(double[] sorted, double share) => sorted[Math.Clamp((int)Math.Ceiling(share * sorted.Length) - 1, 0, sorted.Length - 1)];
 
     static double Round(double milliseconds) => Math.Round(milliseconds, 3);
+
+    static double PerFrame(long count, int frames) => Math.Round((double)count / frames, 2);
 }

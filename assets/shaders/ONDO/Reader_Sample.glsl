@@ -7,6 +7,10 @@
 //   pass 2  fluid colour r, g, b, a
 //   pass 3  emission, smoothness, metallic, viscosity
 //   pass 4  foam, custom1, custom2, custom3
+//   pass 5  every point of a batch in one draw, all five texels of each: a mesh of one quad per point,
+//           its corners at (0 or 1, 0 or 1) in inPosition and the point in inUV1 (x, y: its sampling
+//           position like _SamplePixel; z, w: its first texel like _BufferPixel of pass 0); texel k of
+//           the five gets what pass k writes
 // Values are bilinear between the four columns around _SamplePixel, so a point on a column reads that
 // column's values exactly; a point beyond the grid reads the nearest edge.
 //
@@ -31,6 +35,8 @@ void PlaceOnBufferPixel()
 }
 #endif
 
+const int PIXELS_PER_SAMPLE = 5;
+
 #ifdef FRAGMENT
 #include "ONDO/Ondo.glsl"
 
@@ -46,10 +52,10 @@ struct Corners
     vec2 f;
 };
 
-Corners SampleCorners()
+Corners SampleCorners(vec2 samplePixel)
 {
     ivec2 last = OndoCount() - 1;
-    vec2 p = clamp(_SamplePixel.xy, vec2(0.0), vec2(last));
+    vec2 p = clamp(samplePixel, vec2(0.0), vec2(last));
     ivec2 c = min(ivec2(floor(p)), last);
     Corners k;
     k.c00 = c;
@@ -126,9 +132,33 @@ vec3 ColumnNormal(ivec2 column)
     // A mirrored grid turns the cross product over.
     return normal.y < 0.0 ? -normal : normal;
 }
+// What texel k of a point's five holds.
+vec4 SampleValue(int k, vec2 samplePixel)
+{
+    Corners c = SampleCorners(samplePixel);
+    if (k == 0)
+    {
+        vec2 velocity = Bilinear(vec4(ColumnVelocity(c.c00), 0.0, 0.0), vec4(ColumnVelocity(c.c10), 0.0, 0.0),
+                                 vec4(ColumnVelocity(c.c01), 0.0, 0.0), vec4(ColumnVelocity(c.c11), 0.0, 0.0), c.f).xy;
+        vec4 a00 = texelFetch(_OndoDataA, c.c00, 0), a10 = texelFetch(_OndoDataA, c.c10, 0);
+        vec4 a01 = texelFetch(_OndoDataA, c.c01, 0), a11 = texelFetch(_OndoDataA, c.c11, 0);
+        vec4 heights = Bilinear(vec4(a00.r, a00.r + a00.g, 0.0, 0.0), vec4(a10.r, a10.r + a10.g, 0.0, 0.0),
+                                vec4(a01.r, a01.r + a01.g, 0.0, 0.0), vec4(a11.r, a11.r + a11.g, 0.0, 0.0), c.f);
+        return vec4(velocity, heights.xy);
+    }
+    if (k == 1)
+    {
+        vec3 normal = Bilinear(vec4(ColumnNormal(c.c00), 0.0), vec4(ColumnNormal(c.c10), 0.0),
+                               vec4(ColumnNormal(c.c01), 0.0), vec4(ColumnNormal(c.c11), 0.0), c.f).xyz;
+        return vec4(normalize(normal), BilinearFetch(_OndoDataC, c).r);
+    }
+    if (k == 2) return BilinearFetch(_OndoDataD, c);
+    if (k == 3) return BilinearFetch(_OndoDataE, c);
+    return BilinearFetch(_OndoDataF, c) * _SampleMaskF;
+}
 #endif
 
-// Every pass writes its one texel, opaque, with no depth test and no culling.
+// Every pass writes its texels, opaque, with no depth test and no culling.
 #blend off
 #depth off
 #cull off
@@ -140,14 +170,7 @@ void main() { PlaceOnBufferPixel(); }
 void main()
 {
     if (!ProcessSamplePixel()) discard;
-    Corners k = SampleCorners();
-    vec2 velocity = Bilinear(vec4(ColumnVelocity(k.c00), 0.0, 0.0), vec4(ColumnVelocity(k.c10), 0.0, 0.0),
-                             vec4(ColumnVelocity(k.c01), 0.0, 0.0), vec4(ColumnVelocity(k.c11), 0.0, 0.0), k.f).xy;
-    vec4 a00 = texelFetch(_OndoDataA, k.c00, 0), a10 = texelFetch(_OndoDataA, k.c10, 0);
-    vec4 a01 = texelFetch(_OndoDataA, k.c01, 0), a11 = texelFetch(_OndoDataA, k.c11, 0);
-    vec4 heights = Bilinear(vec4(a00.r, a00.r + a00.g, 0.0, 0.0), vec4(a10.r, a10.r + a10.g, 0.0, 0.0),
-                            vec4(a01.r, a01.r + a01.g, 0.0, 0.0), vec4(a11.r, a11.r + a11.g, 0.0, 0.0), k.f);
-    outColor = vec4(velocity, heights.xy);
+    outColor = SampleValue(0, _SamplePixel.xy);
 }
 
 #pass 1
@@ -155,10 +178,7 @@ void main()
 void main()
 {
     if (!ProcessSamplePixel()) discard;
-    Corners k = SampleCorners();
-    vec3 normal = Bilinear(vec4(ColumnNormal(k.c00), 0.0), vec4(ColumnNormal(k.c10), 0.0),
-                           vec4(ColumnNormal(k.c01), 0.0), vec4(ColumnNormal(k.c11), 0.0), k.f).xyz;
-    outColor = vec4(normalize(normal), BilinearFetch(_OndoDataC, k).r);
+    outColor = SampleValue(1, _SamplePixel.xy);
 }
 
 #pass 2
@@ -166,7 +186,7 @@ void main()
 void main()
 {
     if (!ProcessSamplePixel()) discard;
-    outColor = BilinearFetch(_OndoDataD, SampleCorners());
+    outColor = SampleValue(2, _SamplePixel.xy);
 }
 
 #pass 3
@@ -174,7 +194,7 @@ void main()
 void main()
 {
     if (!ProcessSamplePixel()) discard;
-    outColor = BilinearFetch(_OndoDataE, SampleCorners());
+    outColor = SampleValue(3, _SamplePixel.xy);
 }
 
 #pass 4
@@ -182,5 +202,24 @@ void main()
 void main()
 {
     if (!ProcessSamplePixel()) discard;
-    outColor = BilinearFetch(_OndoDataF, SampleCorners()) * _SampleMaskF;
+    outColor = SampleValue(4, _SamplePixel.xy);
+}
+
+#pass 5
+#vertex
+flat out vec4 samplePoint;
+
+void main()
+{
+    samplePoint = inUV1;
+    vec2 corner = (inUV1.zw + inPosition.xy * vec2(PIXELS_PER_SAMPLE, 1.0)) / _BufferSize.xy;
+    gl_Position = vec4(corner * 2.0 - 1.0, 0.0, 1.0);
+}
+#fragment
+flat in vec4 samplePoint;
+
+void main()
+{
+    int k = int(gl_FragCoord.x) - int(samplePoint.z + 0.5);
+    outColor = SampleValue(clamp(k, 0, PIXELS_PER_SAMPLE - 1), samplePoint.xy);
 }

@@ -4,10 +4,29 @@
 // are moved out of the target. Pass 0 writes the new data C, D, E and F into temporaries: every
 // covered texel sums all the particles that landed on it, so two particles on one column both count
 // and every quad there writes the same complete values. Pass 1 copies those texels back into the
-// grid's own buffers (the temporaries are then bound as _OndoDataC ... _OndoDataF).
+// grid's own buffers (the temporaries are then bound as _OndoDataC ... _OndoDataF). Pass 2 copies
+// every column of data C to F as it is, over the whole target: drawn into the temporaries before
+// pass 0, it makes them whole new buffers that can take the old ones' places, sparing pass 1.
 #include "ONDO/OndoParticles.glsl"
 
-// Both passes draw the slots' quads, opaque, with no depth test and no culling.
+#ifdef FRAGMENT
+layout(location = 0) out vec4 outDepth;
+layout(location = 1) out vec4 outColor;
+layout(location = 2) out vec4 outSurface;
+layout(location = 3) out vec4 outFoam;
+
+// The column's data C to F as _OndoDataC ... _OndoDataF hold them.
+void CopyColumn()
+{
+    ivec2 column = OndoColumn();
+    outDepth = texelFetch(_OndoDataC, column, 0);
+    outColor = texelFetch(_OndoDataD, column, 0);
+    outSurface = texelFetch(_OndoDataE, column, 0);
+    outFoam = texelFetch(_OndoDataF, column, 0);
+}
+#endif
+
+// Passes 0 and 1 draw the slots' quads, pass 2 the whole target; all opaque, with no depth test and no culling.
 #blend off
 #depth off
 #cull off
@@ -16,11 +35,6 @@
 
 #pass 0
 #fragment
-layout(location = 0) out vec4 outDepth;
-layout(location = 1) out vec4 outColor;
-layout(location = 2) out vec4 outSurface;
-layout(location = 3) out vec4 outFoam;
-
 void main()
 {
     ivec2 column = OndoColumn();
@@ -49,16 +63,10 @@ void main()
 
 #pass 1
 #fragment
-layout(location = 0) out vec4 outDepth;
-layout(location = 1) out vec4 outColor;
-layout(location = 2) out vec4 outSurface;
-layout(location = 3) out vec4 outFoam;
+void main() { CopyColumn(); }
 
-void main()
-{
-    ivec2 column = OndoColumn();
-    outDepth = texelFetch(_OndoDataC, column, 0);
-    outColor = texelFetch(_OndoDataD, column, 0);
-    outSurface = texelFetch(_OndoDataE, column, 0);
-    outFoam = texelFetch(_OndoDataF, column, 0);
-}
+#pass 2
+#vertex
+#include "Engine/FullTarget.glsl"
+#fragment
+void main() { CopyColumn(); }

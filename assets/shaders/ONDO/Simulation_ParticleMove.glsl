@@ -5,7 +5,10 @@
 // against it and lands in the column it was over. One whose life runs out lands where it is, so
 // its fluid drops to the column below: nothing a particle carries is lost. After the contribute pass
 // has given a landed particle's fluid to the grid this pass marks it spent (life -1).
-#include "ONDO/OndoParticles.glsl"
+//   pass 0  the move alone, at the velocity in _PartDataA
+//   pass 1  the forces pass and the move in one draw: output 0 the new velocity (particle data A),
+//           output 1 the new position and life (particle data B), moved at that new velocity
+#include "ONDO/ParticleStep.glsl"
 
 // Every pass draws over the whole target, opaque, with no depth test and no culling.
 #blend off
@@ -21,26 +24,17 @@ layout(location = 0) out vec4 outPosition;
 void main()
 {
     int slot = int(gl_FragCoord.x);
-    vec4 state = PartTexel(_PartDataB, slot);
-    if (state.w <= 0.0)
-    {
-        outPosition = vec4(state.xyz, PART_SPENT);
-        return;
-    }
-    vec3 next = state.xyz + PartTexel(_PartDataA, slot).xyz * _OndoDelta;
-    float life = state.w - _OndoDelta;
-    ivec2 arrival = PartColumn(next);
-    float arrivalSurface = PartSurface(arrival);
-    if (next.y <= arrivalSurface)
-    {
-        if (arrivalSurface > state.y)
-        {
-            ivec2 here = PartColumn(state.xyz);
-            outPosition = vec4(state.x, max(state.y, PartSurface(here)), state.z, PART_LANDED);
-        }
-        else
-            outPosition = vec4(next.x, arrivalSurface, next.z, PART_LANDED);
-        return;
-    }
-    outPosition = vec4(next, life > 0.0 ? life : PART_LANDED);
+    outPosition = PartMove(slot, PartTexel(_PartDataA, slot).xyz);
+}
+
+#pass 1
+#fragment
+layout(location = 0) out vec4 outVelocity;
+layout(location = 1) out vec4 outPosition;
+
+void main()
+{
+    int slot = int(gl_FragCoord.x);
+    outVelocity = PartForces(slot);
+    outPosition = PartMove(slot, outVelocity.xyz);
 }

@@ -67,8 +67,8 @@ vec2 WorldSpacing()
 
 // A dry column next to water takes the level of its wet neighbours. Where the water stands against
 // higher ground (a wall, a bank) the sheet runs on flat into it and the ground hides the rest; where
-// the water thins out over lower ground the edge dips under the ground.
-void DryEdge(ivec2 column, float ground, out float level, out float shown)
+// the water thins out over lower ground the edge dips under the ground. False when no neighbour is wet.
+bool DryEdge(ivec2 column, float ground, out float level, out float shown)
 {
     float levels = 0.0, depths = 0.0, wet = 0.0;
     for (int dz = -1; dz <= 1; dz++)
@@ -86,18 +86,19 @@ void DryEdge(ivec2 column, float ground, out float level, out float shown)
     {
         level = ground - DRY_DROP;
         shown = 0.0;
-        return;
+        return false;
     }
     float around = levels / wet;
     if (around <= ground)
     {
         level = around;
         shown = depths / wet;
-        return;
+        return true;
     }
     vec2 spacing = WorldSpacing();
     level = max(ground, around - max(spacing.x, spacing.y)) - DRY_DROP;
     shown = 0.0;
+    return true;
 }
 
 // The fluid's own colour and smoothness replace the water's in proportion to the colour's opacity;
@@ -133,22 +134,36 @@ void main()
 
     float level = ground + depth;
     water.waterDepth = depth;
+    water.wetness = wet ? 1.0 : 0.0;
+    // Across the grid the mesh follows the object; up and down the water is at its world height.
+    water.worldPosition = (_ModelMatrix * vec4(inPosition.x, 0.0, inPosition.z, 1.0)).xyz;
+    bool seen = true;
     if (skirt)
     {
         if (!upper || !wet) level = ground;
         water.worldNormal = normalize(transpose(inverse(mat3(_ModelMatrix))) * inNormal);
     }
-    else
+    else if (wet || DryEdge(column, ground, level, water.waterDepth))
     {
-        if (!wet) DryEdge(column, ground, level, water.waterDepth);
         water.worldNormal = SheetNormal(column, level);
     }
-    water.wetness = wet ? 1.0 : 0.0;
-    Shade(texelFetch(_OndoDataD, column, 0), texelFetch(_OndoDataE, column, 0), water.waterDepth);
-    water.foam = texelFetch(_OndoDataF, column, 0).r;
-
-    // Across the grid the mesh follows the object; up and down the water is at its world height.
-    water.worldPosition = (_ModelMatrix * vec4(inPosition.x, 0.0, inPosition.z, 1.0)).xyz;
+    else
+    {
+        // Every triangle of a dry column without a wet neighbour is dropped below, so nothing of it
+        // is ever seen: its shading is not worked out.
+        seen = false;
+        water.worldNormal = vec3(0.0, 1.0, 0.0);
+        water.albedo = vec3(0.0);
+        water.alpha = 0.0;
+        water.smoothness = 0.0;
+        water.emission = 0.0;
+        water.foam = 0.0;
+    }
+    if (seen)
+    {
+        Shade(texelFetch(_OndoDataD, column, 0), texelFetch(_OndoDataE, column, 0), water.waterDepth);
+        water.foam = texelFetch(_OndoDataF, column, 0).r;
+    }
     water.worldPosition.y = level;
     gl_Position = _ProjectionMatrix * (_ViewMatrix * vec4(water.worldPosition, 1.0));
 }

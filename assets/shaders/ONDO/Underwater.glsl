@@ -37,13 +37,22 @@ vec2 GroundAndLevel(vec3 world)
 #blend SrcAlpha OneMinusSrcAlpha
 #depth off
 #zwrite off
+// What depends on the camera alone is worked out per vertex, not per pixel: whether the camera is
+// below the water, which way it looks, and the light the water takes.
+#define VIEW_VALUES flat float below; flat vec3 forward; flat vec3 light;
 #vertex
 out vec3 worldPosition;
 out float eyeDepth;
 out float upper;
+out View { VIEW_VALUES } view;
 
 void main()
 {
+    bool orthographic = _ProjectionMatrix[3][3] > 0.5;
+    view.below = !orthographic && _OndoCameraHeight < GroundAndLevel(_CameraPosition.xyz).y ? 1.0 : 0.0;
+    view.forward = normalize(transpose(mat3(_ViewMatrix)) * vec3(0.0, 0.0, 1.0));
+    view.light = HemisphereAmbient(vec3(0.0, 1.0, 0.0)) + _LightColor * max(_LightDirection.y, 0.0);
+
     vec3 world = (_ModelMatrix * vec4(inPosition.x, 0.0, inPosition.z, 1.0)).xyz;
     vec2 heights = GroundAndLevel(world);
     float floorHeight = heights.x + _OndoGroundOffset;
@@ -52,20 +61,21 @@ void main()
     upper = inPosition.y;
     world.y = wet && inPosition.y > 0.5 ? ceiling : floorHeight;
     worldPosition = world;
-    vec4 view = _ViewMatrix * vec4(world, 1.0);
-    eyeDepth = view.z;
-    gl_Position = _ProjectionMatrix * view;
+    vec4 inView = _ViewMatrix * vec4(world, 1.0);
+    eyeDepth = inView.z;
+    gl_Position = _ProjectionMatrix * inView;
 }
 #fragment
 in vec3 worldPosition;
 in float eyeDepth;
 in float upper;
+in View { VIEW_VALUES } view;
 out vec4 outColor;
 
 void main()
 {
     bool orthographic = _ProjectionMatrix[3][3] > 0.5;
-    vec3 forward = normalize(transpose(mat3(_ViewMatrix)) * vec3(0.0, 0.0, 1.0));
+    vec3 forward = view.forward;
     vec3 eye = _CameraPosition.xyz;
     // Along the view ray through this fragment, distances from where the ray starts.
     vec3 direction = orthographic ? forward : normalize(worldPosition - eye);
@@ -74,7 +84,7 @@ void main()
     float sceneDistance = LinearEyeDepth(SceneDepth()) * exitDistance / max(eyeDepth, 1e-6);
     float leave = min(exitDistance, sceneDistance);
 
-    bool below = !orthographic && _OndoCameraHeight < GroundAndLevel(eye).y;
+    bool below = view.below > 0.5;
     float enter = 0.0;
     if (!below)
     {
@@ -85,8 +95,7 @@ void main()
     float fog = 1.0 - exp(-through / FOG_DISTANCE);
     if (fog <= 0.001) discard;
 
-    vec3 light = HemisphereAmbient(vec3(0.0, 1.0, 0.0)) + _LightColor * max(_LightDirection.y, 0.0);
-    vec3 color = ToLinear(mix(SHALLOW_COLOR, DEEP_COLOR, fog)) * light;
+    vec3 color = ToLinear(mix(SHALLOW_COLOR, DEEP_COLOR, fog)) * view.light;
     if (below) color += ToLinear(SHALLOW_COLOR) * _AmbientSky * SURFACE_GLOW * smoothstep(0.5, 1.0, upper);
     outColor = vec4(ToDisplay(color), fog * (below ? 1.0 : FOG_FROM_ABOVE));
 }

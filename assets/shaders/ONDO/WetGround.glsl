@@ -76,7 +76,12 @@ void main()
     vec3 base = ToLinear(albedo.rgb) * mix(1.0, DARKEN, wet);
     float facing = max(dot(normal, _LightDirection), 0.0);
     vec3 light = HemisphereAmbient(normal) + _LightColor * facing;
-    vec3 toEye = normalize(_CameraPosition.xyz - worldPosition);
-    float highlight = pow(max(dot(normal, normalize(_LightDirection + toEye)), 0.0), 48.0) * WET_SHINE * wet * step(0.0, facing);
+    // Dry ground has no highlight: most of it is spared the power.
+    float highlight = 0.0;
+    if (wet > 0.0)
+    {
+        vec3 toEye = normalize(_CameraPosition.xyz - worldPosition);
+        highlight = pow(max(dot(normal, normalize(_LightDirection + toEye)), 0.0), 48.0) * WET_SHINE * wet * step(0.0, facing);
+    }
     outColor = vec4(ToDisplay(base * light + _LightColor * highlight), albedo.a);
 }

@@ -177,6 +177,9 @@ public static class Graphics
         GLDevice.CheckError(program.drawing);
     }
 
+    /// <summary>The device's draws, target switches, readbacks and flushes since the run began.</summary>
+    public static DeviceCounters counters => GLCounters.totals;
+
     /// <summary>Waits until the device has finished all work given so far (for honest timing).</summary>
     public static void Finish() => GLDevice.Finish();
 

@@ -20,12 +20,25 @@ public sealed class Mesh : IDisposable
     /// <summary>The device copy, null until uploaded.</summary>
     internal GLMesh? device { get; private set; }
     readonly MeshPacking packing = new();
-    bool changed = true;
+    bool dirty = true;
     bool indicesChanged = true;
     bool dynamic;
     IndexFormat uploadedFormat;
 
     public string name { get; set; } = "Mesh";
+
+    /// <summary>Counts the changes to the mesh's data, so a copy made of it can tell that it is out of date.</summary>
+    internal int version { get; private set; }
+
+    bool changed
+    {
+        get => dirty;
+        set
+        {
+            if (value) version++;
+            dirty = value;
+        }
+    }
 
     public int vertexCount => positions.Length;
 

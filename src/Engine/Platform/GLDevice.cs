@@ -92,7 +92,11 @@ internal static class GLDevice
         return true;
     }
 
-    public static void Finish() => gl.Finish();
+    public static void Finish()
+    {
+        gl.Finish();
+        GLCounters.Flush();
+    }
 
     /// <summary>
     /// Blocks until every draw given so far has finished. Reads of a texture go through this first:
@@ -102,6 +106,7 @@ internal static class GLDevice
     public static void WaitForDraws()
     {
         var context = gl;
+        GLCounters.Flush();
         nint fence = context.FenceSync(SyncCondition.SyncGpuCommandsComplete, SyncBehaviorFlags.None);
         if (fence == 0)
         {
@@ -124,6 +129,7 @@ internal static class GLDevice
         context.ClearColor(color.r, color.g, color.b, color.a);
         context.ClearDepth(depth);
         context.Clear(hasDepth ? ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit : ClearBufferMask.ColorBufferBit);
+        GLCounters.Drawing();
         CheckError("clearing the target");
     }
 
@@ -134,6 +140,7 @@ internal static class GLDevice
         GLState.PrepareClear();
         context.ClearDepth(depth);
         context.Clear(ClearBufferMask.DepthBufferBit);
+        GLCounters.Drawing();
         CheckError("clearing the depth buffer");
     }
 

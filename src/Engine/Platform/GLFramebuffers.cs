@@ -18,12 +18,17 @@ internal static unsafe class GLFramebuffers
 
     static readonly Dictionary<Attachments, uint> framebuffers = new();
     static uint bound;
+    static int routing;
 
     static GLFramebuffers() => GLDevice.Closing += () =>
     {
         framebuffers.Clear();
         bound = 0;
+        routing = 0;
     };
+
+    /// <summary>What draws go into now: the bound framebuffer and where its outputs are routed.</summary>
+    public static long drawState => (long)bound << 32 | (uint)routing;
 
     /// <summary>Binds colour textures (none = the backbuffer) and an optional depth buffer for drawing and reading.</summary>
     public static void Bind(ReadOnlySpan<uint> colors, uint depthBuffer, int width, int height)
@@ -36,7 +41,7 @@ internal static unsafe class GLFramebuffers
         sorted.Sort();
         bound = colors.Length == 0 ? 0 : Get(ToAttachments(sorted, depthBuffer));
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, bound);
-        if (bound != 0) RouteOutputs(gl, colors, sorted);
+        routing = bound == 0 ? 0 : RouteOutputs(gl, colors, sorted);
         gl.Viewport(0, 0, (uint)width, (uint)height);
     }
 
@@ -62,7 +67,7 @@ internal static unsafe class GLFramebuffers
         {
             GLDevice.gl.DeleteFramebuffer(framebuffer);
             framebuffers.Remove(attachments);
-            if (bound == framebuffer) bound = 0;
+            if (bound == framebuffer) (bound, routing) = (0, 0);
         }
     }
 
@@ -74,11 +79,19 @@ internal static unsafe class GLFramebuffers
         depthBuffer);
 
     // Output i of a draw goes to colors[i], wherever the shared framebuffer attached that texture.
-    static void RouteOutputs(GL gl, ReadOnlySpan<uint> colors, ReadOnlySpan<uint> sorted)
+    // Returns the routing as a number: two bits per output, and the count above them.
+    static int RouteOutputs(GL gl, ReadOnlySpan<uint> colors, ReadOnlySpan<uint> sorted)
     {
         var drawBuffers = stackalloc GLEnum[colors.Length];
-        for (int i = 0; i < colors.Length; i++) drawBuffers[i] = GLEnum.ColorAttachment0 + sorted.IndexOf(colors[i]);
+        int routing = colors.Length << 8;
+        for (int i = 0; i < colors.Length; i++)
+        {
+            int attachment = sorted.IndexOf(colors[i]);
+            drawBuffers[i] = GLEnum.ColorAttachment0 + attachment;
+            routing |= attachment << (2 * i);
+        }
         gl.DrawBuffers((uint)colors.Length, drawBuffers);
+        return routing;
     }
 
     static uint Get(Attachments attachments)

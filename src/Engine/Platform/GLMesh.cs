@@ -72,6 +72,7 @@ internal sealed unsafe class GLMesh
         gl.BindVertexArray(vertexArray);
         gl.DrawElements(PrimitiveType.Triangles, (uint)indexCount, type, (void*)(firstIndex * indexSize));
         gl.BindVertexArray(0);
+        GLCounters.Draw();
     }
 
     public void Delete()

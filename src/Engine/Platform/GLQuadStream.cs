@@ -43,6 +43,7 @@ internal sealed unsafe class GLQuadStream
         gl.BindVertexArray(vertexArray);
         gl.DrawElements(PrimitiveType.Triangles, (uint)(count * 6), DrawElementsType.UnsignedInt, (void*)(first * 6 * sizeof(uint)));
         gl.BindVertexArray(0);
+        GLCounters.Draw();
     }
 
     public void Delete()

@@ -38,6 +38,7 @@ internal sealed unsafe class GLReadback
         gl.BufferData(BufferTargetARB.PixelPackBuffer, (nuint)bytes, null, BufferUsageARB.StreamRead);
         GLFramebuffers.BindRead(texture);
         gl.ReadPixels(0, 0, (uint)width, (uint)height, f.pixelFormat, f.transferType, null);
+        GLCounters.Readback();
         GLFramebuffers.RestoreRead();
         gl.BindBuffer(BufferTargetARB.PixelPackBuffer, 0);
         nint sync = gl.FenceSync(SyncCondition.SyncGpuCommandsComplete, SyncBehaviorFlags.None);
@@ -64,6 +65,7 @@ internal sealed unsafe class GLReadback
         var gl = GLDevice.gl;
         // The first look flushes, so the fence is sure to reach the device even if nothing else is drawn.
         var flags = flushed ? 0u : (uint)SyncObjectMask.Bit;
+        if (!flushed) GLCounters.Flush();
         flushed = true;
         var status = (GLEnum)gl.ClientWaitSync(fence, flags, 0);
         if (status == GLEnum.TimeoutExpired) return false;

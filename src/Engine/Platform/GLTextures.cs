@@ -55,6 +55,7 @@ internal static unsafe class GLTextures
     {
         var gl = GLDevice.gl;
         GLDevice.WaitForDraws();
+        GLCounters.Readback();
         fixed (Color* data = destination)
             gl.ReadPixels(rect.x, rect.y, (uint)rect.width, (uint)rect.height, PixelFormat.Rgba, PixelType.Float, data);
         GLDevice.CheckError("reading pixels");
@@ -66,6 +67,7 @@ internal static unsafe class GLTextures
         var gl = GLDevice.gl;
         var f = GLFormat.Of(format);
         GLDevice.WaitForDraws();
+        GLCounters.Readback();
         fixed (float* data = destination)
             gl.ReadPixels(0, 0, (uint)width, (uint)height, f.pixelFormat, PixelType.Float, data);
         GLDevice.CheckError($"reading a {width}x{height} {format} target");
@@ -76,6 +78,7 @@ internal static unsafe class GLTextures
     {
         var gl = GLDevice.gl;
         GLDevice.WaitForDraws();
+        GLCounters.Readback();
         gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, 0);
         fixed (byte* data = destination)
             gl.ReadPixels(0, 0, (uint)width, (uint)height, PixelFormat.Rgb, PixelType.UnsignedByte, data);

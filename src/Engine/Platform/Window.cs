@@ -111,6 +111,7 @@ public sealed unsafe class Window : IDisposable
     {
         GLGarbage.Collect();
         if (!SDL_GL_SwapWindow(window)) throw NativeException.FromSdl(nameof(SDL_GL_SwapWindow));
+        GLCounters.Flush();
     }
 
     public void Dispose()

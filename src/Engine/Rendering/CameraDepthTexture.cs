@@ -2,7 +2,7 @@ namespace Raincatch.Engine;
 
 /// <summary>
 /// The depth textures a camera asks for with <see cref="Camera.depthTextureMode"/>: before the camera
-/// draws, its opaque renderers are drawn once more, as their meshes stand, with the "Engine/CameraDepth"
+/// draws, its opaque draws are drawn once more, as their meshes stand, with the "Engine/CameraDepth"
 /// program into textures of the camera's size, which then stay bound as globals while it draws.
 /// Materials read them through "Engine/DepthTexture.glsl".
 /// </summary>
@@ -18,8 +18,8 @@ internal static class CameraDepthTexture
 
     static CameraDepthTexture() => GLDevice.Closing += () => (depth, depthNormals, material) = (null, null, null);
 
-    /// <summary>Makes the textures <paramref name="camera"/> asks for, or unbinds them when it asks for none.</summary>
-    public static void Prepare(Camera camera, Frustum frustum)
+    /// <summary>Makes the textures <paramref name="camera"/> asks for from its <paramref name="opaque"/> draws, or unbinds them when it asks for none.</summary>
+    public static void Prepare(Camera camera, List<DrawCall> opaque)
     {
         ReleaseTextures();
         var mode = camera.depthTextureMode;
@@ -28,18 +28,21 @@ internal static class CameraDepthTexture
         depth = RenderTexture.GetTemporary(new RenderTextureDescriptor(width, height, RenderTextureFormat.R32F, depthBuffer: true));
         targets[0] = depth;
         int count = 1;
-        // Where nothing is drawn: the far plane, facing the camera.
-        Clear(depth, Color.white);
+        // Where nothing is drawn: the far plane, facing the camera. Two textures have different
+        // clear values, so each is cleared as a target of its own; one alone is cleared where it is
+        // drawn, as every change of target costs a software rasteriser a round of its threads.
         if ((mode & DepthTextureMode.DepthNormals) != 0)
         {
             depthNormals = RenderTexture.GetTemporary(new RenderTextureDescriptor(width, height, RenderTextureFormat.RGBA16F));
             targets[count++] = depthNormals;
+            Clear(depth, Color.white);
             Clear(depthNormals, new Color(0f, 0f, -1f, camera.farClipPlane));
         }
         Graphics.PushRenderTarget(targets.AsSpan(0, count), depth);
         try
         {
-            DrawOpaque(camera, frustum, program);
+            if (count == 1) Graphics.Clear(Color.white);
+            DrawOpaque(opaque, program);
         }
         finally
         {
@@ -50,18 +53,10 @@ internal static class CameraDepthTexture
         Shader.SetGlobalVector(depthParamsId, new Vector4(camera.nearClipPlane, camera.farClipPlane, camera.orthographic ? 1f : 0f, 0f));
     }
 
-    static void DrawOpaque(Camera camera, Frustum frustum, Material program)
+    static void DrawOpaque(List<DrawCall> opaque, Material program)
     {
         if (!program.SetPass(0)) return;
-        foreach (var renderer in Renderer.enabledRenderers)
-        {
-            if (!camera.cullingMask.Contains(renderer.layer) || !HasOpaqueSlot(renderer) || !frustum.Intersects(renderer.bounds)) continue;
-            var mesh = renderer.PrepareMesh(camera);
-            if (mesh == null || mesh.vertexCount == 0) continue;
-            for (int slot = 0; slot < renderer.materialCount; slot++)
-                if (IsOpaque(renderer.MaterialAt(slot)))
-                    Graphics.DrawMeshNow(mesh, renderer.drawMatrix, Math.Min(slot, mesh.subMeshCount - 1));
-        }
+        foreach (var call in opaque) Graphics.DrawMeshNow(call.mesh, call.matrix, call.submesh);
     }
 
     static void Clear(RenderTexture texture, Color color)
@@ -70,15 +65,6 @@ internal static class CameraDepthTexture
         Graphics.Clear(color);
         Graphics.PopRenderTarget();
     }
-
-    static bool HasOpaqueSlot(Renderer renderer)
-    {
-        for (int slot = 0; slot < renderer.materialCount; slot++)
-            if (IsOpaque(renderer.MaterialAt(slot))) return true;
-        return false;
-    }
-
-    static bool IsOpaque(Material? material) => material is { renderQueue: < RenderQueue.GeometryLast };
 
     // The last camera's textures go back to the pool; a camera that asks for none must not read them.
     static void ReleaseTextures()

@@ -17,6 +17,8 @@ public sealed class MeshRenderer : Renderer
 
     internal override Mesh? PrepareMesh(Camera camera) => FindFilter()?.sharedMesh;
 
+    internal override bool joinsBatches => true;
+
     // Looked up again only when the filter is missing or went away.
     MeshFilter? FindFilter()
     {

@@ -10,8 +10,6 @@ namespace Raincatch.Engine;
 /// </summary>
 internal static class RenderPipeline
 {
-    readonly record struct DrawCall(Renderer renderer, Mesh mesh, Matrix4x4 matrix, Material material, int slot, int submesh, int queue, float depth, int order);
-
     static readonly List<Camera> cameras = [];
     static readonly List<DrawCall> opaque = [];
     static readonly List<DrawCall> transparent = [];
@@ -54,13 +52,12 @@ internal static class RenderPipeline
             Graphics.viewMatrix = view;
             Graphics.projectionMatrix = projection;
             SetGlobals(camera);
-            var frustum = new Frustum(view * projection);
-            CameraDepthTexture.Prepare(camera, frustum);
-            bool skyBehind = camera.clearFlags == CameraClearFlags.Sky && Graphics.activeHasDepth;
-            Clear(camera, skyBehind);
-            Collect(camera, frustum);
+            Collect(camera, new Frustum(view * projection));
             opaque.Sort(frontToBack);
             transparent.Sort(backToFront);
+            CameraDepthTexture.Prepare(camera, opaque);
+            bool skyBehind = camera.clearFlags == CameraClearFlags.Sky && Graphics.activeHasDepth;
+            Clear(camera, skyBehind);
             foreach (var call in opaque) Draw(call);
             if (skyBehind) DrawSky(camera);
             foreach (var call in transparent) Draw(call);
@@ -173,12 +170,16 @@ internal static class RenderPipeline
         var eye = camera.transform.position;
         var forward = camera.transform.forward;
         int order = 0;
+        RenderBatches.Begin();
         foreach (var renderer in Renderer.enabledRenderers)
         {
-            if (!camera.cullingMask.Contains(renderer.layer)) continue;
+            if (renderer.forceRenderingOff || !camera.cullingMask.Contains(renderer.layer)) continue;
+            // A batch is culled as a whole, so a box coming into view does not make it rebuild.
+            var mesh = renderer.joinsBatches ? renderer.PrepareMesh(camera) : null;
+            if (mesh is { vertexCount: > 0 } && RenderBatches.TryAdd(camera, renderer, mesh)) continue;
             var bounds = renderer.bounds;
             if (!frustum.Intersects(bounds)) continue;
-            var mesh = renderer.PrepareMesh(camera);
+            mesh ??= renderer.PrepareMesh(camera);
             if (mesh == null || mesh.vertexCount == 0) continue;
             var matrix = renderer.drawMatrix;
             float depth = Vector3.Dot(bounds.center - eye, forward);
@@ -190,12 +191,19 @@ internal static class RenderPipeline
                 (queue < RenderQueue.GeometryLast ? opaque : transparent).Add(call);
             }
         }
+        foreach (var batch in RenderBatches.Finish())
+        {
+            var bounds = batch.mesh.bounds;
+            if (!frustum.Intersects(bounds)) continue;
+            var material = batch.material;
+            opaque.Add(new DrawCall(null, batch.mesh, Matrix4x4.Identity, material, 0, 0, material.renderQueue, Vector3.Dot(bounds.center - eye, forward), order++));
+        }
     }
 
     static void Draw(in DrawCall call)
     {
         if (!call.material.SetPass(0)) return;
-        Graphics.DrawMeshNow(call.mesh, call.matrix, call.submesh, call.renderer.BlockFor(call.slot));
+        Graphics.DrawMeshNow(call.mesh, call.matrix, call.submesh, call.properties);
     }
 
     static int Compare(in DrawCall a, in DrawCall b, int byDepth)

@@ -12,10 +12,15 @@ public abstract class Renderer : Behaviour
     Material?[] materials = [];
     PropertySet? blockForAll;
     PropertySet?[] blockPerSlot = [];
+    Matrix4x4? stillMatrix;
+    int stillSince;
 
     private protected Renderer()
     {
     }
+
+    /// <summary>When true, cameras skip this renderer though it stays enabled (for a component that knows its mesh would draw nothing).</summary>
+    public bool forceRenderingOff { get; set; }
 
     /// <summary>The world-space box around what this renderer draws.</summary>
     public abstract Bounds bounds { get; }
@@ -71,6 +76,22 @@ public abstract class Renderer : Behaviour
 
     /// <summary>Where the mesh of <see cref="PrepareMesh"/> goes in the world.</summary>
     internal virtual Matrix4x4 drawMatrix => transform.localToWorldMatrix;
+
+    /// <summary>Whether the mesh may be drawn merged with others (see <see cref="RenderBatches"/>): it must not depend on the camera.</summary>
+    internal virtual bool joinsBatches => false;
+
+    /// <summary>True when <see cref="drawMatrix"/> has not changed for <paramref name="frames"/> frames, as far as the calls tell.</summary>
+    internal bool HasStoodStill(int frames)
+    {
+        var matrix = drawMatrix;
+        // A clock set back starts the count again.
+        if (matrix != stillMatrix || Time.frameCount < stillSince)
+        {
+            (stillMatrix, stillSince) = (matrix, Time.frameCount);
+            return false;
+        }
+        return Time.frameCount - stillSince >= frames;
+    }
 
     internal int materialCount => materials.Length;
 

@@ -1,7 +1,10 @@
 namespace Raincatch.Fluid;
 
-// One application: a pass of the mode's program into temporaries of the target buffers, then a copy
-// of the area's texels back into the buffers; both draw only the columns the area can reach.
+// One application: a pass of the mode's program into temporaries of the target buffers. On a small
+// grid the pass draws every column (outside the area it writes what was there) and the temporaries
+// take the buffers' places, shared with the applications after it where they can (OndoModifierBatch);
+// otherwise it draws only the columns the area can reach, and a copy brings the area's texels back
+// into each buffer.
 public sealed partial class OndoModifier
 {
     const float DEGREES_TO_RADIANS = 0.017453292f;
@@ -37,7 +40,10 @@ public sealed partial class OndoModifier
         refusal = null;
         foreach (var simulation in OndoSimulation.Instances)
             if (simulation.Activated) ApplyMode(multiplier, modifierMatrix, modifierInverse, simulation);
-        onApplied?.Invoke(multiplier);
+        if (onApplied == null) return;
+        // A listener may read or write the grids: it finds this application's results in place.
+        OndoModifierBatch.Close();
+        onApplied.Invoke(multiplier);
     }
 
     /// <summary>Applies one pass to one grid, writing one buffer.</summary>
@@ -62,8 +68,9 @@ public sealed partial class OndoModifier
     }
 
     /// <summary>
-    /// Draws one pass over the temporaries of <paramref name="buffer"/>, which must all be set, copies the
-    /// area's texels back into the sources, and releases the temporaries.
+    /// Draws one pass over the temporaries of <paramref name="buffer"/>, which must all be set, brings the
+    /// area's texels into the sources (the temporaries replace sources that are grid buffers of a small
+    /// grid; otherwise the area is copied back), and releases what is left of the temporaries.
     /// </summary>
     public void ApplyNow(float multiplier, Matrix4x4 modifierMatrix, Matrix4x4 modifierInverse, OndoSimulation simulation,
         OndoBuffer buffer, Material cachedMaterial, int pass)
@@ -72,18 +79,45 @@ public sealed partial class OndoModifier
         {
             // An area that reaches no column changes nothing: neither pass nor copy-back is drawn.
             if (!OndoModifierReach.TryFind(modifierMatrix, simulation, out var reach)) return;
+            Span<int> slots = stackalloc int[buffer.Count];
+            bool replaces = ReplacesBuffers(simulation, buffer, reach, slots);
             SetModifierVariables(cachedMaterial, multiplier, modifierMatrix, modifierInverse);
+            if (replaces && OndoModifierBatch.CanJoin(simulation, cachedMaterial, pass, slots, reach.columns))
+            {
+                // The batch's buffers are not in place yet: this pass reads them as they were before it, as it should.
+                simulation.SetVariables(cachedMaterial);
+                reach.SetOn(cachedMaterial);
+                OndoModifierBatch.Join(reach.columns);
+                return;
+            }
+            // What a batch drew comes first; the buffers it replaces are this application's sources then.
+            OndoModifierBatch.CloseFor(simulation);
+            for (int i = 0; i < buffer.Count; i++)
+                if (slots[i] >= 0 && !ReferenceEquals(buffer.SourceTextures[i], simulation.GridBuffer(slots[i]))) buffer.Set(i, simulation.GridBuffer(slots[i])!);
             simulation.SetVariables(cachedMaterial);
-            reach.SetOn(cachedMaterial);
+            (replaces ? reach.OverWholeGrid() : reach).SetOn(cachedMaterial);
             // A pass that cannot run leaves the temporaries undefined: nothing may be copied back then.
             if (!OndoHelper.DrawInto(buffer.ColorBuffers, cachedMaterial, pass)) return;
-            for (int i = 0; i < buffer.Count; i++)
-                CopyBack(simulation, modifierMatrix, buffer.SourceTextures[i]!, buffer.TempTextures[i]!);
+            if (replaces) OndoModifierBatch.Open(simulation, cachedMaterial, pass, slots, buffer, reach.columns);
+            else
+                for (int i = 0; i < buffer.Count; i++)
+                    CopyBack(simulation, modifierMatrix, buffer.SourceTextures[i]!, buffer.TempTextures[i]!);
         }
         finally
         {
             buffer.ReleaseAll();
         }
+    }
+
+    // A pass over the whole grid that spares the copies, when every target is a buffer of the grid
+    // (another texture has no slot to take the temporary) and the columns drawn beyond the reach cost
+    // less than the copies would. Fills in which grid buffer each target is (−1: none).
+    static bool ReplacesBuffers(OndoSimulation simulation, OndoBuffer buffer, OndoModifierReach reach, Span<int> slots)
+    {
+        bool all = true;
+        for (int i = 0; i < buffer.Count; i++)
+            all &= (slots[i] = simulation.GridBufferIndex(buffer.SourceTextures[i]!)) >= 0;
+        return all && reach.columnsBeyond <= buffer.Count * OndoHelper.COLUMNS_PER_TARGET_SWITCH;
     }
 
     /// <summary>Copies the texels of <paramref name="tempBuffer"/> that lie inside the area into <paramref name="target"/>; the rest of the target keeps its values.</summary>

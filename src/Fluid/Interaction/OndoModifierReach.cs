@@ -37,6 +37,12 @@ internal readonly record struct OndoModifierReach(RectInt columns, Vector3Int co
         return true;
     }
 
+    /// <summary>Columns of the grid outside the rectangle the area can reach.</summary>
+    public int columnsBeyond => count.x * count.z - columns.width * columns.height;
+
+    /// <summary>The same maps over every column of the grid, for a pass whose result replaces the whole buffer.</summary>
+    public OndoModifierReach OverWholeGrid() => this with { columns = new RectInt(0, 0, count.x, count.z) };
+
     /// <summary>Gives a modifier or copy program its rectangle and maps.</summary>
     public void SetOn(Material material)
     {

@@ -10,6 +10,10 @@ internal static class OndoReaderBatch
 {
     const int BUFFER_SIZE = OndoReader.BUFFER_SIZE;
     const int PIXELS_PER_SAMPLE = OndoReader.PIXELS_PER_SAMPLE;
+    const int MAX_SAMPLES = OndoReader.MAX_SAMPLES;
+
+    /// <summary>The pass of "ONDO/Reader_Sample" that draws all five texels of every point of a grid at once.</summary>
+    const int BATCH_PASS = 5;
 
     static readonly RenderTextureDescriptor bufferDescriptor = new(BUFFER_SIZE, 1, RenderTextureFormat.RGBA32F);
     static readonly int maskFId = Shader.PropertyToID("_SampleMaskF");
@@ -24,6 +28,8 @@ internal static class OndoReaderBatch
     static Texture2D? readBuffer;
     static readonly List<Color> tempColors = new();
     static GpuReadback? request;
+    static Mesh? pointsMesh;
+    static readonly Vector4[] pointCorners = new Vector4[MAX_SAMPLES * 4];
     static bool requestSent;
     static bool overflowReported;
 
@@ -137,35 +143,79 @@ internal static class OndoReaderBatch
         requestSent = true;
     }
 
-    // Pass by pass over all points rather than point by point: on llvmpipe, switching between the
-    // five programs for every point costs about thirty times as much as the draws themselves.
+    // One draw per grid of every point at once (pass 5: a quad per point over its five texels). On
+    // llvmpipe every draw costs its uniforms and texture binds, so a draw per point and texel cost
+    // milliseconds per batch; the quads of points of other grids, or beyond the batch, lie off the row.
     static void DrawBatch()
     {
         var material = sampleProgram.material!;
         material.SetVector(OndoShader.BufferSize, new Vector4(AddedBuffer.width, AddedBuffer.height, 0f, 0f));
         material.SetFloat(OndoShader.OndoDelta, TransportSeconds());
+        var mesh = pointsMesh ??= BuildPointsMesh();
         OndoHelper.BeginActive(AddedBuffer);
         try
         {
-            for (int pass = 0; pass < PIXELS_PER_SAMPLE; pass++)
+            for (int first = NextGrid(0); first < addedReaders.Count; first = NextGrid(first + 1))
             {
-                OndoSimulation? bound = null;
-                foreach (var reader in addedReaders)
-                {
-                    // A reader taken with InitStart alone has its texels drawn by whoever took it.
-                    if (reader.simulation is null) continue;
-                    if (reader.simulation != bound) Bind(material, bound = reader.simulation!);
-                    var texel = reader.Pixels[pass];
-                    material.SetVector(OndoShader.SamplePixel, reader.samplePixel);
-                    material.SetVector(OndoShader.BufferPixel, new Vector4(texel.x, texel.y, 0f, 0f));
-                    OndoHelper.Draw(material, pass);
-                }
+                var grid = addedReaders[first].simulation!;
+                if (IsDrawnBefore(grid, first)) continue;
+                Bind(material, grid);
+                PlacePoints(grid);
+                mesh.SetUVs(1, pointCorners);
+                if (material.SetPass(BATCH_PASS)) Graphics.DrawMeshNow(mesh, Matrix4x4.Identity);
             }
         }
         finally
         {
             OndoHelper.EndActive();
         }
+    }
+
+    // The next reader from index on whose texels the batch draws (one taken with InitStart alone has its texels drawn by whoever took it).
+    static int NextGrid(int index)
+    {
+        while (index < addedReaders.Count && addedReaders[index].simulation is null) index++;
+        return index;
+    }
+
+    static bool IsDrawnBefore(OndoSimulation grid, int index)
+    {
+        for (int i = 0; i < index; i++)
+            if (addedReaders[i].simulation == grid) return true;
+        return false;
+    }
+
+    // Each quad's four corners carry its point: the sampling position and the first of its five texels.
+    static void PlacePoints(OndoSimulation grid)
+    {
+        var offRow = new Vector4(0f, 0f, -2f * BUFFER_SIZE, 0f);
+        for (int i = 0; i < MAX_SAMPLES; i++)
+        {
+            var reader = i < addedReaders.Count ? addedReaders[i] : null;
+            var point = reader?.simulation == grid
+                ? new Vector4(reader.samplePixel.X, reader.samplePixel.Y, reader.Pixels[0].x, reader.Pixels[0].y)
+                : offRow;
+            pointCorners.AsSpan(4 * i, 4).Fill(point);
+        }
+    }
+
+    static Mesh BuildPointsMesh()
+    {
+        var corners = new Vector3[MAX_SAMPLES * 4];
+        var indices = new int[MAX_SAMPLES * 6];
+        for (int i = 0; i < MAX_SAMPLES; i++)
+        {
+            corners[4 * i] = new Vector3(0f, 0f, 0f);
+            corners[4 * i + 1] = new Vector3(1f, 0f, 0f);
+            corners[4 * i + 2] = new Vector3(0f, 1f, 0f);
+            corners[4 * i + 3] = new Vector3(1f, 1f, 0f);
+            indices.AsSpan(6 * i, 6).Fill(4 * i);
+            (indices[6 * i + 1], indices[6 * i + 2], indices[6 * i + 4], indices[6 * i + 5]) = (4 * i + 1, 4 * i + 3, 4 * i + 3, 4 * i + 2);
+        }
+        var mesh = new Mesh { name = "Sampling Points" };
+        mesh.SetVertices(corners);
+        mesh.SetTriangles(indices, 0);
+        return mesh;
     }
 
     static void Bind(Material material, OndoSimulation simulation)

@@ -30,6 +30,7 @@ public sealed partial class OndoSurface : Behaviour
     PropertySet? block;
     OndoSimulation? registeredSimulation;
     bool dirty;
+    readonly OndoDryness dryness = new();
 
     // One delegate for the whole life of the component, so that it can be removed again.
     readonly Action handleUpdated;
@@ -73,11 +74,14 @@ public sealed partial class OndoSurface : Behaviour
     {
         UpdateMesh();
         HandleUpdated();
+        HideWhenDry();
     }
 
     protected override void OnDisable()
     {
         DestroyMesh();
+        dryness.Reset();
+        if (CachedMeshRenderer is { } renderer) renderer.forceRenderingOff = false;
         if (registeredSimulation != null) registeredSimulation.OnUpdated -= handleUpdated;
         registeredSimulation = null;
     }
@@ -104,6 +108,15 @@ public sealed partial class OndoSurface : Behaviour
             simulation.SetVariables(block);
             renderer.SetPropertyBlock(block);
         }
+    }
+
+    // A grid without water draws nothing, but its sheet would still cost the vertex and geometry work of every column.
+    void HideWhenDry()
+    {
+        if (CachedMeshRenderer is not { } renderer) return;
+        if (simulation != null && simulation.Activated) dryness.Update(simulation);
+        else dryness.Reset();
+        renderer.forceRenderingOff = dryness.dry;
     }
 
     void UpdateMesh()

@@ -48,6 +48,14 @@ public sealed class OndoBuffer
         Graphics.SetRenderTarget(ColorBuffers, SourceTextures[0]);
     }
 
+    /// <summary>Hands temporary <paramref name="index"/> over to the caller, who releases it; <see cref="ReleaseAll"/> then leaves it alone.</summary>
+    internal RenderTexture TakeTemporary(int index)
+    {
+        var temporary = TempTextures[index] ?? throw new InvalidOperationException($"Entry {index} holds no temporary.");
+        TempTextures[index] = null;
+        return temporary;
+    }
+
     /// <summary>Gives every temporary back to the pool and forgets the sources.</summary>
     public void ReleaseAll()
     {

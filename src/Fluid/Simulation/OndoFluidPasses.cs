@@ -43,17 +43,8 @@ internal static class OndoFluidPasses
         grid.SetVariables(material);
         grid.foamClearCounter += grid.foamClearRate * 255f * delta;
         material.SetFloat(OndoShader.OndoFoamClearRate, grid.SnapPixel255(ref grid.foamClearCounter, 1));
-        var targets = grid.tempBuffers;
-        targets[0] = RenderTexture.GetTemporary(grid.currentOndoDataC!.descriptor);
-        targets[1] = RenderTexture.GetTemporary(grid.currentOndoDataD!.descriptor);
-        targets[2] = RenderTexture.GetTemporary(grid.currentOndoDataE!.descriptor);
-        targets[3] = RenderTexture.GetTemporary(grid.currentOndoDataF!.descriptor);
-        OndoHelper.DrawInto(targets, material, 0);
-        grid.Release(ref grid.currentOndoDataC);
-        grid.Release(ref grid.currentOndoDataD);
-        grid.Release(ref grid.currentOndoDataE);
-        grid.Release(ref grid.currentOndoDataF);
-        (grid.currentOndoDataC, grid.currentOndoDataD, grid.currentOndoDataE, grid.currentOndoDataF) = (targets[0], targets[1], targets[2], targets[3]);
+        OndoHelper.DrawInto(grid.TakeFluidTemporaries(), material, 0);
+        grid.SwapInFluidTemporaries();
     }
 
     /// <summary>Draws the wetness program into a fresh data A, when the grid tracks wetness.</summary>

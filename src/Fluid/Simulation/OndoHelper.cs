@@ -3,6 +3,13 @@ namespace Raincatch.Fluid;
 /// <summary>Shared draw machinery of the toolkit: the quad draw, the render-target stack, a few maths functions and the scene-object factory.</summary>
 public static class OndoHelper
 {
+    /// <summary>
+    /// Columns a pass may draw in addition to spare one change of render target: on a software
+    /// rasteriser each change flushes its scene and wakes its threads, which costs about what a pass
+    /// over this many more columns costs. Passes that could copy less draw more where this says it pays.
+    /// </summary>
+    internal const int COLUMNS_PER_TARGET_SWITCH = 16384;
+
     static readonly Matrix4x4 identityMatrix = Matrix4x4.Identity;
     static Mesh? quadMesh;
 

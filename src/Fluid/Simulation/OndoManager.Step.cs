@@ -32,6 +32,7 @@ public sealed partial class OndoManager
         var registry = OndoModifier.Instances;
         int count = registry.Count;
         var modifiers = ArrayPool<OndoModifier>.Shared.Rent(count);
+        OndoModifierBatch.Begin();
         try
         {
             registry.CopyTo(modifiers, 0);
@@ -40,6 +41,7 @@ public sealed partial class OndoManager
         }
         finally
         {
+            OndoModifierBatch.End();
             ArrayPool<OndoModifier>.Shared.Return(modifiers, clearArray: true);
         }
     }

@@ -69,6 +69,59 @@ public sealed partial class OndoSimulation
         renderTexture = null;
     }
 
+    /// <summary>Fresh temporaries with the descriptions of data C, D, E and F in <see cref="tempBuffers"/>, in that order, for a pass that writes all four.</summary>
+    internal RenderTexture[] TakeFluidTemporaries()
+    {
+        tempBuffers[0] = RenderTexture.GetTemporary(currentOndoDataC!.descriptor);
+        tempBuffers[1] = RenderTexture.GetTemporary(currentOndoDataD!.descriptor);
+        tempBuffers[2] = RenderTexture.GetTemporary(currentOndoDataE!.descriptor);
+        tempBuffers[3] = RenderTexture.GetTemporary(currentOndoDataF!.descriptor);
+        return tempBuffers;
+    }
+
+    /// <summary>The four textures of <see cref="tempBuffers"/> become data C to F; the old ones go back to the pool.</summary>
+    internal void SwapInFluidTemporaries()
+    {
+        Release(ref currentOndoDataC);
+        Release(ref currentOndoDataD);
+        Release(ref currentOndoDataE);
+        Release(ref currentOndoDataF);
+        (currentOndoDataC, currentOndoDataD, currentOndoDataE, currentOndoDataF) = (tempBuffers[0], tempBuffers[1], tempBuffers[2], tempBuffers[3]);
+    }
+
+    /// <summary>Which of the grid buffers data A to F (0 to 5) <paramref name="texture"/> is now; −1 for none.</summary>
+    internal int GridBufferIndex(RenderTexture texture)
+    {
+        for (int i = 0; i < 6; i++)
+            if (ReferenceEquals(texture, GridBufferSlot(i))) return i;
+        return -1;
+    }
+
+    /// <summary>Grid buffer <paramref name="index"/> (0 to 5: data A to F) as it is now.</summary>
+    internal RenderTexture? GridBuffer(int index) => GridBufferSlot(index);
+
+    /// <summary>Puts <paramref name="next"/> in the place of grid buffer <paramref name="index"/> (0 to 5: data A to F), whose texture goes back to the pool.</summary>
+    internal void ReplaceGridBuffer(int index, RenderTexture next)
+    {
+        ref var slot = ref GridBufferSlot(index);
+        Release(ref slot);
+        slot = next;
+    }
+
+    ref RenderTexture? GridBufferSlot(int index)
+    {
+        switch (index)
+        {
+            case 0: return ref currentOndoDataA;
+            case 1: return ref currentOndoDataB;
+            case 2: return ref currentOndoDataC;
+            case 3: return ref currentOndoDataD;
+            case 4: return ref currentOndoDataE;
+            case 5: return ref currentOndoDataF;
+            default: throw new ArgumentOutOfRangeException(nameof(index), index, "Grid buffers are 0 (data A) to 5 (data F).");
+        }
+    }
+
     /// <summary>Overwrites every column's ground height and wet depth.</summary>
     public void ReplaceHeights(float groundHeight, float wetDepth)
     {

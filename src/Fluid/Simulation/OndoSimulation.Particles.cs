@@ -11,6 +11,8 @@ public sealed partial class OndoSimulation
     // The slot written by the last AddParticle.
     internal int particleIndex;
     Mesh? particlesMesh;
+    // Scratch target list of the slot writes and of the particle step.
+    internal readonly RenderTexture[] particleTargets = new RenderTexture[4];
 
     /// <summary>One quad of four vertices per slot, with no positions of its own: the contribute program places each on the grid.</summary>
     public Mesh ParticlesMesh => particlesMesh ??= BuildParticlesMesh(particleLimit);
@@ -27,12 +29,15 @@ public sealed partial class OndoSimulation
         int slot = (particleIndex + 1) % currentParticleDataA!.width;
         particleIndex = slot;
         var texel = new RectInt(slot, 0, 1, 1);
-        OndoReplace.Replace(currentParticleDataA, texel, null, new Vector4(velocity, 0f));
-        OndoReplace.Replace(currentParticleDataB!, texel, null, new Vector4(position, life));
-        OndoReplace.Replace(currentParticleDataC!, texel, null, new Vector4(depth, 0f, 0f, 0f));
-        OndoReplace.Replace(currentParticleDataD!, texel, null, fluid.color);
-        OndoReplace.Replace(currentParticleDataE!, texel, null, new Vector4(fluid.emission, fluid.smoothness, fluid.metallic, fluid.viscosity));
-        OndoReplace.Replace(currentParticleDataF!, texel, null, new Vector4(foam, 0f, 0f, 0f));
+        // Two draws of four and two targets: on a software rasteriser each change of target costs far more than the texel.
+        var targets = particleTargets;
+        (targets[0], targets[1], targets[2], targets[3]) = (currentParticleDataA, currentParticleDataB!, currentParticleDataC!, currentParticleDataD!);
+        Span<Vector4> values = [new Vector4(velocity, 0f), new Vector4(position, life), new Vector4(depth, 0f, 0f, 0f), (Vector4)fluid.color];
+        OndoReplace.Fill(targets, texel, values);
+        (targets[0], targets[1]) = (currentParticleDataE!, currentParticleDataF!);
+        values[0] = new Vector4(fluid.emission, fluid.smoothness, fluid.metallic, fluid.viscosity);
+        values[1] = new Vector4(foam, 0f, 0f, 0f);
+        OndoReplace.Fill(targets.AsSpan(0, 2), texel, values[..2]);
     }
 
     /// <summary>Particles that have landed or run out of life give their fluid to the columns under them.</summary>
@@ -51,8 +56,8 @@ public sealed partial class OndoSimulation
     partial void UpdateParticlePasses(float delta)
     {
         DoParticleContribute();
-        DoParticleForces(delta);
-        DoParticleMove(delta);
+        // Forces then move, drawn as one pass.
+        OndoParticlePasses.ForcesAndMove(this, delta);
     }
 
     // A pooled texture holds whatever its last user left: every slot starts empty (no depth, no life).

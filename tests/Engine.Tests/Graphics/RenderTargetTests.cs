@@ -43,6 +43,37 @@ public sealed class RenderTargetTests(GpuFixture gpu)
     });
 
     [Fact]
+    public void The_counters_see_a_switch_where_a_draw_goes_elsewhere_not_where_a_target_is_only_bound() => gpu.Run(() =>
+    {
+        var material = new Material(Shader.FromSource("Tests/FourOutputs", fourOutputs));
+        using var a = new RenderTexture(4, 4, RenderTextureFormat.RGBA32F);
+        using var b = new RenderTexture(4, 4, RenderTextureFormat.RGBA32F);
+        Graphics.PushRenderTarget(a);
+        GpuDraw.FullTarget(material);
+        var before = Graphics.counters;
+
+        GpuDraw.FullTarget(material);                      // the same target: no switch
+        Graphics.PushRenderTarget(b);                      // bound, nothing drawn: no switch
+        Graphics.PopRenderTarget();
+        GpuDraw.FullTarget(material);
+        Graphics.PushRenderTarget(b);
+        Graphics.Clear(Color.red);                         // a clear goes elsewhere: a switch
+        GpuDraw.FullTarget(material);
+        Graphics.PushRenderTarget([a, b]);                 // two outputs are another routing: a switch
+        GpuDraw.FullTarget(material);
+        Graphics.PushRenderTarget([b, a]);                 // and so is their other order
+        GpuDraw.FullTarget(material);
+        Graphics.PopRenderTarget();
+        Graphics.PopRenderTarget();
+        Graphics.PopRenderTarget();
+        _ = b.ReadPixels();                                // a read, after a wait for the draws
+        Graphics.PopRenderTarget();
+
+        var counted = Graphics.counters - before;
+        Assert.Equal(new DeviceCounters(draws: 5, targetSwitches: 3, readbacks: 1, flushes: 1), counted);
+    });
+
+    [Fact]
     public void Popping_nested_targets_restores_each_caller_target_in_turn() => gpu.Run(() =>
     {
         using var outer = new RenderTexture(2, 2, RenderTextureFormat.RGBA32F);

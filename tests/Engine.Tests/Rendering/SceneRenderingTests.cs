@@ -197,6 +197,73 @@ public sealed class SceneRenderingTests(GpuFixture gpu) : SceneTest
         Assert.Equal(Color.red, GpuDraw.Texel(target, 48, 16));
     });
 
+    // Still boxes of one material come to be drawn merged; the picture must be the one they made alone.
+    [Fact]
+    public void Still_boxes_that_share_a_material_look_the_same_merged_and_a_moved_or_hidden_one_shows_at_once() => gpu.Run(() =>
+    {
+        using var target = Target();
+        var camera = MakeCamera(target);
+        camera.transform.rotation = Euler.ToQuaternion(30, 40, 0);
+        camera.transform.position = -camera.transform.forward * 20f;
+        (camera.farClipPlane, camera.orthographicSize) = (40f, 3f);
+        new SceneObject("sun").AddComponent<Light>().transform.rotation = Euler.ToQuaternion(50, 120, 0);
+        var material = Material("Engine/Lit", new Color(0.9f, 0.6f, 0.3f));
+        var cube = Mesh.CreateCube();
+        // Scaled unevenly (normals need the inverse transpose), turned, and mirrored (its winding must be turned back).
+        var boxes = new[]
+        {
+            Box(cube, material, new Vector3(-3.5f, 0, 0), new Vector3(3, 1, 1), Quaternion.Identity),
+            Box(cube, material, new Vector3(0, 1, 0), new Vector3(1, 2, 1), Euler.ToQuaternion(0, 30, 20)),
+            Box(cube, material, new Vector3(3.5f, 0, 0), new Vector3(-2, 1, 1.5f), Euler.ToQuaternion(10, 0, 0)),
+        };
+
+        EngineLoop.RunFrame();
+        var alone = Pixels(target);
+        RunFrames(40);
+        var merged = Pixels(target);
+        boxes[0].transform.position = new Vector3(-3.5f, 2, 0);
+        boxes[2].sceneObject.SetActive(false);
+        EngineLoop.RunFrame();
+        var changed = Pixels(target);
+        boxes[0].transform.position = new Vector3(-3.5f, 0, 0);
+        boxes[2].sceneObject.SetActive(true);
+        RunFrames(40);
+        var mergedAgain = Pixels(target);
+
+        Assert.True(alone.Count(c => c != Color.black) > Width * Height / 8, $"the boxes cover the view: {alone.Count(c => c != Color.black)}");
+        AssertSamePicture(alone, merged);
+        AssertSamePicture(alone, mergedAgain);
+        Assert.True(Differing(alone, changed) > Width * Height / 20, "a moved and a hidden box change the picture in the frame they change");
+    });
+
+    static MeshRenderer Box(Mesh mesh, Material material, Vector3 position, Vector3 scale, Quaternion rotation)
+    {
+        var box = new SceneObject("box");
+        box.transform.position = position;
+        box.transform.rotation = rotation;
+        box.transform.localScale = scale;
+        box.AddComponent<MeshFilter>().sharedMesh = mesh;
+        var renderer = box.AddComponent<MeshRenderer>();
+        renderer.sharedMaterial = material;
+        return renderer;
+    }
+
+    static Color[] Pixels(RenderTexture texture)
+    {
+        var read = new Texture2D(texture.width, texture.height, RenderTextureFormat.RGBA32F);
+        read.ReadPixels(texture);
+        return read.GetPixels();
+    }
+
+    static int Differing(Color[] a, Color[] b) => a.Zip(b).Count(p => MathF.Abs(p.First.r - p.Second.r) + MathF.Abs(p.First.g - p.Second.g) + MathF.Abs(p.First.b - p.Second.b) > 0.01f);
+
+    // Vertices placed on the CPU rather than the GPU may round an edge texel the other way, no more.
+    static void AssertSamePicture(Color[] expected, Color[] actual)
+    {
+        int differing = Differing(expected, actual);
+        Assert.True(differing <= 4, $"{differing} texels differ");
+    }
+
     static RenderTexture Target() => new(Width, Height, RenderTextureFormat.RGBA32F, depthBuffer: true);
 
     static Camera MakeCamera(RenderTexture target)

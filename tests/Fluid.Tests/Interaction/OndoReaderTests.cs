@@ -89,6 +89,20 @@ public sealed class OndoReaderTests(GpuFixture gpu) : ReadbackTest(gpu)
     });
 
     [Fact]
+    public void Points_of_two_grids_queued_in_turn_each_read_their_own_grid() => gpu.Run(() =>
+    {
+        var grids = new[] { ActiveGrid(), ActiveGrid() };
+        WriteAllColumns(grids[0], (x, z) => Base with { depth = 0.25f });
+        WriteAllColumns(grids[1], (x, z) => Base with { depth = 0.5f });
+        var handlers = Enumerable.Range(0, 4).Select(_ => new RecordingHandler()).ToArray();
+
+        for (int n = 0; n < 4; n++) OndoReader.Sample(grids[n % 2], new Vector3(n, 0f, 1f), handlers[n]);
+        FinishBatches();
+
+        for (int n = 0; n < 4; n++) Assert.Equal(n % 2 == 0 ? 0.25f : 0.5f, Assert.Single(handlers[n].deliveries)[1].a);
+    });
+
+    [Fact]
     public void A_batch_refuses_the_205th_point_and_leaves_the_texels_past_1019_alone() => gpu.Run(() =>
     {
         var grid = ActiveGrid();

@@ -153,6 +153,36 @@ public sealed class OndoSurfaceTests(GpuFixture gpu) : GpuSceneTest(gpu)
         Assert.False(surface.CachedMeshRenderer!.HasPropertyBlock());
     });
 
+    // The surface learns that its grid is dry from two reads of the depths, which come a frame or more
+    // late and a quarter of a second apart; anything known to be adding water shows at once.
+    [Fact]
+    public void A_dry_grid_is_not_drawn_and_water_shows_at_once_from_a_modifier_and_by_the_next_read_otherwise() => gpu.Run(() =>
+    {
+        var (grid, surface) = GridWithSurface(9, 9);
+        var renderer = surface.CachedMeshRenderer!;
+        RunFrames(1);
+        Assert.False(renderer.forceRenderingOff, "a grid is drawn until reads have found it dry");
+        RunFrames(20);
+        Assert.True(renderer.forceRenderingOff, "a grid without water is not drawn");
+
+        var pour = OndoStage.AddModifier("Pour", Vector3.Zero, new Vector3(2f, 0f, 2f), OndoModifier.ModeType.AddFluid, 1f);
+        pour.fluid = OndoStage.AddWaterPreset();
+        RunFrames(1);
+        Assert.False(renderer.forceRenderingOff, "pouring water is drawn in the frame it starts");
+
+        pour.enabled = false;
+        RunFrames(40);
+        Assert.False(renderer.forceRenderingOff, "the poured water stays drawn");
+
+        OndoReplace.Replace(grid.CurrentOndoDataC!, null, Vector4.Zero);
+        RunFrames(50);
+        Assert.True(renderer.forceRenderingOff, "a grid drained to nothing is no longer drawn");
+
+        OndoReplace.Replace(grid.CurrentOndoDataC!, new RectInt(2, 2, 1, 1), null, new Vector4(0.5f, 0f, 0f, 0f));
+        RunFrames(18);
+        Assert.False(renderer.forceRenderingOff, "water written straight into the grid shows by the next read");
+    });
+
     /// <summary>A grid of nx × nz columns at the origin with a surface as its child, drawn with the surface program.</summary>
     static (OndoSimulation grid, OndoSurface surface) GridWithSurface(int nx, int nz, Action<OndoSurface>? configure = null, float separation = 1f)
     {

@@ -104,10 +104,12 @@ public sealed class OndoParticleTests(GpuFixture gpu) : GpuSceneTest(gpu)
         Assert.Equal(thrown, basin.Volume() - before, thrown * 1e-4);
     });
 
-    [Fact]
-    public void Particles_landing_on_one_column_mix_their_colours_by_volume_with_the_water_there() => gpu.Run(() =>
+    [Theory]
+    [InlineData(8)]    // a small grid: the buffers are copied whole and replaced
+    [InlineData(136)]  // a large one: the landed texels are copied back
+    public void Particles_landing_on_one_column_mix_their_colours_by_volume_with_the_water_there(int side) => gpu.Run(() =>
     {
-        var basin = ParticleBasin(8, 8, limit: 8);
+        var basin = ParticleBasin(side, side, limit: 8);
         basin.SetDepth((x, z) => x == 4 && z == 4 ? 0.2f : 0f);
         basin.SetColor((_, _) => new Color(0f, 1f, 0f, 1f));
         var column = new Vector3(4f, 0.5f, 4f);
@@ -117,6 +119,7 @@ public sealed class OndoParticleTests(GpuFixture gpu) : GpuSceneTest(gpu)
         for (int i = 0; i < 30; i++) basin.grid.UpdateParticles(Step);
 
         Assert.Equal(0.4f, basin.Depth()[basin.Index(4, 4)], 1e-6f);
+        Assert.Equal(0.4f, basin.Depth().Sum(), 1e-6f);
         AssertNear(new Vector4(0.25f, 0.5f, 0.25f, 1f), Texel(basin.grid.CurrentOndoDataD!, 4, 4), 1.5f / 255f);
         Assert.Equal(0.25f, Texel(basin.grid.CurrentOndoDataF!, 4, 4).X, 1.5f / 255f);
     });
@@ -211,6 +214,33 @@ public sealed class OndoParticleTests(GpuFixture gpu) : GpuSceneTest(gpu)
         Assert.InRange(thrown, 100, 120);
         double expected = thrown * 0.004;
         Assert.Equal(expected, basin.Volume() - before, expected * 1e-4);
+    });
+
+    [Fact]
+    public void A_step_drawn_as_one_pass_moves_every_particle_as_the_forces_and_move_passes_in_turn_do() => gpu.Run(() =>
+    {
+        var merged = ParticleBasin(16, 12, limit: 32, drag: 0.5f);
+        var separate = ParticleBasin(16, 12, limit: 32, drag: 0.5f);
+        var fluid = Fluid(Color.white);
+        foreach (var basin in new[] { merged, separate })
+        {
+            basin.SetLevel(0.3f, (x, _) => x >= 10);
+            Random.InitState(3);
+            for (int i = 0; i < 20; i++)
+                basin.grid.AddParticle(fluid, 0.05f, new Vector3(Random.Range(0f, 15f), Random.Range(0.5f, 3f), Random.Range(0f, 11f)),
+                    new Vector3(Random.Range(-4f, 4f), Random.Range(0f, 4f), Random.Range(-4f, 4f)), i % 4 == 0 ? 0.2f : 3f, 0f);
+        }
+
+        for (int i = 0; i < 40; i++)
+        {
+            merged.grid.UpdateParticles(Step);
+            separate.grid.DoParticleContribute();
+            separate.grid.DoParticleForces(Step);
+            separate.grid.DoParticleMove(Step);
+            Assert.Equal(Texels(separate.grid.CurrentParticleDataA!), Texels(merged.grid.CurrentParticleDataA!));
+            Assert.Equal(Texels(separate.grid.CurrentParticleDataB!), Texels(merged.grid.CurrentParticleDataB!));
+        }
+        Assert.Equal(separate.Depth(), merged.Depth());
     });
 
     static BasinGrid ParticleBasin(int width, int height, int limit, float resolution = 1f, float drag = 1f)
