@@ -6,7 +6,9 @@ namespace Raincatch.Engine;
 /// model matrix alone, and carry no per-renderer values, join one <see cref="RenderBatch"/>. On a
 /// software rasteriser every draw costs its set-up whatever its size, so a plot of a few hundred
 /// boxes costs a few draws instead of a few hundred. Whatever moves draws alone until it has been
-/// still for a while, so a falling box does not make its batch rebuild every frame.
+/// still for a while, so a falling box does not make its batch rebuild every frame. A batch is made
+/// only once a second copy joins the first: one copy alone saves no draw, and a lone box changing
+/// its material would otherwise make a new batch, and a new mesh, for nothing.
 /// </summary>
 internal static class RenderBatches
 {
@@ -21,6 +23,9 @@ internal static class RenderBatches
     static readonly Dictionary<(Camera camera, Material material, Mesh mesh), RenderBatch> batches = [];
     static readonly List<RenderBatch> filled = [];
     static readonly List<(Camera, Material, Mesh)> unused = [];
+    // This pass's first copy of a mesh and material no batch holds yet; it draws alone unless a second comes.
+    static readonly Dictionary<(Camera camera, Material material, Mesh mesh), Renderer> lone = [];
+    static readonly List<(Renderer renderer, Mesh mesh)> loneLeft = [];
     static int pass;
 
     static RenderBatches() => GLDevice.Closing += batches.Clear;
@@ -29,6 +34,7 @@ internal static class RenderBatches
     public static void Begin()
     {
         filled.Clear();
+        lone.Clear();
         pass++;
     }
 
@@ -38,11 +44,17 @@ internal static class RenderBatches
         if (!renderer.joinsBatches || renderer.materialCount != 1 || renderer.MaterialAt(0) is not { } material) return false;
         if (material.renderQueue >= RenderQueue.GeometryLast || !programs.Contains(material.shader.name) || renderer.BlockFor(0) != null) return false;
         if (mesh.subMeshCount != 1 || mesh.vertexCount > MaxMeshVertices || !renderer.HasStoodStill(StillFrames)) return false;
-        if (!batches.TryGetValue((camera, material, mesh), out var batch)) batches.Add((camera, material, mesh), batch = new RenderBatch(material, mesh));
+        var key = (camera, material, mesh);
+        if (!batches.TryGetValue(key, out var batch))
+        {
+            if (lone.TryAdd(key, renderer)) return true;
+            batches.Add(key, batch = new RenderBatch(material, mesh));
+        }
         if (batch.pass != pass)
         {
             batch.Begin(pass);
             filled.Add(batch);
+            if (lone.Remove(key, out var first)) batch.Add(first);
         }
         batch.Add(renderer);
         return true;
@@ -54,6 +66,14 @@ internal static class RenderBatches
         foreach (var batch in filled) batch.Update();
         DropUnused();
         return filled;
+    }
+
+    /// <summary>The renderers taken in this pass that no batch holds: each draws alone.</summary>
+    public static List<(Renderer renderer, Mesh mesh)> LoneRenderers()
+    {
+        loneLeft.Clear();
+        foreach (var (key, renderer) in lone) loneLeft.Add((renderer, key.mesh));
+        return loneLeft;
     }
 
     static void DropUnused()

@@ -177,10 +177,23 @@ internal static class RenderPipeline
             // A batch is culled as a whole, so a box coming into view does not make it rebuild.
             var mesh = renderer.joinsBatches ? renderer.PrepareMesh(camera) : null;
             if (mesh is { vertexCount: > 0 } && RenderBatches.TryAdd(camera, renderer, mesh)) continue;
-            var bounds = renderer.bounds;
+            Add(renderer, mesh);
+        }
+        foreach (var (renderer, mesh) in RenderBatches.LoneRenderers()) Add(renderer, mesh);
+        foreach (var batch in RenderBatches.Finish())
+        {
+            var bounds = batch.mesh.bounds;
             if (!frustum.Intersects(bounds)) continue;
+            var material = batch.material;
+            opaque.Add(new DrawCall(null, batch.mesh, Matrix4x4.Identity, material, 0, 0, material.renderQueue, Vector3.Dot(bounds.center - eye, forward), order++));
+        }
+
+        void Add(Renderer renderer, Mesh? mesh)
+        {
+            var bounds = renderer.bounds;
+            if (!frustum.Intersects(bounds)) return;
             mesh ??= renderer.PrepareMesh(camera);
-            if (mesh == null || mesh.vertexCount == 0) continue;
+            if (mesh == null || mesh.vertexCount == 0) return;
             var matrix = renderer.drawMatrix;
             float depth = Vector3.Dot(bounds.center - eye, forward);
             for (int slot = 0; slot < renderer.materialCount; slot++)
@@ -190,13 +203,6 @@ internal static class RenderPipeline
                 var call = new DrawCall(renderer, mesh, matrix, material, slot, Math.Min(slot, mesh.subMeshCount - 1), queue, depth, order++);
                 (queue < RenderQueue.GeometryLast ? opaque : transparent).Add(call);
             }
-        }
-        foreach (var batch in RenderBatches.Finish())
-        {
-            var bounds = batch.mesh.bounds;
-            if (!frustum.Intersects(bounds)) continue;
-            var material = batch.material;
-            opaque.Add(new DrawCall(null, batch.mesh, Matrix4x4.Identity, material, 0, 0, material.renderQueue, Vector3.Dot(bounds.center - eye, forward), order++));
         }
     }
 
