@@ -61,7 +61,7 @@ internal sealed class OndoDryness
     static bool IsAddingFluid()
     {
         foreach (var modifier in OndoModifier.Instances)
-            if (modifier.isActiveAndEnabled && modifier.apply != OndoModifier.ApplyType.Manually && (int)modifier.mode is >= 10 and <= 13)
+            if (modifier.isActiveAndEnabled && modifier.apply != OndoModifier.ApplyType.Manually && modifier.mode is OndoModifier.ModeType.AddFluid or OndoModifier.ModeType.AddFluidClip or OndoModifier.ModeType.AddFluidClipInv or OndoModifier.ModeType.AddFluidBelow)
                 return true;
         return false;
     }
