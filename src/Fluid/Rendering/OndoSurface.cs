@@ -28,14 +28,12 @@ public sealed partial class OndoSurface : Behaviour
     Vector3 pointMin;
     Mesh? generatedMesh;
     PropertySet? block;
-    OndoSimulation? registeredSimulation;
     bool dirty;
     readonly OndoDryness dryness = new();
 
-    // One delegate for the whole life of the component, so that it can be removed again.
-    readonly Action handleUpdated;
+    readonly OndoGridListener gridListener;
 
-    public OndoSurface() => handleUpdated = HandleUpdated;
+    public OndoSurface() => gridListener = new OndoGridListener(HandleUpdated);
 
     /// <summary>The grid to draw.</summary>
     public OndoSimulation? Simulation { get => simulation; set => simulation = value; }
@@ -68,7 +66,8 @@ public sealed partial class OndoSurface : Behaviour
         if (GetComponent<MeshRenderer>() == null) sceneObject.AddComponent<MeshRenderer>();
     }
 
-    protected override void Update() => Register();
+    // Follows a change of grid within one frame.
+    protected override void Update() => gridListener.Follow(simulation);
 
     protected override void LateUpdate()
     {
@@ -82,17 +81,7 @@ public sealed partial class OndoSurface : Behaviour
         DestroyMesh();
         dryness.Reset();
         if (CachedMeshRenderer is { } renderer) renderer.forceRenderingOff = false;
-        if (registeredSimulation != null) registeredSimulation.OnUpdated -= handleUpdated;
-        registeredSimulation = null;
-    }
-
-    // Follows a change of grid within one frame.
-    void Register()
-    {
-        if (ReferenceEquals(registeredSimulation, simulation)) return;
-        if (registeredSimulation is not null) registeredSimulation.OnUpdated -= handleUpdated;
-        registeredSimulation = simulation;
-        if (simulation is not null) simulation.OnUpdated += handleUpdated;
+        gridListener.Stop();
     }
 
     // Hands the grid's current textures and constants to every material slot of the renderer.

@@ -26,13 +26,11 @@ public sealed partial class OndoUnderwater : Behaviour
     bool cachedMeshRendererSet;
     Mesh? generatedMesh;
     PropertySet? block;
-    OndoSimulation? registeredSimulation;
     bool dirty = true;
 
-    // One delegate for the whole life of the component, so that it can be removed again.
-    readonly Action handleUpdated;
+    readonly OndoGridListener gridListener;
 
-    public OndoUnderwater() => handleUpdated = HandleUpdated;
+    public OndoUnderwater() => gridListener = new OndoGridListener(HandleUpdated);
 
     /// <summary>The grid whose water is drawn.</summary>
     public OndoSimulation? Simulation { get => simulation; set => simulation = value; }
@@ -97,13 +95,7 @@ public sealed partial class OndoUnderwater : Behaviour
         if (GetComponent<MeshRenderer>() == null) sceneObject.AddComponent<MeshRenderer>();
     }
 
-    protected override void Update()
-    {
-        if (ReferenceEquals(registeredSimulation, simulation)) return;
-        if (registeredSimulation is not null) registeredSimulation.OnUpdated -= handleUpdated;
-        registeredSimulation = simulation;
-        if (simulation is not null) simulation.OnUpdated += handleUpdated;
-    }
+    protected override void Update() => gridListener.Follow(simulation);
 
     protected override void LateUpdate()
     {
@@ -116,8 +108,7 @@ public sealed partial class OndoUnderwater : Behaviour
     protected override void OnDisable()
     {
         DestroyMesh();
-        if (registeredSimulation is not null) registeredSimulation.OnUpdated -= handleUpdated;
-        registeredSimulation = null;
+        gridListener.Stop();
     }
 
     Vector3 GetObserverPosition()

@@ -14,12 +14,10 @@ public sealed class OndoWetness : Behaviour
 
     Renderer? cachedRenderer;
     PropertySet? properties;
-    OndoSimulation? registeredSimulation;
 
-    // One delegate for the whole life of the component, so that it can be removed again.
-    readonly Action handleUpdated;
+    readonly OndoGridListener gridListener;
 
-    public OndoWetness() => handleUpdated = HandleUpdated;
+    public OndoWetness() => gridListener = new OndoGridListener(HandleUpdated);
 
     /// <summary>The preferred grid; while it is not active the grid nearest to the object is used.</summary>
     public OndoSimulation? Simulation { get => simulation; set => simulation = value; }
@@ -31,28 +29,19 @@ public sealed class OndoWetness : Behaviour
 
     protected override void OnDisable()
     {
-        if (registeredSimulation != null) registeredSimulation.OnUpdated -= handleUpdated;
-        registeredSimulation = null;
+        gridListener.Stop();
     }
 
     // The grid is chosen anew every frame, so the component follows its object from grid to grid.
     protected override void Update()
     {
-        // Moved only when the grid changed: taking a listener off an event and putting it back makes a
-        // new delegate list each time, which would allocate on every frame.
-        var found = OndoSimulation.FindSimulation(transform.position, simulation);
-        if (!ReferenceEquals(found, registeredSimulation))
-        {
-            if (registeredSimulation != null) registeredSimulation.OnUpdated -= handleUpdated;
-            registeredSimulation = found;
-            if (registeredSimulation != null) registeredSimulation.OnUpdated += handleUpdated;
-        }
+        gridListener.Follow(OndoSimulation.FindSimulation(transform.position, simulation));
         HandleUpdated();
     }
 
     void HandleUpdated()
     {
-        var grid = registeredSimulation;
+        var grid = gridListener.grid;
         if (grid == null || !grid.Activated) return;
         properties ??= new PropertySet();
         if (cachedRenderer != null)

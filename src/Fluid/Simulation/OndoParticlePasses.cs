@@ -82,10 +82,7 @@ internal static class OndoParticlePasses
     {
         if (!grid.ParticlesActivated || forces.material is not { } material) return;
         SetForcesVariables(grid, material, delta);
-        var next = RenderTexture.GetTemporary(grid.currentParticleDataA!.descriptor);
-        OndoHelper.DrawInto(next, material, 0);
-        grid.Release(ref grid.currentParticleDataA);
-        grid.currentParticleDataA = next;
+        DrawIntoFresh(grid, ref grid.currentParticleDataA, material);
     }
 
     /// <summary>Draws the move program into a fresh particle data B.</summary>
@@ -93,10 +90,16 @@ internal static class OndoParticlePasses
     {
         if (!grid.ParticlesActivated || move.material is not { } material) return;
         SetMoveVariables(grid, material, delta);
-        var next = RenderTexture.GetTemporary(grid.currentParticleDataB!.descriptor);
+        DrawIntoFresh(grid, ref grid.currentParticleDataB, material);
+    }
+
+    // Draws pass 0 into a fresh texture like the particle data, which then takes its place.
+    static void DrawIntoFresh(OndoSimulation grid, ref RenderTexture? data, Material material)
+    {
+        var next = RenderTexture.GetTemporary(data!.descriptor);
         OndoHelper.DrawInto(next, material, 0);
-        grid.Release(ref grid.currentParticleDataB);
-        grid.currentParticleDataB = next;
+        grid.Release(ref data);
+        data = next;
     }
 
     /// <summary>

@@ -25,13 +25,11 @@ public sealed class OndoParticles : Behaviour
     MeshRenderer? cachedMeshRenderer;
     Mesh? generatedMesh;
     PropertySet? block;
-    OndoSimulation? registeredSimulation;
     bool dirty;
 
-    // One delegate for the whole life of the component, so that it can be removed again.
-    readonly Action handleUpdated;
+    readonly OndoGridListener gridListener;
 
-    public OndoParticles() => handleUpdated = UpdateProperties;
+    public OndoParticles() => gridListener = new OndoGridListener(UpdateProperties, particles: true);
 
     /// <summary>The grid whose particles are shown.</summary>
     public OndoSimulation? Simulation { get => simulation; set => simulation = value; }
@@ -55,13 +53,7 @@ public sealed class OndoParticles : Behaviour
         cachedMeshRenderer = GetComponent<MeshRenderer>() ?? sceneObject.AddComponent<MeshRenderer>();
     }
 
-    protected override void Update()
-    {
-        if (ReferenceEquals(registeredSimulation, simulation)) return;
-        if (registeredSimulation is not null) registeredSimulation.OnUpdatedParticles -= handleUpdated;
-        registeredSimulation = simulation;
-        if (simulation is not null) simulation.OnUpdatedParticles += handleUpdated;
-    }
+    protected override void Update() => gridListener.Follow(simulation);
 
     protected override void LateUpdate()
     {
@@ -72,8 +64,7 @@ public sealed class OndoParticles : Behaviour
     protected override void OnDisable()
     {
         DestroyMesh();
-        if (registeredSimulation is not null) registeredSimulation.OnUpdatedParticles -= handleUpdated;
-        registeredSimulation = null;
+        gridListener.Stop();
     }
 
     void UpdateMesh()
