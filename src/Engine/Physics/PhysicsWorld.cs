@@ -1,6 +1,7 @@
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Raincatch.Engine;
@@ -13,6 +14,9 @@ internal static class PhysicsWorld
 {
     /// <summary>Sliding friction of every surface: the usual default material, since there are no physics materials.</summary>
     internal const float Friction = 0.6f;
+
+    /// <summary>Contacts at once that the world holds without growing; a few per body for the largest scene, with room to spare.</summary>
+    const int ReservedContacts = 1024;
 
     static readonly Action<float> stepHandler = Step;
     static readonly ContactFilter contactFilter = new();
@@ -139,14 +143,45 @@ internal static class PhysicsWorld
         }
     }
 
-    static World CreateWorld() => new()
+    static World CreateWorld()
     {
-        // Bodies take gravity from us, with their other accelerations: the library's own acts one step late.
-        Gravity = JVector.Zero,
-        BroadPhaseFilter = contactFilter,
-        // A sleeping body would stay in the air when the collider under it is removed or moved away.
-        AllowDeactivation = false,
-    };
+        var created = new World
+        {
+            // Bodies take gravity from us, with their other accelerations: the library's own acts one step late.
+            Gravity = JVector.Zero,
+            BroadPhaseFilter = contactFilter,
+            // A sleeping body would stay in the air when the collider under it is removed or moved away.
+            AllowDeactivation = false,
+        };
+        ReserveContacts(created);
+        return created;
+    }
+
+    /// <summary>
+    /// The library keeps its contacts in a table of many small shards that each grow the first time
+    /// pairs land in them, takes its contact records and islands from pools that start empty, and
+    /// sizes the lists of its island search on first use: left alone, all of that allocates at random
+    /// moments of play, whenever two bodies touch for the first time. Here it happens once, in the
+    /// still empty world: <see cref="ReservedContacts"/> contacts between two bodiless stand-ins are
+    /// made, stepped (so the islands join) and taken away again (so they split), and the stand-ins go.
+    /// </summary>
+    static void ReserveContacts(World empty)
+    {
+        var first = empty.CreateRigidBody();
+        var second = empty.CreateRigidBody();
+        var (firstKey, _) = World.RequestId(ReservedContacts);
+        var reserved = new Arbiter[ReservedContacts];
+        for (int i = 0; i < reserved.Length; i++)
+        {
+            ulong key = firstKey + (ulong)i;
+            empty.GetOrCreateArbiter(key, key, first, second, out reserved[i]);
+        }
+        empty.Step(Time.fixedDeltaTime, false);
+        foreach (var arbiter in reserved) empty.Remove(arbiter);
+        empty.Remove(first);
+        empty.Remove(second);
+        empty.Step(Time.fixedDeltaTime, false);
+    }
 
     /// <summary>Removes in constant time by moving the last entry into the gap.</summary>
     static void RemoveAt<T>(List<T> list, int index, Action<T, int> setIndex)
