@@ -18,11 +18,19 @@ internal static class PhysicsWorld
     /// <summary>Contacts at once that the world holds without growing; a few per body for the largest scene, with room to spare.</summary>
     const int ReservedContacts = 1024;
 
+    /// <summary>Contacts at once that one body holds without its own set of them growing.</summary>
+    const int ContactsPerBody = 7;
+
     static readonly Action<float> stepHandler = Step;
     static readonly ContactFilter contactFilter = new();
     static readonly List<Collider> colliders = [];
     static readonly List<Rigidbody> bodies = [];
     static readonly List<HingeJoint> joints = [];
+    // Library bodies made since the last step, whose contact sets the next step sizes, and the
+    // placeholder contacts (by key) that do it, taken away again after that step.
+    static readonly List<RigidBody> unsized = [];
+    static readonly List<ulong> sizingKeys = [];
+    static RigidBody standIn = null!;
     static long syncedPoseVersion;
     static bool synced;
 
@@ -51,6 +59,8 @@ internal static class PhysicsWorld
         colliders.Clear();
         bodies.Clear();
         candidates.Clear();
+        unsized.Clear();
+        sizingKeys.Clear();
         world.Dispose();
         world = CreateWorld();
         synced = false;
@@ -106,6 +116,20 @@ internal static class PhysicsWorld
         joint.Disconnect();
     }
 
+    /// <summary>A new body in the world; the next step makes room in it for <see cref="ContactsPerBody"/> contacts.</summary>
+    internal static RigidBody CreateBody()
+    {
+        var body = world.CreateRigidBody();
+        unsized.Add(body);
+        return body;
+    }
+
+    internal static void RemoveBody(RigidBody body)
+    {
+        unsized.Remove(body);
+        world.Remove(body);
+    }
+
     /// <summary>The collider a tree entry belongs to, or null for an entry that is not ours.</summary>
     internal static Collider? ColliderOf(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape { RigidBody.Tag: var owner } shape
@@ -134,7 +158,9 @@ internal static class PhysicsWorld
             Sync();
             foreach (var joint in joints) joint.Connect();
             foreach (var body in bodies) body.BeforeStep(step);
+            if (unsized.Count > 0) BeginSizingContactSets();
             world.Step(step, false);
+            if (sizingKeys.Count > 0) EndSizingContactSets();
             foreach (var body in bodies) body.AfterStep();
         }
         catch (Exception e)
@@ -154,7 +180,37 @@ internal static class PhysicsWorld
             AllowDeactivation = false,
         };
         ReserveContacts(created);
+        standIn = created.CreateRigidBody();
+        standIn.MotionType = MotionType.Static;
         return created;
+    }
+
+    /// <summary>
+    /// The library gives each body a set of its contacts that grows when the body first touches
+    /// something, and again each time it touches more at once than ever before: an allocation at a
+    /// random moment of play. Each new body is therefore joined to <see cref="standIn"/> (static,
+    /// without shapes) by <see cref="ContactsPerBody"/> contacts with no points, which act on nothing;
+    /// the step files them in the body's set, which keeps its size after they go.
+    /// </summary>
+    static void BeginSizingContactSets()
+    {
+        var (firstKey, _) = World.RequestId(unsized.Count * ContactsPerBody);
+        ulong key = firstKey;
+        foreach (var body in unsized)
+            for (int i = 0; i < ContactsPerBody; i++, key++)
+            {
+                world.GetOrCreateArbiter(key, key, body, standIn, out _);
+                sizingKeys.Add(key);
+            }
+        unsized.Clear();
+    }
+
+    // The keys are ours alone, so a contact found under one is a placeholder, unless the step already dropped it.
+    static void EndSizingContactSets()
+    {
+        foreach (var key in sizingKeys)
+            if (world.GetArbiter(key, key, out var placeholder)) world.Remove(placeholder);
+        sizingKeys.Clear();
     }
 
     /// <summary>
