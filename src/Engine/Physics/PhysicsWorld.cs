@@ -31,6 +31,7 @@ internal static class PhysicsWorld
     static readonly List<RigidBody> unsized = [];
     static readonly List<ulong> sizingKeys = [];
     static RigidBody standIn = null!;
+    static RigidBody movingStandIn = null!;
     static long syncedPoseVersion;
     static bool synced;
 
@@ -182,15 +183,19 @@ internal static class PhysicsWorld
         ReserveContacts(created);
         standIn = created.CreateRigidBody();
         standIn.MotionType = MotionType.Static;
+        movingStandIn = created.CreateRigidBody();
         return created;
     }
 
     /// <summary>
     /// The library gives each body a set of its contacts that grows when the body first touches
-    /// something, and again each time it touches more at once than ever before: an allocation at a
-    /// random moment of play. Each new body is therefore joined to <see cref="standIn"/> (static,
-    /// without shapes) by <see cref="ContactsPerBody"/> contacts with no points, which act on nothing;
-    /// the step files them in the body's set, which keeps its size after they go.
+    /// something, and again each time it touches more at once than ever before, and a body that moves
+    /// a list of the moving bodies it touches, made on the first: allocations at random moments of
+    /// play. Each new body is therefore joined by <see cref="ContactsPerBody"/> contacts with no
+    /// points, which act on nothing, to two bodies without shapes that never move: one to
+    /// <see cref="movingStandIn"/> (a dynamic body, so that a moving body's list is made too), the
+    /// rest to the static <see cref="standIn"/>. The step files them; the sets and lists keep their
+    /// size after they go.
     /// </summary>
     static void BeginSizingContactSets()
     {
@@ -199,7 +204,7 @@ internal static class PhysicsWorld
         foreach (var body in unsized)
             for (int i = 0; i < ContactsPerBody; i++, key++)
             {
-                world.GetOrCreateArbiter(key, key, body, standIn, out _);
+                world.GetOrCreateArbiter(key, key, body, i == 0 ? movingStandIn : standIn, out _);
                 sizingKeys.Add(key);
             }
         unsized.Clear();
