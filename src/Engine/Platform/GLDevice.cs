@@ -32,6 +32,9 @@ internal static class GLDevice
     /// </summary>
     public static int editingUnit { get; private set; }
     public static string renderer { get; private set; } = "";
+
+    /// <summary>True when the driver draws on the processor: multisampling and every wait cost its threads' time.</summary>
+    public static bool isSoftwareRasteriser { get; private set; }
     public static string version { get; private set; } = "";
 
     public static GL gl
@@ -45,12 +48,16 @@ internal static class GLDevice
         }
     }
 
+    // The renderer names of the drivers that draw on the processor: Mesa's, SwiftShader, Apple's and Windows' fallbacks.
+    static readonly string[] softwareRenderers = ["llvmpipe", "softpipe", "swrast", "SwiftShader", "Software Rasterizer", "GDI Generic", "Basic Render"];
+
     public static void Open(GL context)
     {
         api = context;
         contextNumber++;
         ownerThread = Environment.CurrentManagedThreadId;
         renderer = context.GetStringS(StringName.Renderer);
+        isSoftwareRasteriser = softwareRenderers.Any(name => renderer.Contains(name, StringComparison.OrdinalIgnoreCase));
         version = context.GetStringS(StringName.Version);
         maxTextureSize = context.GetInteger(GetPName.MaxTextureSize);
         backbufferSamples = context.GetInteger(GetPName.Samples);
@@ -95,6 +102,13 @@ internal static class GLDevice
     public static void Finish()
     {
         gl.Finish();
+        GLCounters.Flush();
+    }
+
+    /// <summary>Hands the draws given so far to the device without waiting for them.</summary>
+    public static void Flush()
+    {
+        gl.Flush();
         GLCounters.Flush();
     }
 

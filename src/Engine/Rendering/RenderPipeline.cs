@@ -60,6 +60,8 @@ internal static class RenderPipeline
             Clear(camera, skyBehind);
             foreach (var call in opaque) Draw(call);
             if (skyBehind) DrawSky(camera);
+            // The transparent queue's vertices (the water surface's above all) are worked out while the opaque part is shaded.
+            if (transparent.Count > 0) Graphics.StartShading();
             foreach (var call in transparent) Draw(call);
         }
         finally
@@ -74,6 +76,7 @@ internal static class RenderPipeline
     static void RenderFrame()
     {
         if (!GLDevice.isUsableHere) return;
+        Graphics.BeginFrame();
         cameras.Clear();
         cameras.AddRange(Camera.allCameras);
         cameras.Sort(byDepth);
