@@ -10,6 +10,7 @@ internal static class GLDevice
 {
     static GL? api;
     static int ownerThread;
+    static long settledWrites = -1;
 
     /// <summary>Raised just before the context goes away, so caches of GL objects can forget them.</summary>
     public static event Action? Closing;
@@ -75,6 +76,7 @@ internal static class GLDevice
         if (api == null) return;
         Closing?.Invoke();
         api = null;
+        settledWrites = -1;
     }
 
     /// <summary>Logs every pending GL error with what was being done; returns whether there was one.</summary>
@@ -103,6 +105,7 @@ internal static class GLDevice
     {
         gl.Finish();
         GLCounters.Flush();
+        settledWrites = GLCounters.writes;
     }
 
     /// <summary>Hands the draws given so far to the device without waiting for them.</summary>
@@ -120,6 +123,9 @@ internal static class GLDevice
     public static void WaitForDraws()
     {
         var context = gl;
+        // Nothing drawn since the last wait: a wait would still cost a software rasteriser a round of its threads.
+        if (GLCounters.writes == settledWrites) return;
+        settledWrites = GLCounters.writes;
         GLCounters.Flush();
         nint fence = context.FenceSync(SyncCondition.SyncGpuCommandsComplete, SyncBehaviorFlags.None);
         if (fence == 0)
