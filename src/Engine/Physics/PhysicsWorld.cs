@@ -15,7 +15,7 @@ internal static class PhysicsWorld
     /// <summary>Sliding friction of every surface: the usual default material, since there are no physics materials.</summary>
     internal const float Friction = 0.6f;
 
-    /// <summary>Contacts at once that the world holds without growing; a few per body for the largest scene, with room to spare.</summary>
+    /// <summary>Contacts at once that the world holds before its own tables of them grow.</summary>
     const int ReservedContacts = 1024;
 
     /// <summary>Contacts at once that one body holds without its own set of them growing.</summary>
