@@ -184,13 +184,14 @@ public static class Graphics
     public static void Finish() => GLDevice.Finish();
 
     /// <summary>
-    /// Readies the device for a frame's drawing. A software rasteriser runs vertex shaders on this
+    /// Readies the device for a camera's drawing. A software rasteriser runs vertex shaders on this
     /// thread, and a vertex shader that samples a texture an unfinished draw writes (the fluid step's
-    /// grid, under the water surface) makes it finish every draw given so far, the half-binned frame
-    /// with them, which then shades on its own while nothing else goes on. Waiting for the earlier work
-    /// before the frame costs only that work. A graphics processor goes on at once.
+    /// grid under the water, the camera's depth texture) makes it finish every draw given so far, the
+    /// half-binned picture with them, which then shades on its own while nothing else goes on. Waiting
+    /// for the earlier work before the camera draws costs only that work. A graphics processor goes on
+    /// at once.
     /// </summary>
-    internal static void BeginFrame()
+    internal static void SettleBeforeDrawing()
     {
         if (GLDevice.isSoftwareRasteriser) GLDevice.WaitForDraws();
     }

@@ -61,6 +61,7 @@ internal static class RenderPipeline
             opaque.Sort(frontToBack);
             transparent.Sort(backToFront);
             CameraDepthTexture.Prepare(camera, opaque);
+            Graphics.SettleBeforeDrawing();
             bool skyBehind = camera.clearFlags == CameraClearFlags.Sky && Graphics.activeHasDepth;
             Clear(camera, skyBehind);
             foreach (var call in opaque) Draw(call);
@@ -80,7 +81,6 @@ internal static class RenderPipeline
     static void RenderFrame()
     {
         if (!GLDevice.isUsableHere) return;
-        Graphics.BeginFrame();
         cameras.Clear();
         cameras.AddRange(Camera.allCameras);
         cameras.Sort(byDepth);
