@@ -204,7 +204,9 @@ public static class FluidScene
         var bed = new SceneObject("Bed Terrain");
         bed.transform.position = new Vector3(-plotSize.X / 2f, 0.002f, -plotSize.Z / 2f);
         var terrain = bed.AddComponent<Terrain>();
-        terrain.terrainData = new TerrainData(65, new Vector3(plotSize.X, 0f, plotSize.Z));
+        // Flat, and its wetness is worked out per pixel: one quad draws what a fine mesh would, without
+        // the thousands of vertices it would cost the main pass and the depth pass on every frame.
+        terrain.terrainData = new TerrainData(2, new Vector3(plotSize.X, 0f, plotSize.Z));
         terrain.materialTemplate = WetGround(bedColor);
         var wetness = bed.AddComponent<OndoWetness>();
         wetness.Terrains.Add(terrain);

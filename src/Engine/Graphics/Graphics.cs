@@ -183,6 +183,29 @@ public static class Graphics
     /// <summary>Waits until the device has finished all work given so far (for honest timing).</summary>
     public static void Finish() => GLDevice.Finish();
 
+    /// <summary>
+    /// Readies the device for a camera's drawing. A software rasteriser runs vertex shaders on this
+    /// thread, and a vertex shader that samples a texture an unfinished draw writes (the fluid step's
+    /// grid under the water, the camera's depth texture) makes it finish every draw given so far, the
+    /// half-binned picture with them, which then shades on its own while nothing else goes on. Waiting
+    /// for the earlier work before the camera draws costs only that work. A graphics processor goes on
+    /// at once.
+    /// </summary>
+    internal static void SettleBeforeDrawing()
+    {
+        if (GLDevice.isSoftwareRasteriser) GLDevice.WaitForDraws();
+    }
+
+    /// <summary>
+    /// Lets a software rasteriser's threads shade what has been drawn so far while this thread works
+    /// out the vertices of what follows; otherwise everything is shaded at the end of the frame, after
+    /// the last draw is given.
+    /// </summary>
+    internal static void StartShading()
+    {
+        if (GLDevice.isSoftwareRasteriser) GLDevice.Flush();
+    }
+
     /// <summary>Whether the active targets have a depth buffer (the backbuffer always has).</summary>
     internal static bool activeHasDepth => active.hasDepth;
 

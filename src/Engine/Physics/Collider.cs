@@ -112,7 +112,7 @@ public abstract class Collider : Behaviour
 
     internal void Unregister()
     {
-        if (staticBody is not null) PhysicsWorld.world.Remove(staticBody);
+        if (staticBody is not null) PhysicsWorld.RemoveBody(staticBody);
         else if (attachedRigidbody is not null && shape is not null) attachedRigidbody.Drop(this, shape);
         Forget();
     }
@@ -159,7 +159,7 @@ public abstract class Collider : Behaviour
     void CreateStaticBody()
     {
         ReadWorldPose(out syncedPosition, out syncedRotation, out syncedScale);
-        var body = PhysicsWorld.world.CreateRigidBody();
+        var body = PhysicsWorld.CreateBody();
         body.MotionType = MotionType.Static;
         body.Tag = this;
         body.Friction = PhysicsWorld.Friction;

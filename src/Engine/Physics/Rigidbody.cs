@@ -153,7 +153,7 @@ public sealed class Rigidbody : Component
 
     internal void Register()
     {
-        var created = PhysicsWorld.world.CreateRigidBody();
+        var created = PhysicsWorld.CreateBody();
         poseReadAt = Transform.poseVersion;
         syncedPosition = transform.position;
         syncedRotation = transform.rotation;
@@ -182,7 +182,7 @@ public sealed class Rigidbody : Component
         foreach (var collider in carried.ToArray()) collider.Rehome();
         carried.Clear();
         ClearPending();
-        PhysicsWorld.world.Remove(leaving);
+        PhysicsWorld.RemoveBody(leaving);
     }
 
     /// <summary>Drops every reference into the physics library without touching it (its world is gone).</summary>

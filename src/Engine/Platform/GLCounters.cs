@@ -15,6 +15,9 @@ internal static class GLCounters
 
     public static DeviceCounters totals => new(draws, switches, readbacks, flushes);
 
+    /// <summary>Draws and clears so far: when it has not moved since a wait, there is nothing new to wait for.</summary>
+    public static long writes { get; private set; }
+
     /// <summary>A draw call into the bound framebuffer.</summary>
     public static void Draw()
     {
@@ -25,6 +28,7 @@ internal static class GLCounters
     /// <summary>A clear, or anything else that writes into the bound framebuffer.</summary>
     public static void Drawing()
     {
+        writes++;
         long state = GLFramebuffers.drawState;
         if (state == drawnState) return;
         drawnState = state;

@@ -10,6 +10,7 @@ internal static class GLDevice
 {
     static GL? api;
     static int ownerThread;
+    static long settledWrites = -1;
 
     /// <summary>Raised just before the context goes away, so caches of GL objects can forget them.</summary>
     public static event Action? Closing;
@@ -32,6 +33,9 @@ internal static class GLDevice
     /// </summary>
     public static int editingUnit { get; private set; }
     public static string renderer { get; private set; } = "";
+
+    /// <summary>True when the driver draws on the processor: multisampling and every wait cost its threads' time.</summary>
+    public static bool isSoftwareRasteriser { get; private set; }
     public static string version { get; private set; } = "";
 
     public static GL gl
@@ -45,12 +49,16 @@ internal static class GLDevice
         }
     }
 
+    // The renderer names of the drivers that draw on the processor: Mesa's, SwiftShader, Apple's and Windows' fallbacks.
+    static readonly string[] softwareRenderers = ["llvmpipe", "softpipe", "swrast", "SwiftShader", "Software Rasterizer", "GDI Generic", "Basic Render"];
+
     public static void Open(GL context)
     {
         api = context;
         contextNumber++;
         ownerThread = Environment.CurrentManagedThreadId;
         renderer = context.GetStringS(StringName.Renderer);
+        isSoftwareRasteriser = softwareRenderers.Any(name => renderer.Contains(name, StringComparison.OrdinalIgnoreCase));
         version = context.GetStringS(StringName.Version);
         maxTextureSize = context.GetInteger(GetPName.MaxTextureSize);
         backbufferSamples = context.GetInteger(GetPName.Samples);
@@ -68,6 +76,7 @@ internal static class GLDevice
         if (api == null) return;
         Closing?.Invoke();
         api = null;
+        settledWrites = -1;
     }
 
     /// <summary>Logs every pending GL error with what was being done; returns whether there was one.</summary>
@@ -96,6 +105,14 @@ internal static class GLDevice
     {
         gl.Finish();
         GLCounters.Flush();
+        settledWrites = GLCounters.writes;
+    }
+
+    /// <summary>Hands the draws given so far to the device without waiting for them.</summary>
+    public static void Flush()
+    {
+        gl.Flush();
+        GLCounters.Flush();
     }
 
     /// <summary>
@@ -106,6 +123,9 @@ internal static class GLDevice
     public static void WaitForDraws()
     {
         var context = gl;
+        // Nothing drawn since the last wait: a wait would still cost a software rasteriser a round of its threads.
+        if (GLCounters.writes == settledWrites) return;
+        settledWrites = GLCounters.writes;
         GLCounters.Flush();
         nint fence = context.FenceSync(SyncCondition.SyncGpuCommandsComplete, SyncBehaviorFlags.None);
         if (fence == 0)

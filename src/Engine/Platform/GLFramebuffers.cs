@@ -17,6 +17,8 @@ internal static unsafe class GLFramebuffers
     }
 
     static readonly Dictionary<Attachments, uint> framebuffers = new();
+    // Room made up front: a pooled target let go in play forgets its framebuffers without allocating.
+    static readonly List<(Attachments attachments, uint framebuffer)> forgotten = new(8);
     static uint bound;
     static int routing;
 
@@ -63,7 +65,10 @@ internal static unsafe class GLFramebuffers
     /// <summary>Deletes every framebuffer that uses a texture or depth buffer about to be deleted.</summary>
     public static void Forget(uint texture, uint depthBuffer)
     {
-        foreach (var (attachments, framebuffer) in framebuffers.Where(p => p.Key.Holds(texture, depthBuffer)).ToList())
+        forgotten.Clear();
+        foreach (var (attachments, framebuffer) in framebuffers)
+            if (attachments.Holds(texture, depthBuffer)) forgotten.Add((attachments, framebuffer));
+        foreach (var (attachments, framebuffer) in forgotten)
         {
             GLDevice.gl.DeleteFramebuffer(framebuffer);
             framebuffers.Remove(attachments);

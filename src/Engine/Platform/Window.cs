@@ -172,7 +172,7 @@ public sealed unsafe class Window : IDisposable
         OpenWithFallback(title, width, height, requestedSamples ?? 0);
         if (requestedSamples == null)
         {
-            bool software = IsSoftwareRasteriser(GLDevice.renderer);
+            bool software = GLDevice.isSoftwareRasteriser;
             chosenBy = software ? "chosen for a software rasteriser" : "chosen for a graphics processor";
             if (!software)
             {
@@ -183,12 +183,6 @@ public sealed unsafe class Window : IDisposable
         if (!SDL_ShowWindow(window)) throw NativeException.FromSdl(nameof(SDL_ShowWindow));
         return chosenBy;
     }
-
-    // The renderer names of the drivers that draw on the processor: Mesa's, SwiftShader, Apple's and Windows' fallbacks.
-    static readonly string[] softwareRenderers = ["llvmpipe", "softpipe", "swrast", "SwiftShader", "Software Rasterizer", "GDI Generic", "Basic Render"];
-
-    internal static bool IsSoftwareRasteriser(string renderer) =>
-        softwareRenderers.Any(name => renderer.Contains(name, StringComparison.OrdinalIgnoreCase));
 
     // Multisampling smooths the edges of everything drawn into the window; a driver without it still gets a window.
     void OpenWithFallback(string title, int width, int height, int sampleCount)

@@ -24,6 +24,11 @@ internal static class RenderPipeline
     static readonly int ambientGroundId = Shader.PropertyToID("_AmbientGround");
     static readonly int skyTopId = Shader.PropertyToID("_SkyTop");
     static readonly int skyHorizonId = Shader.PropertyToID("_SkyHorizon");
+    // On a software rasteriser, handing the opaque part to the rasteriser threads before the transparent
+    // queue lets them shade it while this thread works out the transparent vertices (the water
+    // surface's above all). The hand-over costs this thread about as much as a couple of thousand
+    // vertices, so a lighter transparent queue is drawn in the same go.
+    const int VerticesWorthAFlush = 2048;
     // The sky's gradient is worked out at the rows of these bands, not at every pixel (see Engine/Sky).
     const int SkyBands = 64;
     static Material? skyMaterial;
@@ -56,10 +61,12 @@ internal static class RenderPipeline
             opaque.Sort(frontToBack);
             transparent.Sort(backToFront);
             CameraDepthTexture.Prepare(camera, opaque);
+            Graphics.SettleBeforeDrawing();
             bool skyBehind = camera.clearFlags == CameraClearFlags.Sky && Graphics.activeHasDepth;
             Clear(camera, skyBehind);
             foreach (var call in opaque) Draw(call);
             if (skyBehind) DrawSky(camera);
+            if (VertexCount(transparent) >= VerticesWorthAFlush) Graphics.StartShading();
             foreach (var call in transparent) Draw(call);
         }
         finally
@@ -204,6 +211,13 @@ internal static class RenderPipeline
                 (queue < RenderQueue.GeometryLast ? opaque : transparent).Add(call);
             }
         }
+    }
+
+    static int VertexCount(List<DrawCall> calls)
+    {
+        int vertices = 0;
+        foreach (var call in calls) vertices += call.mesh.vertexCount;
+        return vertices;
     }
 
     static void Draw(in DrawCall call)

@@ -15,6 +15,14 @@ public static class Scene
     static readonly List<(EngineObject target, float due)> timedDestroys = [];
     static int nextCreationIndex;
 
+    // Made with the scene rather than where they are called: the compiler creates a lambda's delegate when
+    // it first runs, and the first component switched off in a run would otherwise allocate in mid-play.
+    static readonly Action<Component> awake = static c => c.CallAwake();
+    static readonly Action<Component> onEnable = static c => c.CallOnEnable();
+    static readonly Action<Component> onDisable = static c => c.CallOnDisable();
+    static readonly Action<Component> start = static c => c.CallStart();
+    static readonly Action<Component> onDestroy = static c => c.CallOnDestroy();
+
     /// <summary>Number of scene objects that exist now (destroyed ones are gone after the end of the frame).</summary>
     public static int objectCount => objects.Count(o => !o.isDestroyed);
 
@@ -59,7 +67,7 @@ public static class Scene
         if (owner.activeInHierarchy && !component.awoken)
         {
             component.awoken = true;
-            Call(component, static c => c.CallAwake(), "Awake");
+            Call(component, awake, "Awake");
             if (component.isDestroyed) return;
         }
 
@@ -67,13 +75,13 @@ public static class Scene
         if (shouldLive && !component.live)
         {
             component.live = true;
-            Call(component, static c => c.CallOnEnable(), "OnEnable");
+            Call(component, onEnable, "OnEnable");
             if (!component.started && waitingForStartSet.Add(component)) waitingForStart.Add(component);
         }
         else if (!shouldLive && component.live)
         {
             component.live = false;
-            Call(component, static c => c.CallOnDisable(), "OnDisable");
+            Call(component, onDisable, "OnDisable");
         }
 
         if (!owner.activeInHierarchy && component is Behaviour behaviour) Routines.StopAll(behaviour);
@@ -146,7 +154,7 @@ public static class Scene
                 // One already on its way out (a duplicate singleton destroys itself in Awake) never starts.
                 if (IsDestroyPending(component)) continue;
                 component.started = true;
-                Call(component, static c => c.CallStart(), "Start");
+                Call(component, start, "Start");
             }
         }
     }
@@ -208,13 +216,13 @@ public static class Scene
                 if (component.live)
                 {
                     component.live = false;
-                    Call(component, static c => c.CallOnDisable(), "OnDisable");
+                    Call(component, onDisable, "OnDisable");
                 }
         foreach (var member in subtree)
         {
             foreach (var component in member.componentList.ToArray())
             {
-                if (component.awoken) Call(component, static c => c.CallOnDestroy(), "OnDestroy");
+                if (component.awoken) Call(component, onDestroy, "OnDestroy");
                 MarkDestroyed(component);
             }
             member.isDestroyed = true;
@@ -227,9 +235,9 @@ public static class Scene
         if (component.live)
         {
             component.live = false;
-            Call(component, static c => c.CallOnDisable(), "OnDisable");
+            Call(component, onDisable, "OnDisable");
         }
-        if (component.awoken) Call(component, static c => c.CallOnDestroy(), "OnDestroy");
+        if (component.awoken) Call(component, onDestroy, "OnDestroy");
         MarkDestroyed(component);
         component.sceneObject.RemoveComponent(component);
     }

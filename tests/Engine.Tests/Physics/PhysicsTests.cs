@@ -280,6 +280,31 @@ public sealed class PhysicsTests : IDisposable
         Assert.True(falling.velocity.Y < -5f, $"velocity {falling.velocity}");
     }
 
+    // Measured once, not at the fewest of several rounds: the library grows its contact tables the
+    // first time a pair touches, which a second round would no longer show.
+    [Fact]
+    public void Bodies_that_touch_for_the_first_time_allocate_nothing()
+    {
+        // A first stack lands unmeasured, so every step of a landing has run once.
+        DropStack(-2f);
+        RunSeconds(2f);
+        var (lower, upper) = DropStack(2f);
+        RunFixedSteps(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        RunSeconds(2f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(0.5f, lower.transform.position.Y, 0.02f);
+        Assert.Equal(1.5f, upper.transform.position.Y, 0.03f);
+    }
+
+    // Two unit boxes, one above the other, falling onto the floor at (x, -3).
+    static (Rigidbody lower, Rigidbody upper) DropStack(float x) => (
+        Make<BoxCollider>("lower", new Vector3(x, 1.5f, -3f)).sceneObject.AddComponent<Rigidbody>(),
+        Make<BoxCollider>("upper", new Vector3(x, 3f, -3f)).sceneObject.AddComponent<Rigidbody>());
+
     [Theory]
     [InlineData(ForceMode.Acceleration, 1f, 0f, 0.2f, 0f)]
     [InlineData(ForceMode.Acceleration, 5f, 1f, 0.2f, 0.2f)]
