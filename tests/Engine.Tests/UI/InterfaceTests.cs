@@ -138,10 +138,7 @@ public sealed class InterfaceTests(GpuFixture gpu) : SceneTest
         var box = Element(canvas.transform).Stretch().sceneObject.AddComponent<Image>();
         box.color = Color.red;
         box.cornerRadius = 12f;
-        var label = Element(canvas.transform).Stretch().sceneObject.AddComponent<Label>();
-        label.text = "Hi";
-        label.fontSize = 24f;
-        label.color = Color.white;
+        WhiteLabel(Element(canvas.transform).Stretch(), "Hi", 24f);
 
         EngineLoop.RunFrame();
         var pixels = ReadBackbuffer();
@@ -192,10 +189,7 @@ public sealed class InterfaceTests(GpuFixture gpu) : SceneTest
         texture.SetPixels([Color.green, Color.green, Color.green, Color.green]);
         texture.Apply();
         picture.texture = texture;
-        var label = Element(canvas.transform).Place(new Vector2(1f, 0.5f), new Vector2(32f, 32f), Vector2.Zero).sceneObject.AddComponent<Label>();
-        label.text = "H";
-        label.fontSize = 28f;
-        label.color = Color.white;
+        WhiteLabel(Element(canvas.transform).Place(new Vector2(1f, 0.5f), new Vector2(32f, 32f), Vector2.Zero), "H", 28f);
 
         EngineLoop.RunFrame();
         var pixels = ReadBackbuffer();
@@ -256,6 +250,13 @@ public sealed class InterfaceTests(GpuFixture gpu) : SceneTest
         var obj = new SceneObject("Element");
         obj.transform.SetParent(parent, worldPositionStays: false);
         return obj.AddComponent<RectTransform>();
+    }
+
+    static Label WhiteLabel(RectTransform rect, string text, float fontSize)
+    {
+        var label = rect.sceneObject.AddComponent<Label>();
+        (label.text, label.fontSize, label.color) = (text, fontSize, Color.white);
+        return label;
     }
 
     static Button ButtonAt(Transform parent, Vector2 corner, Action onClick)
