@@ -2,20 +2,14 @@ namespace Raincatch.Engine;
 
 /// <summary>
 /// The copies of one small mesh that a camera draws with one material, merged into one mesh in
-/// world space so that they cost one draw. A batch of colours holds copies whose materials differ
-/// only in colour: each copy's colour is multiplied into its vertex colours and the batch draws in
-/// white. The merged mesh is rebuilt only when the copies change: a renderer joining or leaving,
-/// a copy's colour, or the source mesh's data.
+/// world space so that they cost one draw. The merged mesh is rebuilt only when the copies change:
+/// a renderer joining or leaving, or the source mesh's data.
 /// </summary>
 internal sealed class RenderBatch
 {
-    static readonly int colorId = Shader.PropertyToID("_Color");
-
     readonly Mesh source;
-    readonly bool bakesColors;
-    // Each copy with the colour it adds: its material's for a batch of colours, white otherwise.
-    readonly List<(Renderer renderer, Color color)> members = [];
-    readonly List<(Renderer renderer, Color color)> built = [];
+    readonly List<Renderer> members = [];
+    readonly List<Renderer> built = [];
     int builtVersion = -1;
     Vector3[] positions = [];
     Vector3[] normals = [];
@@ -24,24 +18,11 @@ internal sealed class RenderBatch
     readonly Vector4[][] coordinates = [[], [], [], []];
     int[] indices = [];
 
-    public RenderBatch(Material material, Mesh source) : this(material, source, bakesColors: false)
-    {
-    }
-
-    RenderBatch(Material material, Mesh source, bool bakesColors)
+    public RenderBatch(Material material, Mesh source)
     {
         this.material = material;
         this.source = source;
-        this.bakesColors = bakesColors;
         mesh = new Mesh { name = $"{source.name} batch" };
-    }
-
-    /// <summary>A batch for copies of <paramref name="source"/> whose materials of <paramref name="shader"/> hold only a colour.</summary>
-    public static RenderBatch OfColors(Shader shader, int queue, Mesh source)
-    {
-        var material = new Material(shader) { name = $"{shader.name} colours", renderQueue = queue };
-        material.SetColor(colorId, Color.white);
-        return new RenderBatch(material, source, bakesColors: true);
     }
 
     public Material material { get; }
@@ -64,7 +45,7 @@ internal sealed class RenderBatch
 
     public void Add(Renderer renderer)
     {
-        members.Add((renderer, bakesColors ? renderer.MaterialAt(0)!.GetColor(colorId) : Color.white));
+        members.Add(renderer);
         lastFilledFrame = Time.frameCount;
     }
 
@@ -87,15 +68,13 @@ internal sealed class RenderBatch
         var sourceIndices = source.GetTriangles(0);
         int vertices = sourcePositions.Length, total = vertices * members.Count;
         Fit(ref positions, total);
-        bool hasColors = bakesColors || sourceColors.Length > 0;
         Fit(ref indices, sourceIndices.Length * members.Count);
         if (sourceNormals.Length > 0) Fit(ref normals, total);
         if (sourceTangents.Length > 0) Fit(ref tangents, total);
-        if (hasColors) Fit(ref colors, total);
+        if (sourceColors.Length > 0) Fit(ref colors, total);
         for (int i = 0; i < members.Count; i++)
         {
-            var (renderer, color) = members[i];
-            var matrix = renderer.drawMatrix;
+            var matrix = members[i].drawMatrix;
             int first = i * vertices;
             for (int v = 0; v < vertices; v++) positions[first + v] = Vector3.Transform(sourcePositions[v], matrix);
             // Normals go through the inverse transpose, as the programs do it, so scaled boxes light the same.
@@ -106,17 +85,14 @@ internal sealed class RenderBatch
                 var t = sourceTangents[v];
                 tangents[first + v] = new Vector4(Vector3.TransformNormal(new Vector3(t.X, t.Y, t.Z), matrix), t.W);
             }
-            // A mesh without colours draws white, so its copy takes the colour alone.
-            if (sourceColors.Length > 0)
-                for (int v = 0; v < vertices; v++) colors[first + v] = sourceColors[v] * color;
-            else if (hasColors) colors.AsSpan(first, vertices).Fill(color);
+            if (sourceColors.Length > 0) sourceColors.CopyTo(colors, first);
             CopyIndices(sourceIndices, first, i * sourceIndices.Length, mirrored: matrix.GetDeterminant() < 0f);
         }
         mesh.Clear();
         mesh.SetVertices(positions.AsSpan(0, total));
         if (sourceNormals.Length > 0) mesh.SetNormals(normals.AsSpan(0, total));
         if (sourceTangents.Length > 0) mesh.SetTangents(tangents.AsSpan(0, total));
-        if (hasColors) mesh.SetColors(colors.AsSpan(0, total));
+        if (sourceColors.Length > 0) mesh.SetColors(colors.AsSpan(0, total));
         for (int channel = 0; channel < 4; channel++) CopyCoordinates(channel, vertices, total);
         mesh.SetTriangles(indices.AsSpan(0, sourceIndices.Length * members.Count), 0);
     }

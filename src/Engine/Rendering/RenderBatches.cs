@@ -5,12 +5,10 @@ namespace Raincatch.Engine;
 /// share a small mesh and a material of a program that places and lights each vertex with the
 /// model matrix alone, and carry no per-renderer values, join one <see cref="RenderBatch"/>. On a
 /// software rasteriser every draw costs its set-up whatever its size, so a plot of a few hundred
-/// boxes costs one or a few draws instead of a few hundred. Materials that hold nothing but their
-/// colour share a batch across colours: the programs multiply that colour into the vertex colour,
-/// so the batch carries each copy's colour in its vertices instead. Whatever moves draws alone until
-/// it has been still for a while, so a falling box does not make its batch rebuild every frame. A
-/// batch is made only once a second copy joins the first: one copy alone saves no draw, and a lone
-/// box changing its material would otherwise make a new batch, and a new mesh, for nothing.
+/// boxes costs a few draws instead of a few hundred. Whatever moves draws alone until it has been
+/// still for a while, so a falling box does not make its batch rebuild every frame. A batch is made
+/// only once a second copy joins the first: one copy alone saves no draw, and a lone box changing
+/// its material would otherwise make a new batch, and a new mesh, for nothing.
 /// </summary>
 internal static class RenderBatches
 {
@@ -22,14 +20,11 @@ internal static class RenderBatches
     // A batch no camera has filled for this long is dropped with its merged mesh.
     const int UnusedFrames = 120;
 
-    static readonly int colorId = Shader.PropertyToID("_Color");
-
-    // A material that holds only its colour is keyed by its program and queue alone (material null): such materials batch together.
-    static readonly Dictionary<(Camera camera, Shader shader, int queue, Material? material, Mesh mesh), RenderBatch> batches = [];
+    static readonly Dictionary<(Camera camera, Material material, Mesh mesh), RenderBatch> batches = [];
     static readonly List<RenderBatch> filled = [];
-    static readonly List<(Camera, Shader, int, Material?, Mesh)> unused = [];
+    static readonly List<(Camera, Material, Mesh)> unused = [];
     // This pass's first copy of a mesh and material no batch holds yet; it draws alone unless a second comes.
-    static readonly Dictionary<(Camera camera, Shader shader, int queue, Material? material, Mesh mesh), Renderer> lone = [];
+    static readonly Dictionary<(Camera camera, Material material, Mesh mesh), Renderer> lone = [];
     static readonly List<(Renderer renderer, Mesh mesh)> loneLeft = [];
     static int pass;
 
@@ -49,12 +44,11 @@ internal static class RenderBatches
         if (!renderer.joinsBatches || renderer.materialCount != 1 || renderer.MaterialAt(0) is not { } material) return false;
         if (material.renderQueue >= RenderQueue.GeometryLast || !programs.Contains(material.shader.name) || renderer.BlockFor(0) != null) return false;
         if (mesh.subMeshCount != 1 || mesh.vertexCount > MaxMeshVertices || !renderer.HasStoodStill(StillFrames)) return false;
-        bool colorOnly = HoldsOnlyColor(material);
-        var key = (camera, material.shader, material.renderQueue, colorOnly ? null : material, mesh);
+        var key = (camera, material, mesh);
         if (!batches.TryGetValue(key, out var batch))
         {
             if (lone.TryAdd(key, renderer)) return true;
-            batches.Add(key, batch = colorOnly ? RenderBatch.OfColors(material.shader, material.renderQueue, mesh) : new RenderBatch(material, mesh));
+            batches.Add(key, batch = new RenderBatch(material, mesh));
         }
         if (batch.pass != pass)
         {
@@ -81,8 +75,6 @@ internal static class RenderBatches
         foreach (var (key, renderer) in lone) loneLeft.Add((renderer, key.mesh));
         return loneLeft;
     }
-
-    static bool HoldsOnlyColor(Material material) => material.count == (material.HasProperty(colorId) ? 1 : 0);
 
     static void DropUnused()
     {
