@@ -1,7 +1,10 @@
 // Interface: images (solid, rounded, textured, radially filled) and glyphs, placed in window pixels.
+//
+// A software rasteriser runs both sides of a branch for every pixel, so every quad takes the same
+// path: one texel read (glyphs and plain images from the glyph atlas, pictures from their own
+// texture), the rounded box, and the radial fill as two half-plane tests rather than an angle.
 uniform vec4 _ScreenSize;
 uniform sampler2D _MainTex;
-uniform sampler2D _FontTex;
 
 #pass 0
 #blend SrcAlpha OneMinusSrcAlpha
@@ -16,21 +19,21 @@ in vec4 inUV2;
 out vec4 color;
 out vec4 uvAndLocal;
 flat out vec4 shape;
-flat out float fillAmount;
+flat out vec3 fill;
 
 void main()
 {
     color = inColor;
     uvAndLocal = inUV0;
     shape = inUV1;
-    fillAmount = inUV2.x;
+    fill = inUV2.xyz;
     gl_Position = vec4(inPosition / _ScreenSize.xy * 2.0 - 1.0, 0.0, 1.0);
 }
 #fragment
 in vec4 color;
 in vec4 uvAndLocal;
 flat in vec4 shape;
-flat in float fillAmount;
+flat in vec3 fill;
 out vec4 outColor;
 
 // Signed distance in pixels from a point (relative to the centre) to a box with rounded corners.
@@ -40,25 +43,22 @@ float RoundedBox(vec2 p, vec2 halfSize, float radius)
     return length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - radius;
 }
 
+// Whether a point (relative to the centre) lies in the radial fill: clockwise from straight up to the
+// end direction (sine, cosine of its angle). Up to half a turn that is the right half-plane and the side
+// of the end before it; past half a turn, either.
+bool InRadialFill(vec2 p, float amount, vec2 end)
+{
+    bool right = p.x >= 0.0;
+    bool beforeEnd = end.x * p.y - end.y * p.x >= 0.0;
+    return amount >= 1.0 || (amount <= 0.5 ? right && beforeEnd : right || beforeEnd);
+}
+
 void main()
 {
-    vec4 c = color;
-    if (shape.w > 0.5)
-    {
-        c.a *= texture(_FontTex, uvAndLocal.xy).r;
-    }
-    else
-    {
-        c *= texture(_MainTex, uvAndLocal.xy);
-        // Coverage of the pixel by the shape: its edge is smooth at any size, not a scaled bitmap.
-        c.a *= clamp(0.5 - RoundedBox(uvAndLocal.zw, shape.xy, shape.z), 0.0, 1.0);
-        if (fillAmount < 1.0)
-        {
-            // Radial fill: clockwise from straight up; the fraction of the turn a pixel lies at.
-            float turn = fract(atan(uvAndLocal.z, uvAndLocal.w) / 6.28318530718 + 1.0);
-            if (turn > fillAmount) discard;
-        }
-    }
-    if (c.a <= 0.0) discard;
+    vec4 texel = texture(_MainTex, uvAndLocal.xy);
+    vec4 c = color * (shape.w > 0.5 ? vec4(1.0, 1.0, 1.0, texel.r) : texel);
+    // Coverage of the pixel by the shape: its edge is smooth at any size, not a scaled bitmap.
+    c.a *= clamp(0.5 - RoundedBox(uvAndLocal.zw, shape.xy, shape.z), 0.0, 1.0);
+    if (!InRadialFill(uvAndLocal.zw, fill.x, fill.yz) || c.a <= 0.0) discard;
     outColor = c;
 }

@@ -3,13 +3,17 @@ namespace Raincatch.Engine;
 /// <summary>
 /// The one texture all labels draw their glyphs from: glyphs are rasterised on first use at the
 /// exact pixel size a label needs and packed in shelves. When the atlas is full it grows once, then
-/// starts empty again; <see cref="version"/> changes so labels lay themselves out anew.
+/// starts empty again; <see cref="version"/> changes so labels lay themselves out anew. A small
+/// block of full coverage in its corner serves the interface's plain images, so they and the
+/// glyphs read one texture in one draw.
 /// </summary>
 internal sealed class GlyphAtlas : Texture
 {
     const int StartSize = 1024;
     const int MaxSize = 2048;
     const int Padding = 1;
+    // Read at the very corner, where clamping keeps a filtered read on the corner texel at any atlas size.
+    const int SolidSize = 2;
 
     static GlyphAtlas? shared;
 
@@ -21,6 +25,7 @@ internal sealed class GlyphAtlas : Texture
     GlyphAtlas() : base(StartSize, StartSize, RenderTextureFormat.R8, FilterMode.Bilinear, TextureWrapMode.Clamp)
     {
         texels = new byte[StartSize * StartSize];
+        StartEmpty();
     }
 
     static GlyphAtlas() => GLDevice.Closing += () => shared = null;
@@ -29,6 +34,9 @@ internal sealed class GlyphAtlas : Texture
 
     /// <summary>Changes whenever glyphs already handed out may have moved.</summary>
     public int version { get; private set; }
+
+    /// <summary>A texture coordinate that reads full coverage: the atlas's corner, whatever its size.</summary>
+    public static Vector2 solidUV => Vector2.Zero;
 
     /// <summary>The glyph of <paramref name="font"/> at <paramref name="pixelSize"/>, rasterised now if it is new.</summary>
     public Glyph Get(Font font, int glyph, int pixelSize)
@@ -111,9 +119,18 @@ internal sealed class GlyphAtlas : Texture
             Array.Clear(texels);
             Log.Info("The glyph atlas was full and starts again empty.");
         }
-        (shelfX, shelfY, shelfHeight) = (0, 0, 0);
+        StartEmpty();
         glyphs.Clear();
         if (handle != 0) DeleteDeviceObjects();
         version++;
+    }
+
+    // The solid block goes first on the first shelf; glyphs follow it.
+    void StartEmpty()
+    {
+        for (int row = 0; row < SolidSize; row++) texels.AsSpan(row * width, SolidSize).Fill(255);
+        (shelfX, shelfY, shelfHeight) = (SolidSize + Padding, 0, SolidSize);
+        dirtyFrom = 0;
+        dirtyTo = Math.Max(dirtyTo, SolidSize - 1);
     }
 }

@@ -1,13 +1,15 @@
 namespace Raincatch.Engine;
 
 /// <summary>
-/// The interface's quads for one frame, in drawing order, cut into runs that share an image
-/// texture. Glyphs read the glyph atlas through a program input of their own, so they join any run.
-/// The storage only grows: a steady frame allocates nothing.
+/// The interface's quads for one frame, in drawing order, cut into runs that share a texture.
+/// Glyphs and plain images both read the glyph atlas (plain images its solid corner), so an
+/// interface without pictures is one run; only a picture starts a run of its own. Every quad reads
+/// one texel, which keeps a software rasteriser's work per pixel small. The storage only grows: a
+/// steady frame allocates nothing.
 /// </summary>
 internal sealed class UIBatch
 {
-    readonly List<(Texture? texture, int firstQuad, int quadCount)> runs = [];
+    readonly List<(Texture texture, int firstQuad, int quadCount)> runs = [];
     UIVertex[] vertices = new UIVertex[4 * 256];
     int vertexCount;
 
@@ -15,7 +17,7 @@ internal sealed class UIBatch
 
     public int runCount => runs.Count;
 
-    public (Texture? texture, int firstQuad, int quadCount) Run(int index) => runs[index];
+    public (Texture texture, int firstQuad, int quadCount) Run(int index) => runs[index];
 
     public void Clear()
     {
@@ -29,24 +31,30 @@ internal sealed class UIBatch
     /// </summary>
     public void AddImage(Texture? texture, Rect rect, float right, float radius, float radial, Color tint)
     {
-        UseTexture(texture);
+        UseTexture(texture ?? GlyphAtlas.instance);
         var half = rect.size / 2f;
         var center = rect.center;
-        var shape = new Vector4(half.X, half.Y, radius, (float)UIShapeKind.Image);
-        var fill = new Vector4(radial, 0f, 0f, 0f);
+        var kind = texture == null ? UIShapeKind.Coverage : UIShapeKind.Image;
+        var shape = new Vector4(half.X, half.Y, radius, (float)kind);
+        // Where the fill ends, clockwise from straight up: the program tells the sides of it apart without an angle per pixel.
+        float end = radial * MathF.Tau;
+        var fill = new Vector4(radial, MathF.Sin(end), MathF.Cos(end), 0f);
+        var (uvMin, uvMax) = texture == null ? (GlyphAtlas.solidUV, GlyphAtlas.solidUV) : (Vector2.Zero, new Vector2(right, 1f));
         float x1 = rect.x + rect.width * right;
-        AddQuad(new Vector2(rect.x, rect.y), new Vector2(x1, rect.yMax), Vector2.Zero, new Vector2(right, 1f), center, shape, fill, tint);
+        AddQuad(new Vector2(rect.x, rect.y), new Vector2(x1, rect.yMax), uvMin, uvMax, center, shape, fill, tint);
     }
 
     /// <summary>A glyph from the atlas over <paramref name="rect"/> (window pixels); <paramref name="uvTop"/> is the atlas coordinate of its top-left corner.</summary>
     public void AddGlyph(Rect rect, Vector2 uvTop, Vector2 uvBottom, Color tint)
     {
-        if (runs.Count == 0) UseTexture(null);
-        var shape = new Vector4(0f, 0f, 0f, (float)UIShapeKind.Glyph);
+        UseTexture(GlyphAtlas.instance);
+        // A box a pixel larger than the quad all round covers every pixel of it: the glyph's own coverage shapes it.
+        var half = rect.size / 2f + Vector2.One;
+        var shape = new Vector4(half.X, half.Y, 0f, (float)UIShapeKind.Coverage);
         AddQuad(rect.min, rect.max, new Vector2(uvTop.X, uvBottom.Y), new Vector2(uvBottom.X, uvTop.Y), rect.center, shape, Vector4.One, tint);
     }
 
-    void UseTexture(Texture? texture)
+    void UseTexture(Texture texture)
     {
         if (runs.Count > 0 && runs[^1].texture == texture) return;
         runs.Add((texture, vertexCount / 4, 0));

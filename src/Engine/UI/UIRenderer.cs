@@ -3,7 +3,7 @@ namespace Raincatch.Engine;
 /// <summary>
 /// Draws every enabled canvas over the window after the scene: the canvases are laid out, their
 /// graphics add quads to one batch in drawing order, the batch goes to the device in one upload,
-/// and one draw per run of quads that share an image texture puts it on screen.
+/// and one draw per run of quads that share a texture puts it on screen (see <see cref="UIBatch"/>).
 /// </summary>
 internal static class UIRenderer
 {
@@ -12,7 +12,6 @@ internal static class UIRenderer
     static readonly PropertySet properties = new();
     static readonly int screenSizeId = Shader.PropertyToID("_ScreenSize");
     static readonly int mainTexId = Shader.PropertyToID("_MainTex");
-    static readonly int fontTexId = Shader.PropertyToID("_FontTex");
     static Material? material;
     static bool missingReported;
 
@@ -45,14 +44,13 @@ internal static class UIRenderer
         if (batch.runCount == 0 || Material() is not { } uiMaterial) return;
         stream.Upload(batch.quads);
         properties.SetVector(screenSizeId, new Vector4(Screen.width, Screen.height, 0f, 0f));
-        properties.SetTexture(fontTexId, GlyphAtlas.instance);
         Graphics.PushRenderTarget(null);
         try
         {
             for (int r = 0; r < batch.runCount; r++)
             {
                 var (texture, first, count) = batch.Run(r);
-                properties.SetTexture(mainTexId, texture ?? Texture.white);
+                properties.SetTexture(mainTexId, texture);
                 Graphics.DrawQuads(stream, first, count, uiMaterial, properties);
                 lastDrawCount++;
                 lastQuadCount += count;

@@ -120,6 +120,14 @@ public sealed class SceneRenderingTests(GpuFixture gpu) : SceneTest
 
         AssertNear(camera.skyHorizonColor, GpuDraw.Texel(target, 10, 0), 0.03f);
         AssertNear(camera.skyTopColor, GpuDraw.Texel(target, 10, Height - 1), 0.03f);
+        // Every row on the curve: mixed in linear light, most of the change near the horizon. The dither
+        // adds half a display step, the program's polynomial a little over one for colours this strong.
+        for (int row = 0; row < Height; row++)
+        {
+            float rise = 1f - MathF.Pow(1f - (row + 0.5f) / Height, 1.6f);
+            var expected = Color.Lerp(camera.skyHorizonColor.linear, camera.skyTopColor.linear, rise).gamma;
+            AssertNear(expected, GpuDraw.Texel(target, 30, row), 2f / 255f);
+        }
         Assert.Equal(Color.red, GpuDraw.Texel(target, 48, 16));
         var halfway = GpuDraw.Texel(target, 16, 16 - 1);
         var sky = GpuDraw.Texel(target, 10, 16 - 1);

@@ -138,10 +138,7 @@ public sealed class InterfaceTests(GpuFixture gpu) : SceneTest
         var box = Element(canvas.transform).Stretch().sceneObject.AddComponent<Image>();
         box.color = Color.red;
         box.cornerRadius = 12f;
-        var label = Element(canvas.transform).Stretch().sceneObject.AddComponent<Label>();
-        label.text = "Hi";
-        label.fontSize = 24f;
-        label.color = Color.white;
+        WhiteLabel(Element(canvas.transform).Stretch(), "Hi", 24f);
 
         EngineLoop.RunFrame();
         var pixels = ReadBackbuffer();
@@ -150,6 +147,59 @@ public sealed class InterfaceTests(GpuFixture gpu) : SceneTest
         Assert.True(pixels.GetPixel(1, 1).r < 0.5f, "the rounded corner leaves the corner pixel clear");
         Assert.True(pixels.GetPixel(4, 16).r > 0.95f && pixels.GetPixel(4, 16).g < 0.05f, "the box is red away from the text");
         Assert.Contains(pixels.GetPixels(), p => p.r > 0.9f && p.g > 0.9f && p.b > 0.9f);
+    });
+
+    // A 32-pixel image in the window's middle; points 10 pixels out at angles clockwise from straight up.
+    [Theory]
+    [InlineData(0.2f)]
+    [InlineData(0.45f)]
+    [InlineData(0.6f)]
+    [InlineData(0.95f)]
+    [InlineData(1f)]
+    public void A_radial_fill_shows_the_part_of_the_turn_clockwise_from_straight_up(float amount) => gpu.Run(() =>
+    {
+        RenderPipeline.Attach();
+        var canvas = MakeCanvas();
+        var image = Element(canvas.transform).Place(new Vector2(0.5f), new Vector2(32f, 32f), Vector2.Zero).sceneObject.AddComponent<Image>();
+        image.color = Color.red;
+        image.type = ImageType.Filled;
+        image.fillMethod = FillMethod.Radial360;
+        image.fillAmount = amount;
+
+        EngineLoop.RunFrame();
+        var pixels = ReadBackbuffer();
+
+        foreach (float degrees in new[] { 30f, 100f, 170f, 190f, 250f, 330f })
+        {
+            float angle = degrees * MathF.PI / 180f;
+            var at = pixels.GetPixel((int)(32f + 10f * MathF.Sin(angle)), (int)(16f + 10f * MathF.Cos(angle)));
+            Assert.True(degrees / 360f < amount == at.r > 0.5f, $"{degrees} degrees at fill {amount}: {at}");
+        }
+    });
+
+    [Fact]
+    public void A_picture_draws_its_texture_and_the_plain_images_and_text_around_it_draw_theirs() => gpu.Run(() =>
+    {
+        RenderPipeline.Attach();
+        var canvas = MakeCanvas();
+        var plain = Element(canvas.transform).Stretch().sceneObject.AddComponent<Image>();
+        plain.color = Color.red;
+        var picture = Element(canvas.transform).Place(Vector2.Zero, new Vector2(16f, 16f), Vector2.Zero).sceneObject.AddComponent<Image>();
+        var texture = new Texture2D(2, 2);
+        texture.SetPixels([Color.green, Color.green, Color.green, Color.green]);
+        texture.Apply();
+        picture.texture = texture;
+        WhiteLabel(Element(canvas.transform).Place(new Vector2(1f, 0.5f), new Vector2(32f, 32f), Vector2.Zero), "H", 28f);
+
+        EngineLoop.RunFrame();
+        var pixels = ReadBackbuffer();
+
+        // The picture breaks the run of atlas quads: plain image, picture, then the text.
+        Assert.Equal(3, UIRenderer.lastDrawCount);
+        Assert.Equal(Color.green, pixels.GetPixel(8, 8));
+        Assert.Equal(Color.red, pixels.GetPixel(24, 24));
+        var text = Enumerable.Range(Width / 2, Width / 2).SelectMany(x => Enumerable.Range(0, Height).Select(y => pixels.GetPixel(x, y)));
+        Assert.Contains(text, p => p.r > 0.9f && p.g > 0.9f && p.b > 0.9f);
     });
 
     [Fact]
@@ -200,6 +250,13 @@ public sealed class InterfaceTests(GpuFixture gpu) : SceneTest
         var obj = new SceneObject("Element");
         obj.transform.SetParent(parent, worldPositionStays: false);
         return obj.AddComponent<RectTransform>();
+    }
+
+    static Label WhiteLabel(RectTransform rect, string text, float fontSize)
+    {
+        var label = rect.sceneObject.AddComponent<Label>();
+        (label.text, label.fontSize, label.color) = (text, fontSize, Color.white);
+        return label;
     }
 
     static Button ButtonAt(Transform parent, Vector2 corner, Action onClick)
