@@ -2,9 +2,8 @@
 // at the far plane: drawn after the opaque geometry it shades only the pixels nothing covers.
 //
 // A software rasteriser shades whole tiles of a triangle that covers them at a fraction of the cost of
-// tiles an edge crosses, so the sky is drawn as one quad: whatever bands the camera's mesh is cut into,
-// only the vertices of its top edge stay at the top, the others go to the bottom (their bands draw
-// nothing). The gradient's colour depends on the height alone; the vertices work it out exactly at six
+// tiles an edge crosses, so the sky is drawn as one quad (a mesh cut into bands draws as one too: only
+// the vertices of its top edge stay at the top, the others go to the bottom). The gradient's colour depends on the height alone; the vertices work it out exactly at six
 // heights and pass on the polynomial through them, which each fragment evaluates in a few multiply-adds
 // before adding the dither. It keeps within a fifth of a display step of the exact curve for pale skies
 // like the game's (a little over one step for strong colours, three for a near-black top), and it

@@ -29,8 +29,6 @@ internal static class RenderPipeline
     // surface's above all). The hand-over costs this thread about as much as a couple of thousand
     // vertices, so a lighter transparent queue is drawn in the same go.
     const int VerticesWorthAFlush = 2048;
-    // The sky's gradient is worked out at the rows of these bands, not at every pixel (see Engine/Sky).
-    const int SkyBands = 64;
     static Material? skyMaterial;
     static Mesh? skyMesh;
 
@@ -145,31 +143,7 @@ internal static class RenderPipeline
         if (skyMaterial == null) return;
         skyMaterial.SetColor(skyTopId, camera.skyTopColor.linear);
         skyMaterial.SetColor(skyHorizonId, camera.skyHorizonColor.linear);
-        if (skyMaterial.SetPass(0)) Graphics.DrawMeshNow(skyMesh ??= BandedQuad(SkyBands), Matrix4x4.Identity);
-    }
-
-    /// <summary>The unit quad of <see cref="Mesh.CreateQuad"/> cut into horizontal bands, texture coordinate y running from 0 at the bottom to 1 at the top.</summary>
-    static Mesh BandedQuad(int bands)
-    {
-        var positions = new Vector3[2 * (bands + 1)];
-        var coordinates = new Vector2[positions.Length];
-        var indices = new int[6 * bands];
-        for (int row = 0; row <= bands; row++)
-        {
-            float v = (float)row / bands;
-            positions[2 * row] = new Vector3(-0.5f, v - 0.5f, 0f);
-            positions[2 * row + 1] = new Vector3(0.5f, v - 0.5f, 0f);
-            coordinates[2 * row] = new Vector2(0f, v);
-            coordinates[2 * row + 1] = new Vector2(1f, v);
-        }
-        for (int band = 0; band < bands; band++)
-        {
-            // The quad's two triangles, one band up each time.
-            int bottomLeft = 2 * band;
-            ReadOnlySpan<int> corners = [bottomLeft, bottomLeft + 3, bottomLeft + 1, bottomLeft + 3, bottomLeft, bottomLeft + 2];
-            corners.CopyTo(indices.AsSpan(6 * band));
-        }
-        return new Mesh { name = "Sky", vertices = positions, uv = coordinates, triangles = indices };
+        if (skyMaterial.SetPass(0)) Graphics.DrawMeshNow(skyMesh ??= Mesh.CreateQuad(), Matrix4x4.Identity);
     }
 
     static void Collect(Camera camera, Frustum frustum)
