@@ -4,6 +4,22 @@ namespace Raincatch.Engine;
 public static class Application
 {
     static string? dataPath;
+    static string? assetsPath;
+
+    /// <summary>
+    /// The assets folder the program ships with: the one beside it, or, when none is there, the
+    /// Contents/Resources/assets of the macOS application bundle whose Contents/MacOS holds it.
+    /// </summary>
+    public static string shippedAssetsPath => assetsPath ??= FindShippedAssets(AppContext.BaseDirectory);
+
+    /// <summary>The shipped assets folder for a program in <paramref name="programFolder"/>; the folder beside it when neither exists, so that errors name the usual place.</summary>
+    public static string FindShippedAssets(string programFolder)
+    {
+        string beside = Path.Combine(programFolder, "assets");
+        if (Directory.Exists(beside)) return beside;
+        string bundled = Path.GetFullPath(Path.Combine(programFolder, "..", "Resources", "assets"));
+        return Directory.Exists(bundled) ? bundled : beside;
+    }
 
     /// <summary>The folder for saves and preferences; created on first use.</summary>
     public static string persistentDataPath
