@@ -194,5 +194,6 @@ static void WriteReport(string path, int frames)
     report["paused"] = GamePause.isPaused;
     report["panels"] = InterfaceReport.OpenPanels();
     report["controls"] = InterfaceReport.VisibleControls();
+    report["texts"] = InterfaceReport.VisibleTexts();
     File.WriteAllText(path, report.ToJsonString());
 }
