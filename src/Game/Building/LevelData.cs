@@ -79,7 +79,7 @@ public sealed class LevelData
         string json;
         try
         {
-            json = File.ReadAllText(path);
+            json = DataFile.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
