@@ -94,14 +94,18 @@ public static class GameInterface
     }
 
     // The level loaded behind the menu at launch is played as it is; after that Play loads the saved level afresh.
-    static bool launchLevelPlayed;
-
     static void MenuPlay()
     {
         var manager = GameManager.instance;
-        if (launchLevelPlayed) manager.StartLevel();
+        var launch = EngineContext.current.Get<LaunchLevel>();
+        if (launch.played) manager.StartLevel();
         else manager.StartFirstLevel();
-        launchLevelPlayed = true;
+        launch.played = true;
+    }
+
+    sealed class LaunchLevel
+    {
+        public bool played;
     }
 
     static void BuildSettings(Transform gui)
