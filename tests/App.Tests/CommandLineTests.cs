@@ -61,7 +61,8 @@ public sealed class CommandLineTests
         var run = AppRun.Start(noDisplay, "--frames", "2", "--data-dir", dataDir);
 
         Assert.True(run.exitCode == 1, run.stderr);
-        var line = Assert.Single(run.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        // System libraries may add lines of their own (libwayland complains of XDG_RUNTIME_DIR); ours is one line.
+        var line = Assert.Single(run.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("raincatch:"));
         Assert.StartsWith("raincatch: no display to open the window on", line);
         Assert.Contains("--headless", line);
     }

@@ -50,7 +50,7 @@ public sealed class StaticStateTests
         ("a table of constants, never written", [
             "VertexAttributeLocation.names", "InputScript.keysByName", "GLDevice.softwareRenderers", "RenderBatches.programs",
             "Font.SystemFallbacks", "OndoReplace.moreValuesIds", "BlockTemplates.shapes", "CubeTemplate.sides",
-            "DecorationTemplates.Level1", "DecorationTemplates.Level2", "GameplayView.thresholds", "LevelData.knownFields",
+            "DecorationTemplates.Level1", "DecorationTemplates.Level2", "GameplayView.thresholds", "LevelData.knownFields", "LevelCode.blockNames",
             "MessengerInternal.keywords", "Cube.sideDirections", "Cube.sideCheckOrder", "CubeDecoration.thresholds",
             "AppOptions.Scenes", "AudioBench.clipNames", "LevelSheet.background", "QuitSignals.handled"]),
         ("scratch reused by one call at a time on the game thread: holds nothing from one call to the next", [
