@@ -30,9 +30,10 @@ done
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 project=src/App/App.csproj
 
-# One property of the project as MSBuild evaluates it.
+# One property of the project as MSBuild evaluates it: the last line printed, after any notice the
+# SDK puts first.
 property() {
-    dotnet msbuild "$project" -getProperty:"$1" | tr -d '\r'
+    dotnet msbuild "$project" -getProperty:"$1" | tr -d '\r' | sed '/^$/d' | tail -n 1
 }
 
 version=$(property Version)
