@@ -4,9 +4,9 @@ using Raincatch.Game;
 namespace Raincatch.App;
 
 /// <summary>
-/// The interface as a report shows it: the open panels, and every button and toggle that can be seen
+/// The interface as a report shows it: the open panels, every button and toggle that can be seen
 /// with its caption and its rectangle in window pixels (origin bottom-left, as scripts use), so a
-/// play-through script can be written from one run's report.
+/// play-through script can be written from one run's report, and the control that has the focus.
 /// </summary>
 public static class InterfaceReport
 {
@@ -40,6 +40,14 @@ public static class InterfaceReport
             }
         return controls;
     }
+
+    /// <summary>The control keys and the pad act on (its name and caption) and whether its ring shows; null while no screen has one.</summary>
+    public static JsonObject? Focus() => FocusNavigation.focused is not { } focused ? null : new JsonObject
+    {
+        ["name"] = focused.name,
+        ["label"] = focused.caption,
+        ["ringShown"] = FocusNavigation.ringShown,
+    };
 
     static JsonNode Round(float value) => MathF.Round(value, 1);
 }

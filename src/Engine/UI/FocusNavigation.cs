@@ -116,7 +116,7 @@ public static class FocusNavigation
     // A click on a control moves the focus there, so keys go on from where the mouse left off.
     static void FollowPointerPress()
     {
-        if (!Input.rawPointerWentDown || EventDispatcher.pressedObject is not { } pressed) return;
+        if (!Input.rawPointerWentDown || EventDispatcher.hovered is not { } pressed) return;
         if (pressed.GetComponentInParent<Selectable>() is { } control && candidates.Contains(control)) focused = control;
     }
 
