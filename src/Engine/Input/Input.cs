@@ -12,41 +12,93 @@ namespace Raincatch.Engine;
 /// </summary>
 public static class Input
 {
-    static readonly int keySlots = Enum.GetValues<KeyCode>().Max(k => (int)k) + 1;
-    static readonly bool[] keysHeld = new bool[keySlots];
-    static readonly bool[] keysWentDown = new bool[keySlots];
-    static readonly bool[] keysWentUp = new bool[keySlots];
-    static readonly List<PointerEvent> pendingPointer = [];
-    static readonly List<(KeyCode key, bool down)> pendingKeys = [];
+    static InputState state => EngineContext.current.input;
+    static bool[] keysHeld => state.keysHeld;
+    static bool[] keysWentDown => state.keysWentDown;
+    static bool[] keysWentUp => state.keysWentUp;
+    static List<PointerEvent> pendingPointer => state.pendingPointer;
+    static List<(KeyCode key, bool down)> pendingKeys => state.pendingKeys;
 
-    static bool pointerHeld;
-    static bool pointerWentDown;
-    static bool pointerWentUp;
-    static PointerSource ownerSource;
-    static int ownerFinger;
-    static Vector2 positionAtFrameStart;
-    static bool pressTakenByInterface;
-    static readonly NavigationRepeat repeat = new();
-    static NavigationDirection stickDirection;
+    static bool pointerHeld
+    {
+        get => state.pointerHeld;
+        set => state.pointerHeld = value;
+    }
+
+    static bool pointerWentDown
+    {
+        get => state.pointerWentDown;
+        set => state.pointerWentDown = value;
+    }
+
+    static bool pointerWentUp
+    {
+        get => state.pointerWentUp;
+        set => state.pointerWentUp = value;
+    }
+
+    static PointerSource ownerSource
+    {
+        get => state.ownerSource;
+        set => state.ownerSource = value;
+    }
+
+    static int ownerFinger
+    {
+        get => state.ownerFinger;
+        set => state.ownerFinger = value;
+    }
+
+    static Vector2 positionAtFrameStart
+    {
+        get => state.positionAtFrameStart;
+        set => state.positionAtFrameStart = value;
+    }
+
+    static bool pressTakenByInterface
+    {
+        get => state.pressTakenByInterface;
+        set => state.pressTakenByInterface = value;
+    }
 
     /// <summary>
     /// Raised at the start of <see cref="BeginFrame"/>, before queued events are applied: a source that
     /// produces its events on demand (the window's event pump, a script) queues them here, so they count
     /// in this frame whatever order the frame hooks were subscribed in.
     /// </summary>
-    public static event Action? Collecting;
+    public static event Action? Collecting
+    {
+        add => state.collecting += value;
+        remove => state.collecting -= value;
+    }
 
     /// <summary>Raised at the end of <see cref="BeginFrame"/>, once this frame's events are applied: the interface handles the pointer here, before any Update.</summary>
-    internal static event Action? Applied;
+    internal static event Action? Applied
+    {
+        add => state.applied += value;
+        remove => state.applied -= value;
+    }
 
     /// <summary>Where the pointer is, in pixels from the bottom-left corner; the mouse moves it while nothing is held.</summary>
-    public static Vector2 pointerPosition { get; private set; }
+    public static Vector2 pointerPosition
+    {
+        get => state.pointerPosition;
+        private set => state.pointerPosition = value;
+    }
 
     /// <summary>How far the pointer moved since the previous frame, in pixels.</summary>
-    public static Vector2 pointerDelta { get; private set; }
+    public static Vector2 pointerDelta
+    {
+        get => state.pointerDelta;
+        private set => state.pointerDelta = value;
+    }
 
     /// <summary>Where the current (or last) press of the pointer began.</summary>
-    public static Vector2 pointerPressPosition { get; private set; }
+    public static Vector2 pointerPressPosition
+    {
+        get => state.pointerPressPosition;
+        private set => state.pointerPressPosition = value;
+    }
 
     /// <summary>The back key went down this frame: Escape (a phone's back key arrives as it) or the pad's east button (B).</summary>
     public static bool backPressed => GetKeyDown(KeyCode.Escape) || Gamepad.GetButtonDown(GamepadButton.East);
@@ -60,16 +112,28 @@ public static class Input
     /// The direction stepped this frame by the arrows, W A S D, the d-pad or the left stick: once when
     /// pushed, then repeating while held (timing in <see cref="navigationRepeat"/>); None otherwise.
     /// </summary>
-    public static NavigationDirection navigation { get; private set; }
+    public static NavigationDirection navigation
+    {
+        get => state.navigation;
+        private set => state.navigation = value;
+    }
 
     /// <summary>The repeat timing of <see cref="navigation"/>.</summary>
-    public static NavigationRepeat navigationRepeat => repeat;
+    public static NavigationRepeat navigationRepeat => state.repeat;
 
     /// <summary>How far the left stick must lean, 0 to 1, to count as a direction; it lets go below 0.6 of that.</summary>
-    public static float stickThreshold = 0.5f;
+    public static float stickThreshold
+    {
+        get => state.stickThreshold;
+        set => state.stickThreshold = Math.Clamp(value, 0.05f, 1f);
+    }
 
     /// <summary>The device the player used last: a press of the pointer, a key, a pad button or a stick pushed past half way. Starts as the pointer.</summary>
-    public static InputDevice lastDevice { get; private set; }
+    public static InputDevice lastDevice
+    {
+        get => state.lastDevice;
+        private set => state.lastDevice = value;
+    }
 
     /// <summary>The pointer is held: the left mouse button or the finger that pressed first. A press that landed on the interface is not the game's: it reads false.</summary>
     public static bool GetPointer() => pointerHeld && !pressTakenByInterface;
@@ -138,7 +202,7 @@ public static class Input
     /// <summary>Collects and applies the events queued since the previous frame; the frame loop calls it once attached.</summary>
     public static void BeginFrame()
     {
-        Collecting?.Invoke();
+        state.collecting?.Invoke();
         pointerWentDown = pointerWentUp = false;
         Array.Clear(keysWentDown);
         Array.Clear(keysWentUp);
@@ -148,33 +212,10 @@ public static class Input
         pendingKeys.Clear();
         Gamepad.BeginFrame();
         if (Gamepad.usedThisFrame) lastDevice = InputDevice.Gamepad;
-        navigation = repeat.Step(PressedDirection(), HeldDirections(), Time.unscaledTime);
+        navigation = state.repeat.Step(PressedDirection(), HeldDirections(), Time.unscaledTime);
         pointerDelta = pointerPosition - positionAtFrameStart;
         positionAtFrameStart = pointerPosition;
-        Applied?.Invoke();
-    }
-
-    /// <summary>Forgets all state, queued events and hooks (for a new run or a test).</summary>
-    public static void Reset()
-    {
-        Detach();
-        Collecting = null;
-        Applied = null;
-        pressTakenByInterface = false;
-        Gamepad.Reset();
-        FocusNavigation.Reset();
-        repeat.Reset();
-        navigation = stickDirection = NavigationDirection.None;
-        lastDevice = InputDevice.Pointer;
-        pendingPointer.Clear();
-        pendingKeys.Clear();
-        Array.Clear(keysHeld);
-        Array.Clear(keysWentDown);
-        Array.Clear(keysWentUp);
-        pointerHeld = pointerWentDown = pointerWentUp = false;
-        ownerSource = PointerSource.Mouse;
-        ownerFinger = 0;
-        pointerPosition = pointerDelta = pointerPressPosition = positionAtFrameStart = Vector2.Zero;
+        state.applied?.Invoke();
     }
 
     // The first mouse button or finger to go down owns the pointer until it goes up; every other
@@ -222,16 +263,16 @@ public static class Input
 
     static NavigationDirection PressedDirection()
     {
-        var stickBefore = stickDirection;
-        stickDirection = LeftStickDirection(stickBefore);
+        var stickBefore = state.stickDirection;
+        var stick = state.stickDirection = LeftStickDirection(stickBefore);
         foreach (var (direction, arrow, letter, pad) in directionInputs)
             if (GetKeyDown(arrow) || GetKeyDown(letter) || Gamepad.GetButtonDown(pad)) return direction;
-        return stickDirection != stickBefore ? stickDirection : NavigationDirection.None;
+        return stick != stickBefore ? stick : NavigationDirection.None;
     }
 
     static int HeldDirections()
     {
-        int mask = 1 << (int)stickDirection;
+        int mask = 1 << (int)state.stickDirection;
         foreach (var (direction, arrow, letter, pad) in directionInputs)
             if (GetKey(arrow) || GetKey(letter) || Gamepad.GetButton(pad)) mask |= 1 << (int)direction;
         return mask;
@@ -250,8 +291,9 @@ public static class Input
             NavigationDirection.Right => x,
             _ => 0f,
         };
-        if (before != NavigationDirection.None && along >= stickThreshold * 0.6f) return before;
-        if (MathF.Max(MathF.Abs(x), MathF.Abs(y)) < stickThreshold) return NavigationDirection.None;
+        float threshold = stickThreshold;
+        if (before != NavigationDirection.None && along >= threshold * 0.6f) return before;
+        if (MathF.Max(MathF.Abs(x), MathF.Abs(y)) < threshold) return NavigationDirection.None;
         return MathF.Abs(x) > MathF.Abs(y)
             ? (x > 0f ? NavigationDirection.Right : NavigationDirection.Left)
             : (y > 0f ? NavigationDirection.Up : NavigationDirection.Down);

@@ -13,28 +13,30 @@ namespace Raincatch.Engine;
 /// </summary>
 public static class FocusNavigation
 {
-    static readonly List<Selectable> candidates = [];
-    static readonly List<Transform> scopes = [];
-    static readonly List<Rect> rects = [];
-    static readonly Dictionary<Transform, Selectable> remembered = [];
-    static Transform? activeScope;
+    static FocusState state => EngineContext.current.Get<FocusState>();
+    static List<Selectable> candidates => state.candidates;
+    static List<Transform> scopes => state.scopes;
+    static List<Rect> rects => state.rects;
+    static Dictionary<Transform, Selectable> remembered => state.remembered;
+
+    static Transform? activeScope
+    {
+        get => state.activeScope;
+        set => state.activeScope = value;
+    }
 
     /// <summary>The control with the focus, or null when no screen has one to give.</summary>
-    public static Selectable? focused { get; private set; }
+    public static Selectable? focused
+    {
+        get => state.focused;
+        private set => state.focused = value;
+    }
 
     /// <summary>The focus ring is to be drawn: there is a focused control and the player last used a key or a pad.</summary>
-    public static bool ringShown { get; private set; }
-
-    /// <summary>Forgets the focus and every screen's remembered focus (for a new scene or a test).</summary>
-    public static void Reset()
+    public static bool ringShown
     {
-        candidates.Clear();
-        scopes.Clear();
-        rects.Clear();
-        remembered.Clear();
-        activeScope = null;
-        focused = null;
-        ringShown = false;
+        get => state.ringShown;
+        private set => state.ringShown = value;
     }
 
     /// <summary>Moves and uses the focus for this frame's input; the event dispatcher calls it after the pointer, with the canvases laid out.</summary>

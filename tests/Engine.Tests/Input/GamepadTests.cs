@@ -2,9 +2,9 @@ namespace Raincatch.Engine.Tests;
 
 public sealed class GamepadTests : IDisposable
 {
-    public GamepadTests() => Input.Reset();
+    public GamepadTests() => EngineContext.Reset();
 
-    public void Dispose() => Input.Reset();
+    public void Dispose() => EngineContext.Reset();
 
     [Fact]
     public void Unplugging_releases_every_button_and_centres_the_sticks_and_a_pad_that_is_gone_moves_nothing()
@@ -93,28 +93,20 @@ public sealed class GamepadTests : IDisposable
     [InlineData("stick")]
     public void A_held_direction_steps_once_then_repeats_and_stops_when_let_go(string source)
     {
-        Time.Reset();
         Time.deterministic = true;
-        try
+        Frame(() => Gamepad.QueueConnection(plugged: true));
+        var steps = new List<int>();
+        for (int frame = 0; frame < 60; frame++)
         {
-            Frame(() => Gamepad.QueueConnection(plugged: true));
-            var steps = new List<int>();
-            for (int frame = 0; frame < 60; frame++)
-            {
-                Time.BeginFrame();
-                if (frame == 0) Hold(source, true);
-                if (frame == 45) Hold(source, false);
-                Input.BeginFrame();
-                if (Input.navigation == NavigationDirection.Right) steps.Add(frame);
-                else Assert.Equal(NavigationDirection.None, Input.navigation);
-            }
-            // At 60 frames a second: 0, then 0.4 s (24), 0.52 s (31.2 → 32), 0.64 s (38.4 → 39); let go at 45.
-            Assert.Equal([0, 24, 32, 39], steps);
+            Time.BeginFrame();
+            if (frame == 0) Hold(source, true);
+            if (frame == 45) Hold(source, false);
+            Input.BeginFrame();
+            if (Input.navigation == NavigationDirection.Right) steps.Add(frame);
+            else Assert.Equal(NavigationDirection.None, Input.navigation);
         }
-        finally
-        {
-            Time.deterministic = false;
-        }
+        // At 60 frames a second: 0, then 0.4 s (24), 0.52 s (31.2 → 32), 0.64 s (38.4 → 39); let go at 45.
+        Assert.Equal([0, 24, 32, 39], steps);
     }
 
     [Fact]

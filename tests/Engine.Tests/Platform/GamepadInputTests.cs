@@ -11,13 +11,13 @@ public sealed class GamepadInputTests(GpuFixture gpu) : IDisposable
     public void Dispose() => gpu.Run(() =>
     {
         GamepadInput.Detach();
-        Input.Reset();
+        EngineContext.Reset();
     });
 
     [Fact]
     public void A_virtual_pad_plugs_in_presses_pushes_and_unplugs_through_SDL() => gpu.Run(() =>
     {
-        Input.Reset();
+        EngineContext.Reset();
         Assert.True(GamepadInput.Attach(Window.main!));
         using (var pad = VirtualGamepad.Plug("Test pad"))
         {
@@ -50,7 +50,7 @@ public sealed class GamepadInputTests(GpuFixture gpu) : IDisposable
     [Fact]
     public void A_second_pad_is_ignored_until_the_first_goes_and_then_takes_over() => gpu.Run(() =>
     {
-        Input.Reset();
+        EngineContext.Reset();
         Assert.True(GamepadInput.Attach(Window.main!));
         using var second = PlugBoth(out var first);
         Assert.Equal("First pad", GamepadInput.padName);

@@ -7,12 +7,6 @@ public sealed class FocusNavigationTests(GpuFixture gpu) : SceneTest
     const int Width = GpuFixture.backbufferWidth, Height = GpuFixture.backbufferHeight;
     readonly List<string> pressed = [];
 
-    public override void Dispose()
-    {
-        Input.Reset();
-        base.Dispose();
-    }
-
     [Fact]
     public void The_ring_shows_at_the_first_step_which_moves_nothing_and_a_press_is_the_interfaces_alone() => gpu.Run(() =>
     {
@@ -102,7 +96,6 @@ public sealed class FocusNavigationTests(GpuFixture gpu) : SceneTest
 
     static Canvas Start()
     {
-        Input.Reset();
         Input.Attach();
         var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
         canvas.referenceResolution = new Vector2(Width, Height);
