@@ -15,7 +15,8 @@ public static class LevelTemplates
     // Water that runs off the plot falls into this ring round it and is gone for good.
     const float DrainMargin = 1.5f;
     const float DrainStrength = 1e6f;
-    const float GroundBottom = -1.5f;
+    /// <summary>How deep the ground's columns reach below the plot's floor; a hole's floor lies there.</summary>
+    public const float GroundBottom = -1.5f;
     const float GrassThickness = 0.12f;
 
     static readonly Color grassColor = new(0.64f, 0.8f, 0.5f);

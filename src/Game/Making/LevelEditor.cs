@@ -35,6 +35,9 @@ public sealed class LevelEditor
     /// <summary>The level changed since it was read or saved.</summary>
     public bool unsaved { get; private set; }
 
+    /// <summary>Grows with every change to the level, stroke cells included, so a view knows when to show it afresh.</summary>
+    public int revision { get; private set; }
+
     public int undoSteps => undo.Count;
     public int redoSteps => redo.Count;
 
@@ -150,6 +153,7 @@ public sealed class LevelEditor
         };
         level.Ground[row, column] = ground;
         level.Cubes[row, column] = walls;
+        revision++;
     }
 
     public void EndStroke()
@@ -228,6 +232,7 @@ public sealed class LevelEditor
         if (from.Count == 0) return false;
         to.Add(level);
         level = from[^1];
+        revision++;
         from.RemoveAt(from.Count - 1);
         unsaved = true;
         cursor = (Math.Min(cursor.row, level.Depth - 1), Math.Min(cursor.column, level.Width - 1));
@@ -247,6 +252,7 @@ public sealed class LevelEditor
     void Remember(LevelData before)
     {
         undo.Add(before);
+        revision++;
         if (undo.Count > HistoryDepth) undo.RemoveAt(0);
         redo.Clear();
         unsaved = true;
