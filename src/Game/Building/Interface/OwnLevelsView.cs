@@ -28,17 +28,18 @@ public static class OwnLevelsView
         var next = GameInterface.PanelButton(card, "NextPage", ">", Palette.Calm, 34f, () => screen.TurnPage(1));
         GameInterface.Rect(next).Place(Bottom, new Vector2(64f, 56f), new Vector2(120f, 158f));
         screen.pageText = UIBuild.Text("Page", card, "", 26f);
+        screen.pageText.wrap = false;
         GameInterface.Holder(screen.pageText).Place(Bottom, new Vector2(160f, 56f), new Vector2(0f, 158f));
 
         screen.messageText = UIBuild.Text("Message", card, "", 22f);
         GameInterface.Holder(screen.messageText).Place(Bottom, new Vector2(660f, 44f), new Vector2(0f, 108f));
 
         var create = GameInterface.PanelButton(card, "NewLevel", "NEW LEVEL", Palette.Go, 28f, screen.New);
-        GameInterface.Rect(create).Place(Bottom, new Vector2(200f, 72f), new Vector2(-218f, 28f));
+        GameInterface.Rect(create).Place(Bottom, new Vector2(190f, 72f), new Vector2(-230f, 28f));
         var paste = GameInterface.PanelButton(card, "PasteCode", "PASTE A CODE", Palette.Warm, 26f, screen.Paste);
-        GameInterface.Rect(paste).Place(Bottom, new Vector2(220f, 72f), new Vector2(0f, 28f));
+        GameInterface.Rect(paste).Place(Bottom, new Vector2(220f, 72f), new Vector2(-15f, 28f));
         var back = GameInterface.PanelButton(card, "Back", "BACK", Palette.Calm, 28f, screen.Back);
-        GameInterface.Rect(back).Place(Bottom, new Vector2(180f, 72f), new Vector2(228f, 28f));
+        GameInterface.Rect(back).Place(Bottom, new Vector2(170f, 72f), new Vector2(225f, 28f));
 
         screen.confirm = BuildConfirm(view.transform, screen);
         GameInterface.Register(view, PanelNameID.OwnLevels, PanelType.Screen);
