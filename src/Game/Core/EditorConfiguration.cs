@@ -3,7 +3,11 @@ namespace Raincatch.Game;
 /// <summary>The level editor's settings: the steps its tools take, what a new level starts as, and how a test play sets the target.</summary>
 public sealed class EditorConfiguration : Configuration
 {
-    static EditorConfiguration? _instance;
+    static EditorConfiguration? _instance
+    {
+        get => RunSlot<EditorConfiguration>.value;
+        set => RunSlot<EditorConfiguration>.value = value;
+    }
 
     /// <summary>The share of what the author's first winning test play caught that becomes the water target, so their own play reaches 1 / margin of it.</summary>
     public float TargetMargin = 0.9f;

@@ -17,7 +17,11 @@ public sealed class EditorScreen : Behaviour, IBackHandler
     static readonly Color cursorColor = new(0.98f, 0.93f, 0.62f);
 
     /// <summary>The screen, once built.</summary>
-    public static EditorScreen? instance;
+    public static EditorScreen? instance
+    {
+        get => RunSlot<EditorScreen>.value;
+        set => RunSlot<EditorScreen>.value = value;
+    }
 
     public SceneObject? view;
     public Label? nameText;

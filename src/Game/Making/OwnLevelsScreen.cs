@@ -11,7 +11,11 @@ public sealed class OwnLevelsScreen : Behaviour, IBackHandler
     public const float RowHeight = 86f;
 
     /// <summary>The screen, once built.</summary>
-    public static OwnLevelsScreen? instance;
+    public static OwnLevelsScreen? instance
+    {
+        get => RunSlot<OwnLevelsScreen>.value;
+        set => RunSlot<OwnLevelsScreen>.value = value;
+    }
 
     public Transform? rows;
     public Label? pageText;
