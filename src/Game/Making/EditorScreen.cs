@@ -2,7 +2,8 @@ namespace Raincatch.Game;
 
 /// <summary>
 /// The level editor on the plot and camera of play: taps and strokes of the pointer (or the arrow
-/// keys and space) paint the cells with the chosen tool; the panel's buttons pick the tool, the
+/// keys, W A S D or the pad, and space, return or the pad's south button, while the focus rests on
+/// the plot) paint the cells with the chosen tool; the panel's buttons pick the tool, the
 /// plot's size, the blocks, the rains and the name, undo and redo (also Ctrl+Z, Ctrl+Y and
 /// Ctrl+Shift+Z), lower the target, and start a test play that comes back here once it is won or
 /// lost. Q and E turn the view as in play. It sits on the panel's holder, which stays active while
@@ -259,11 +260,17 @@ public sealed class EditorScreen : Behaviour, IBackHandler
         if (control && Input.GetKeyDown(KeyCode.Z)) _ = shift ? editing.Redo() : editing.Undo();
         if (control && Input.GetKeyDown(KeyCode.Y)) editing.Redo();
         if (control) return;
-        if (Input.GetKeyDown(KeyCode.UpArrow)) editing.MoveCursor(-1, 0);
-        if (Input.GetKeyDown(KeyCode.DownArrow)) editing.MoveCursor(1, 0);
-        if (Input.GetKeyDown(KeyCode.LeftArrow)) editing.MoveCursor(0, -1);
-        if (Input.GetKeyDown(KeyCode.RightArrow)) editing.MoveCursor(0, 1);
-        if (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return)) editing.ApplyAt(editing.cursor.row, editing.cursor.column);
+        // The focus on the plot leaves these to the editor; on a button the interface takes them.
+        var (rows, columns) = Input.navigation switch
+        {
+            NavigationDirection.Up => (-1, 0),
+            NavigationDirection.Down => (1, 0),
+            NavigationDirection.Left => (0, -1),
+            NavigationDirection.Right => (0, 1),
+            _ => (0, 0),
+        };
+        if (rows != 0 || columns != 0) editing.MoveCursor(rows, columns);
+        if (Input.submitPressed) editing.ApplyAt(editing.cursor.row, editing.cursor.column);
         for (int i = 0; i < ToolKeys; i++)
             if (Input.GetKeyDown(KeyCode.Alpha1 + i)) editing.tool = (EditorTool)i;
         float turn = (Input.GetKey(KeyCode.E) ? 1f : 0f) - (Input.GetKey(KeyCode.Q) ? 1f : 0f);

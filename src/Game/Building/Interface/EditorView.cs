@@ -29,12 +29,25 @@ public static class EditorView
         var view = GameInterface.View(gui, "Editor");
         var screen = view.transform.parent!.sceneObject.AddComponent<EditorScreen>();
         screen.view = view.sceneObject;
+        BuildPlot(view.transform);
         BuildTools(view.transform, screen);
         BuildBlocks(view.transform, screen);
         BuildRains(view.transform, screen);
         BuildTop(view.transform, screen);
         BuildBottom(view.transform, screen);
         GameInterface.Register(view, PanelNameID.Editor, PanelType.Screen);
+    }
+
+    // The middle of the screen, where the plot shows, as a control the focus can rest on: there the
+    // direction keys (or the pad) move the cursor and the press uses the tool; Tab or a shoulder moves on.
+    // Presses of the pointer go through it to the plot.
+    static void BuildPlot(Transform view)
+    {
+        var area = UIBuild.Element("Plot", view);
+        area.Place(new Vector2(0.5f, 0.5f), new Vector2(560f, 380f), new Vector2(0f, 20f));
+        var plot = area.sceneObject.AddComponent<Button>();
+        plot.holdsKeys = true;
+        plot.startsFocused = true;
     }
 
     static Button Add(Transform parent, string name, string caption, Color fill, float fontSize, Action onClick, Vector2 anchor, Vector2 size, Vector2 position)

@@ -35,6 +35,7 @@ public static class OwnLevelsView
         GameInterface.Holder(screen.messageText).Place(Bottom, new Vector2(660f, 44f), new Vector2(0f, 108f));
 
         var create = GameInterface.PanelButton(card, "NewLevel", "NEW LEVEL", Palette.Go, 28f, screen.New);
+        create.startsFocused = true;
         GameInterface.Rect(create).Place(Bottom, new Vector2(190f, 72f), new Vector2(-230f, 28f));
         var paste = GameInterface.PanelButton(card, "PasteCode", "PASTE A CODE", Palette.Warm, 26f, screen.Paste);
         GameInterface.Rect(paste).Place(Bottom, new Vector2(220f, 72f), new Vector2(-15f, 28f));
@@ -48,6 +49,8 @@ public static class OwnLevelsView
     static SceneObject BuildConfirm(Transform view, OwnLevelsScreen screen)
     {
         var holder = UIBuild.Element("Confirm", view);
+        // A screen of its own for the focus, so keys and the pad stay on the question.
+        holder.sceneObject.AddComponent<CanvasGroup>();
         UIBuild.Box("Backdrop", holder.transform, Palette.Dim);
         var card = UIBuild.Box("Card", holder.transform, Palette.Card, 40f);
         card.rectTransform.Place(Centre, new Vector2(560f, 300f), Vector2.Zero);
@@ -56,6 +59,7 @@ public static class OwnLevelsView
         var delete = GameInterface.PanelButton(card.transform, "ConfirmDelete", "DELETE", Palette.Alarm, 32f, screen.ConfirmDelete);
         GameInterface.Rect(delete).Place(Bottom, new Vector2(200f, 80f), new Vector2(-120f, 36f));
         var keep = GameInterface.PanelButton(card.transform, "Keep", "KEEP", Palette.Go, 32f, screen.CancelDelete);
+        keep.startsFocused = true;
         GameInterface.Rect(keep).Place(Bottom, new Vector2(200f, 80f), new Vector2(120f, 36f));
         holder.sceneObject.SetActive(false);
         return holder.sceneObject;
