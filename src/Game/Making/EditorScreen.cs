@@ -222,6 +222,7 @@ public sealed class EditorScreen : Behaviour, IBackHandler
             Rebuild();
             Frame();
         }));
+        ShowPlinth(false);
     }
 
     static System.Collections.IEnumerator AfterThisFrame(Action then)
@@ -374,8 +375,13 @@ public sealed class EditorScreen : Behaviour, IBackHandler
 
     void Frame() => CameraManager.instance.ChangeCamera();
 
+    // The plinth the waiting block rests on means nothing while the plot is edited.
+    static void ShowPlinth(bool shown) =>
+        SceneObject.FindWithTag(Tags.BLOCK_PREWIEV_POS)?.transform.Find("Block Plinth")?.sceneObject.SetActive(shown);
+
     void ClearWorld()
     {
+        ShowPlinth(true);
         if (preview != null) DestroyImmediate(preview);
         preview = null;
         marker = null;
@@ -395,10 +401,11 @@ public sealed class EditorScreen : Behaviour, IBackHandler
         var level = editor.level;
         SetText(nameText, typedName is not null ? $"NAME: {typedName}_" : level.Name.Length > 0 ? $"NAME: {level.Name.ToUpperInvariant()}" : "NAME: (TAP TO TYPE)");
         SetText(sizeText, $"{level.Width} x {level.Depth}");
-        SetText(targetText, editor.canShare ? $"TARGET {level.WaterNeeded:0.00}" : "TARGET: WIN A TEST PLAY");
+        SetText(targetText, editor.canShare ? $"TARGET {level.WaterNeeded:0.00}" : "NO TARGET YET");
         var (row, column) = editor.cursor;
         float ground = level.Ground[row, column];
-        SetText(cellText, $"ROW {row + 1} COLUMN {column + 1}: {(float.IsNaN(ground) ? "HOLE" : $"GROUND {ground:0.##}")}, {level.Cubes[row, column]} WALL");
+        int walls = level.Cubes[row, column];
+        SetText(cellText, $"ROW {row + 1}, COLUMN {column + 1}\n{(float.IsNaN(ground) ? "A HOLE" : $"GROUND {ground:0.##}, {walls} {(walls == 1 ? "WALL" : "WALLS")}")}");
         if (lowerTarget != null) lowerTarget.interactable = editor.canShare;
         if (share != null) share.interactable = editor.canShare;
         foreach (var (tool, button) in toolButtons) Tint(button, tool == editor.tool ? Palette.Go : Palette.Calm);

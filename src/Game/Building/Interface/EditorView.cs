@@ -104,7 +104,7 @@ public static class EditorView
             screen.rainRows[i] = row.sceneObject;
         }
         Add(view, "AddRain", "ADD RAIN", Palette.Calm, 18f, screen.AddRain, Right, new Vector2(112f, 46f), new Vector2(-144f, -254f));
-        Add(view, "RemoveRain", "NO RAIN", Palette.Calm, 18f, screen.RemoveRain, Right, new Vector2(112f, 46f), new Vector2(-20f, -254f));
+        Add(view, "RemoveRain", "LESS RAIN", Palette.Calm, 18f, screen.RemoveRain, Right, new Vector2(112f, 46f), new Vector2(-20f, -254f));
     }
 
     static void BuildTop(Transform view, EditorScreen screen)
@@ -120,9 +120,11 @@ public static class EditorView
 
     static void BuildBottom(Transform view, EditorScreen screen)
     {
-        screen.cellText = Caption(view, "Cell", "", 20f, Bottom, new Vector2(560f, 30f), new Vector2(0f, 186f));
-        screen.targetText = Caption(view, "Target", "", 24f, Bottom, new Vector2(320f, 44f), new Vector2(-70f, 140f));
-        screen.lowerTarget = Add(view, "LowerTarget", "LOWER", Palette.Warm, 20f, screen.LowerTarget, Bottom, new Vector2(110f, 44f), new Vector2(160f, 140f));
+        // The cell under the cursor in the corner below the tools, the target in the one below the rains.
+        screen.cellText = UIBuild.Text("Cell", view, "", 20f, TextAnchor.MiddleLeft);
+        GameInterface.Holder(screen.cellText).Place(Vector2.Zero, new Vector2(250f, 70f), new Vector2(20f, 90f));
+        screen.targetText = Caption(view, "Target", "", 22f, Vector2.UnitX, new Vector2(250f, 30f), new Vector2(-20f, 52f), TextAnchor.MiddleRight);
+        screen.lowerTarget = Add(view, "LowerTarget", "LOWER", Palette.Warm, 20f, screen.LowerTarget, Vector2.UnitX, new Vector2(110f, 40f), new Vector2(-20f, 8f));
         screen.messageText = UIBuild.Text("Message", view, "", 20f);
         GameInterface.Holder(screen.messageText).Place(Bottom, new Vector2(700f, 52f), new Vector2(0f, 84f));
         (string name, string caption, Color fill, Action act)[] row =
