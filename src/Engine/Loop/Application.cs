@@ -47,6 +47,18 @@ public static class Application
         if (!failureList.Contains(message)) failureList.Add(message);
     }
 
+    /// <summary>
+    /// Puts <paramref name="message"/> in the place of <paramref name="earlier"/>, a failure reported
+    /// before (or adds it, when that was never reported): one failure that grows as the run finds more of it.
+    /// </summary>
+    public static void UpdateFailure(string? earlier, string message)
+    {
+        int at = earlier is null ? -1 : failureList.IndexOf(earlier);
+        if (at < 0) ReportFailure(message);
+        else if (!failureList.Contains(message)) failureList[at] = message;
+        else failureList.RemoveAt(at);
+    }
+
     /// <summary>Clears the quit request and the reported failures, for a new run or a test.</summary>
     internal static void ResetRun()
     {
