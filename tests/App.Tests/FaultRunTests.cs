@@ -122,6 +122,25 @@ public sealed class FaultRunTests : IDisposable
         Assert.Equal(4, ReadSave().GetProperty("gems").GetInt32());
     }
 
+    [Fact]
+    public void A_misspelt_level_name_fails_the_run_with_one_line_naming_record_and_name_and_the_other_levels_still_play()
+    {
+        string install = AppRun.CopyInstall(Path.Combine(dataDir, "install"));
+        string record = Path.Combine(install, "assets", "_Configuration", "Levels.json");
+        File.WriteAllText(record, File.ReadAllText(record).Replace("\"level0\"", "\"levle0\""));
+        string report = Path.Combine(dataDir, "report.json");
+        string script = Path.Combine(AppContext.BaseDirectory, "Scripts", "level1-win.txt");
+
+        var run = AppRun.StartIn(install, "--headless", "--fixed-time", "--seed", "1", "--size", "320x180", "--level", "2", "--script", script,
+            "--frames", "3000", "--until-over", "--data-dir", dataDir, "--report", report);
+
+        Assert.True(run.exitCode == 1, run.stderr);
+        var line = Assert.Single(run.stderr.Split('\n'), l => l.StartsWith("raincatch: "));
+        Assert.Equal($"raincatch: the asset {record} names no template called \"levle0\"", line);
+        using var state = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal("GameOverWin", state.RootElement.GetProperty("gameState").GetString());
+    }
+
     [Theory]
     [InlineData("missing", "ONDO/Ondo.glsl is missing; it stops ")]
     [InlineData("broken", "ONDO/Ondo.glsl does not build (the log says why); it stops ")]
