@@ -34,9 +34,9 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void The_readme_documents_every_option_and_command()
+    public void The_manuals_document_every_option_and_command()
     {
-        string readme = File.ReadAllText(RepositoryFile("README.md"));
+        string readme = string.Concat(Directory.GetFiles(RepositoryFile("docs"), "*.md").Select(File.ReadAllText));
 
         Assert.All(AppOptions.all, option => Assert.Contains($"`{option.synopsis}", readme));
         Assert.All(AppCommands.all, command => Assert.Contains($"`{command.name}", readme));
