@@ -8,6 +8,9 @@ CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
 if (AppCommands.IsCommand(args)) return AppCommands.Run(args);
 
+// The one owner of the run's state; the static fronts (Time, Input, Physics, Audio ...) read it.
+EngineContext.Reset();
+
 AppOptions options;
 try
 {

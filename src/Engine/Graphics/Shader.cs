@@ -15,7 +15,7 @@ public sealed class Shader
     static string? rootPath;
 
     /// <summary>Values every draw falls back to when neither the per-draw set nor the material has them.</summary>
-    internal static readonly PropertySet globals = new();
+    internal static PropertySet globals => EngineContext.current.shaderGlobals;
 
     readonly ShaderPass[] passes;
 
@@ -31,7 +31,11 @@ public sealed class Shader
         this.failsOnItsOwn = failsOnItsOwn;
     }
 
-    static Shader() => GLDevice.Closing += loaded.Clear;
+    static Shader() => GLDevice.Closing += () =>
+    {
+        loaded.Clear();
+        stoppedByInclude.Clear();
+    };
 
     /// <summary>The folder of program files; by default assets/shaders beside the program. Setting it forgets loaded programs.</summary>
     public static string root

@@ -10,39 +10,93 @@ namespace Raincatch.Engine;
 /// </summary>
 public static class Input
 {
-    static readonly int keySlots = Enum.GetValues<KeyCode>().Max(k => (int)k) + 1;
-    static readonly bool[] keysHeld = new bool[keySlots];
-    static readonly bool[] keysWentDown = new bool[keySlots];
-    static readonly bool[] keysWentUp = new bool[keySlots];
-    static readonly List<PointerEvent> pendingPointer = [];
-    static readonly List<(KeyCode key, bool down)> pendingKeys = [];
+    static InputState state => EngineContext.current.input;
+    static bool[] keysHeld => state.keysHeld;
+    static bool[] keysWentDown => state.keysWentDown;
+    static bool[] keysWentUp => state.keysWentUp;
+    static List<PointerEvent> pendingPointer => state.pendingPointer;
+    static List<(KeyCode key, bool down)> pendingKeys => state.pendingKeys;
 
-    static bool pointerHeld;
-    static bool pointerWentDown;
-    static bool pointerWentUp;
-    static PointerSource ownerSource;
-    static int ownerFinger;
-    static Vector2 positionAtFrameStart;
-    static bool pressTakenByInterface;
+    static bool pointerHeld
+    {
+        get => state.pointerHeld;
+        set => state.pointerHeld = value;
+    }
+
+    static bool pointerWentDown
+    {
+        get => state.pointerWentDown;
+        set => state.pointerWentDown = value;
+    }
+
+    static bool pointerWentUp
+    {
+        get => state.pointerWentUp;
+        set => state.pointerWentUp = value;
+    }
+
+    static PointerSource ownerSource
+    {
+        get => state.ownerSource;
+        set => state.ownerSource = value;
+    }
+
+    static int ownerFinger
+    {
+        get => state.ownerFinger;
+        set => state.ownerFinger = value;
+    }
+
+    static Vector2 positionAtFrameStart
+    {
+        get => state.positionAtFrameStart;
+        set => state.positionAtFrameStart = value;
+    }
+
+    static bool pressTakenByInterface
+    {
+        get => state.pressTakenByInterface;
+        set => state.pressTakenByInterface = value;
+    }
 
     /// <summary>
     /// Raised at the start of <see cref="BeginFrame"/>, before queued events are applied: a source that
     /// produces its events on demand (the window's event pump, a script) queues them here, so they count
     /// in this frame whatever order the frame hooks were subscribed in.
     /// </summary>
-    public static event Action? Collecting;
+    public static event Action? Collecting
+    {
+        add => state.collecting += value;
+        remove => state.collecting -= value;
+    }
 
     /// <summary>Raised at the end of <see cref="BeginFrame"/>, once this frame's events are applied: the interface handles the pointer here, before any Update.</summary>
-    internal static event Action? Applied;
+    internal static event Action? Applied
+    {
+        add => state.applied += value;
+        remove => state.applied -= value;
+    }
 
     /// <summary>Where the pointer is, in pixels from the bottom-left corner; the mouse moves it while nothing is held.</summary>
-    public static Vector2 pointerPosition { get; private set; }
+    public static Vector2 pointerPosition
+    {
+        get => state.pointerPosition;
+        private set => state.pointerPosition = value;
+    }
 
     /// <summary>How far the pointer moved since the previous frame, in pixels.</summary>
-    public static Vector2 pointerDelta { get; private set; }
+    public static Vector2 pointerDelta
+    {
+        get => state.pointerDelta;
+        private set => state.pointerDelta = value;
+    }
 
     /// <summary>Where the current (or last) press of the pointer began.</summary>
-    public static Vector2 pointerPressPosition { get; private set; }
+    public static Vector2 pointerPressPosition
+    {
+        get => state.pointerPressPosition;
+        private set => state.pointerPressPosition = value;
+    }
 
     /// <summary>The back key went down this frame (a phone's back key arrives as Escape).</summary>
     public static bool backPressed => GetKeyDown(KeyCode.Escape);
@@ -104,7 +158,7 @@ public static class Input
     /// <summary>Collects and applies the events queued since the previous frame; the frame loop calls it once attached.</summary>
     public static void BeginFrame()
     {
-        Collecting?.Invoke();
+        state.collecting?.Invoke();
         pointerWentDown = pointerWentUp = false;
         Array.Clear(keysWentDown);
         Array.Clear(keysWentUp);
@@ -114,25 +168,7 @@ public static class Input
         pendingKeys.Clear();
         pointerDelta = pointerPosition - positionAtFrameStart;
         positionAtFrameStart = pointerPosition;
-        Applied?.Invoke();
-    }
-
-    /// <summary>Forgets all state, queued events and hooks (for a new run or a test).</summary>
-    public static void Reset()
-    {
-        Detach();
-        Collecting = null;
-        Applied = null;
-        pressTakenByInterface = false;
-        pendingPointer.Clear();
-        pendingKeys.Clear();
-        Array.Clear(keysHeld);
-        Array.Clear(keysWentDown);
-        Array.Clear(keysWentUp);
-        pointerHeld = pointerWentDown = pointerWentUp = false;
-        ownerSource = PointerSource.Mouse;
-        ownerFinger = 0;
-        pointerPosition = pointerDelta = pointerPressPosition = positionAtFrameStart = Vector2.Zero;
+        state.applied?.Invoke();
     }
 
     // The first mouse button or finger to go down owns the pointer until it goes up; every other

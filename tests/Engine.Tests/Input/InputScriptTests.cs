@@ -2,14 +2,6 @@ namespace Raincatch.Engine.Tests;
 
 public sealed class InputScriptTests : SceneTest
 {
-    public InputScriptTests() => Input.Reset();
-
-    public override void Dispose()
-    {
-        Input.Reset();
-        base.Dispose();
-    }
-
     public static TheoryData<string, InputScriptEvent[]> Scripts => new()
     {
         { "0.50 down 400 300", [new(0.5f, InputScriptEventKind.PointerDown, new(400, 300))] },

@@ -94,17 +94,21 @@ public static class GameInterface
     }
 
     // The level loaded behind the menu at launch is played as it is; after that Play loads the saved level afresh.
-    static bool launchLevelPlayed;
-
     static void MenuPlay()
     {
         var manager = GameManager.instance;
+        var launch = EngineContext.current.Get<LaunchLevel>();
         // A level of the player's own behind the menu is left for the campaign's.
-        bool reload = launchLevelPlayed || manager.customLevel != null;
+        bool reload = launch.played || manager.customLevel != null;
         manager.customLevel = null;
         if (reload) manager.StartLevel();
         else manager.StartFirstLevel();
-        launchLevelPlayed = true;
+        launch.played = true;
+    }
+
+    sealed class LaunchLevel
+    {
+        public bool played;
     }
 
     static void BuildSettings(Transform gui)

@@ -7,7 +7,11 @@ namespace Raincatch.Game;
 public sealed class GUISystem : Behaviour
 {
     /// <summary>The one registry.</summary>
-    public static GUISystem? instance;
+    public static GUISystem? instance
+    {
+        get => RunSlot<GUISystem>.value;
+        set => RunSlot<GUISystem>.value = value;
+    }
 
     /// <summary>Every registered panel, in order of registration.</summary>
     public List<GUIPanel> allGuiPanels = [];

@@ -8,7 +8,11 @@ namespace Raincatch.Game;
 public sealed class GUIManager : Behaviour
 {
     /// <summary>The first manager created.</summary>
-    public static GUIManager? instance;
+    public static GUIManager? instance
+    {
+        get => RunSlot<GUIManager>.value;
+        set => RunSlot<GUIManager>.value = value;
+    }
 
     bool visibilityApplied;
 
