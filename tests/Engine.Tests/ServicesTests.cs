@@ -143,7 +143,6 @@ public sealed class ServicesTests : SceneTest
         File.WriteAllText(file, """{"$type":"Sample","prefab":"crat","prefabs":["crate","crat","crate","barrel"]}""");
         Template.Register(new Template("crate", _ => { }));
         Resources.root = root;
-        EngineLoop.Reset();
         try
         {
             var sample = Resources.Load<Sample>("Data/A")!;
@@ -158,8 +157,6 @@ public sealed class ServicesTests : SceneTest
         finally
         {
             Resources.root = Path.Combine(AppContext.BaseDirectory, "assets");
-            Template.ClearRegistry();
-            EngineLoop.Reset();
         }
     }
 
