@@ -111,6 +111,7 @@ public sealed class EventDispatcher : Behaviour
             }
             eventData.dragging = false;
         }
+        FocusNavigation.Handle();
     }
 
     static void Send<T>(SceneObject? target, Action<T, PointerEventData> call) where T : class

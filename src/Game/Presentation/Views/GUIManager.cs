@@ -85,6 +85,14 @@ public sealed class GUIManager : Behaviour
         group.alpha = GUIConfiguration.instance.GuiVisible ? 1f : 0f;
     }
 
+    // Start on a pad pauses play and, pressed again, resumes it.
+    protected override void Update()
+    {
+        if (!Gamepad.GetButtonDown(GamepadButton.Start)) return;
+        if (GamePause.isPaused) GamePause.Resume();
+        else GamePause.Pause();
+    }
+
     public void OnGameStatePreChange(GameState newGameState, GameState previousGameState)
     {
         switch (newGameState)
