@@ -46,9 +46,10 @@ public sealed class StaticStateTests
         ("the process's log: one file and stderr, shared by every run", [
             "Log.file", "Log.Written", "Log.echoToConsole"]),
         ("the process's window and its event source: one per process, disposed by the program", [
-            "Window.main", "WindowInput.attached"]),
+            "Window.main", "WindowInput.attached", "GamepadInput.attached", "GamepadInput.pad", "GamepadInput.padId"]),
         ("a table of constants, never written", [
-            "VertexAttributeLocation.names", "InputScript.keysByName", "GLDevice.softwareRenderers", "RenderBatches.programs",
+            "VertexAttributeLocation.names", "InputScript.keysByName", "InputScript.buttonsByName", "InputScript.axesByName",
+            "Input.directionInputs", "GLDevice.softwareRenderers", "RenderBatches.programs",
             "Font.SystemFallbacks", "OndoReplace.moreValuesIds", "BlockTemplates.shapes", "CubeTemplate.sides",
             "DecorationTemplates.Level1", "DecorationTemplates.Level2", "GameplayView.thresholds", "LevelData.knownFields", "LevelCode.blockNames",
             "MessengerInternal.keywords", "Cube.sideDirections", "Cube.sideCheckOrder", "CubeDecoration.thresholds",
