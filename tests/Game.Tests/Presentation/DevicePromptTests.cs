@@ -3,7 +3,7 @@ namespace Raincatch.Game.Tests;
 public sealed class DevicePromptTests : LevelPlayTest
 {
     [Fact]
-    public void The_prompt_speaks_of_the_device_used_last_and_of_the_block_held_by_the_keys_or_the_pad()
+    public void The_prompt_speaks_of_the_device_used_last_of_the_block_it_holds_and_of_the_pads_own_button_names()
     {
         blocks = [single];
         Play();
@@ -12,14 +12,14 @@ public sealed class DevicePromptTests : LevelPlayTest
         var prompt = obj.AddComponent<DevicePrompt>();
         prompt.label = new SceneObject("Caption").AddComponent<Label>();
         (prompt.pointerText, prompt.keyboardText, prompt.keyboardHoldingText) = ("drag", "press space", "arrows then space");
-        (prompt.gamepadText, prompt.gamepadHoldingText) = ("press A", "d-pad then A");
+        (prompt.gamepadText, prompt.gamepadHoldingText) = ("press {South}", "d-pad then {South}");
         obj.SetActive(true);
         var seen = new List<string>();
         void Note() => seen.Add(prompt.label.text);
 
         RunFrames(1);
         Note();
-        Gamepad.QueueConnection(plugged: true);
+        Gamepad.QueueConnection(plugged: true, GamepadLayout.PlayStation);
         Gamepad.QueueButton(GamepadButton.North, down: true);
         RunFrames(1);
         Note();
@@ -29,12 +29,16 @@ public sealed class DevicePromptTests : LevelPlayTest
         Gamepad.QueueConnection(plugged: false);
         RunFrames(1);
         Note();
+        // A pad of another maker names its own south button.
+        Gamepad.QueueConnection(plugged: true, GamepadLayout.Nintendo);
+        RunFrames(1);
+        Note();
         Key(KeyCode.Space);
         Note();
         Input.QueuePointer(PointerEventKind.Down, new Vector2(1f, 1f));
         RunFrames(1);
         Note();
 
-        Assert.Equal(["drag", "press A", "d-pad then A", "press A", "arrows then space", "drag"], seen);
+        Assert.Equal(["drag", "press CROSS", "d-pad then CROSS", "press CROSS", "press B", "arrows then space", "drag"], seen);
     }
 }
