@@ -133,18 +133,21 @@ public static class GameInterface
     {
         var view = View(gui, "Pause");
         UIBuild.Box("Backdrop", view.transform, Palette.Dim);
-        var card = Card(view.transform, "PAUSED", new Vector2(480f, 540f));
+        var card = Card(view.transform, "PAUSED", new Vector2(480f, 620f));
         var resume = PanelButton(card, "Resume", "RESUME", Palette.Go, 40f, GamePause.Resume);
-        Rect(resume).Place(Top, new Vector2(340f, 96f), new Vector2(0f, -140f));
+        Rect(resume).Place(Top, new Vector2(340f, 88f), new Vector2(0f, -128f));
         var restart = PanelButton(card, "Restart", "RESTART", Palette.Warm, 40f, () =>
         {
             GamePause.Release();
             GameManager.instance.RestartLevel();
         });
-        Rect(restart).Place(Top, new Vector2(340f, 96f), new Vector2(0f, -262f));
+        Rect(restart).Place(Top, new Vector2(340f, 88f), new Vector2(0f, -238f));
+        var settings = PanelButton(card, "Settings", "SETTINGS", Palette.Calm, 36f, () => GUIManager.instance?.OpenSettingsPanel());
+        Rect(settings).Place(Top, new Vector2(340f, 88f), new Vector2(0f, -348f));
         var menu = PanelButton(card, "Menu", "MENU", Palette.Calm, 40f, LeaveToMenu);
-        Rect(menu).Place(Top, new Vector2(340f, 96f), new Vector2(0f, -384f));
-        Register(view, PanelNameID.Pause, PanelType.Popup);
+        Rect(menu).Place(Top, new Vector2(340f, 88f), new Vector2(0f, -458f));
+        // The back key on the pause pop-up is the resume button.
+        Register(view, PanelNameID.Pause, PanelType.Popup).onBack = GamePause.Resume;
     }
 
     static void LeaveToMenu()
@@ -162,7 +165,8 @@ public static class GameInterface
         Holder(note).Place(Top, new Vector2(700f, 50f), new Vector2(0f, -190f));
         var next = PanelButton(view.transform, "Next", "NEXT", Palette.Go, 56f, () => GameManager.instance.StartLevel());
         Rect(next).Place(Bottom, new Vector2(340f, 112f), new Vector2(0f, 90f));
-        Register(view, PanelNameID.GameoverWin, PanelType.Screen);
+        // Back from the end of a level leads to the menu, not to the finished level's in-game panel.
+        Register(view, PanelNameID.GameoverWin, PanelType.Screen).onBack = () => GameManager.instance.GoToMenu();
     }
 
     static void BuildLose(Transform gui)
@@ -177,14 +181,17 @@ public static class GameInterface
         Rect(retry).Place(Bottom, new Vector2(320f, 108f), new Vector2(0f, 170f));
         var menu = PanelButton(view.transform, "Menu", "MENU", Palette.Calm, 34f, () => GameManager.instance.GoToMenu());
         Rect(menu).Place(Bottom, new Vector2(260f, 80f), new Vector2(0f, 62f));
-        Register(view, PanelNameID.GameoverLose, PanelType.Screen);
+        Register(view, PanelNameID.GameoverLose, PanelType.Screen).onBack = () => GameManager.instance.GoToMenu();
     }
 
     static void BuildGameplay(Transform gui)
     {
         var view = View(gui, "Gameplay");
         var controller = GameplayView.Build(view);
-        Register(view, PanelNameID.Gameplay, PanelType.Screen).PreShowEvent += controller.OnShow;
+        var panel = Register(view, PanelNameID.Gameplay, PanelType.Screen);
+        panel.PreShowEvent += controller.OnShow;
+        // Back in play pauses it; the pause pop-up is then on top.
+        panel.onBack = GamePause.Pause;
     }
 
     /// <summary>A rounded card in the middle of the screen with a title along its top.</summary>
