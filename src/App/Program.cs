@@ -173,6 +173,8 @@ static void WriteReport(string path, int frames)
         report["waterProgress"] = level.WaterProgress;
         report["rains"] = level.Rains;
         report["cubesPlaced"] = level.CubesPlaced;
+        if (!float.IsNaN(level.CheckedWater)) report["waterChecked"] = level.CheckedWater / level.WaterNeeded;
+        if (GameplayMenuPanel.instance?.WaterProgressBar is { } bar) report["waterBar"] = bar.fillAmount;
     }
     report["paused"] = GamePause.isPaused;
     report["panels"] = InterfaceReport.OpenPanels();

@@ -17,6 +17,9 @@ public sealed class GameplayConfiguration : Configuration
     /// <summary>Speed at which a released block's cubes fall into place.</summary>
     public float BlocksFallingSpeed;
 
+    /// <summary>A win earns one gem, and one more for each of these shares of the target the water caught reached.</summary>
+    public List<float> ExtraGemShares = [];
+
     public static GameplayConfiguration? instance
     {
         get
