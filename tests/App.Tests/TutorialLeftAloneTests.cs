@@ -19,5 +19,7 @@ public sealed class TutorialLeftAloneTests
         Assert.DoesNotContain("TimerText", texts.Keys);
         Assert.Equal(rainCount, texts["RainCount"]);
         Assert.All(texts.Values, text => Assert.False(Regex.IsMatch(text, @"-\s*\d"), $"\"{text}\" shows a negative number"));
+        // The opening rain's water ran out through the wall's two gaps, splashing where it left.
+        if (frames >= 1200) Assert.True(report.GetProperty("runOffSplashes").GetInt32() > 0);
     }
 }

@@ -78,6 +78,7 @@ public static class LevelTemplates
         AddDrains(root.transform, data);
         AddWater(root.transform, data);
         if (level is TutorialLevelManager tutorial) tutorial.BlockPositions = AddTargets(root.transform, data);
+        root.AddComponent<RunOffSplashes>();
     }
 
     // A spot a cube's centre reaches when it rests on the cell, under a pale tile on the ground that shows the player where.

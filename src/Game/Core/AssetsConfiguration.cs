@@ -27,6 +27,9 @@ public sealed class AssetsConfiguration : Configuration
     /// <summary>Effect created when a decoration is shown.</summary>
     public Template? DecorShow_particle;
 
+    /// <summary>Effect created at the plot's edge where water runs off it.</summary>
+    public Template? RunOff_particle;
+
     public static AssetsConfiguration? instance
     {
         get

@@ -189,7 +189,8 @@ public sealed class GameplayMenuPanel : SingletonBehaviour<GameplayMenuPanel>
         for (int i = 0; i < RainSlots.Length; i++)
             if (RainSlots[i] is { } slot && slot.activeSelf != i < count) slot.SetActive(i < count);
         if (RainCountText == null) return;
-        int current = Math.Min(level.Rains + 1, level.RainCount);
+        // The rain under way, or the one to come; a rain that has ended but still pours is still the one under way.
+        int current = Math.Clamp(level.IsRainFalling && !level.IsRaining ? level.Rains : level.Rains + 1, 1, Math.Max(1, level.RainCount));
         string text = level.RainCount > 0 ? $"RAIN {current} OF {level.RainCount}" : "";
         if (RainCountText.text != text) RainCountText.text = text;
     }
