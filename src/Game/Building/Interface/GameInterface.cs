@@ -106,7 +106,8 @@ public static class GameInterface
 
         var gems = UIBuild.Box("Gems", view.transform, Palette.Glass, 34f);
         gems.raycastTarget = false;
-        gems.rectTransform.Place(Vector2.One, new Vector2(150f, 60f), new Vector2(-20f, -20f));
+        // Below the backing's depth, so a portrait window's narrow top does not put it over the name.
+        gems.rectTransform.Place(Vector2.One, new Vector2(150f, 60f), new Vector2(-20f, -200f));
         var gem = UIBuild.Box("GemIcon", gems.transform, Palette.Gem, 14f);
         gem.raycastTarget = false;
         gem.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(32f, 32f), new Vector2(16f, 0f));
