@@ -8,6 +8,9 @@ CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
 if (AppCommands.IsCommand(args)) return AppCommands.Run(args);
 
+// The one owner of the run's state; the static fronts (Time, Input, Physics, Audio ...) read it.
+EngineContext.Reset();
+
 AppOptions options;
 try
 {
@@ -39,6 +42,21 @@ if (options.fontPath is not null)
         return 2;
     }
     Font.overridePath = options.fontPath;
+}
+
+// A code is read before anything is opened or written: a refused one leaves the data folder untouched.
+LevelData? codeLevel = null;
+if (options.playCode is not null)
+{
+    try
+    {
+        codeLevel = LevelCode.Decode(options.playCode);
+    }
+    catch (FormatException e)
+    {
+        Console.Error.WriteLine($"raincatch: the code cannot be played: {e.Message}");
+        return 1;
+    }
 }
 
 InputScript? script = null;
@@ -95,6 +113,8 @@ else Audio.OpenDevice(options.headless ? "dummy" : null);
 // Headless runs keep still: the gamepad of a test machine is nobody's to shake.
 var rumble = options.headless ? null : RumbleHaptics.TryOpen();
 if (rumble is not null) Haptics.device = rumble;
+// Headless runs play only what their script says: a pad lying on a test machine must not join in.
+if (!options.headless) GamepadInput.Attach(window);
 script?.Play();
 EngineLoop.Presenting += () =>
 {
@@ -113,6 +133,7 @@ bool ran = FatalFault.Guard($"cannot start the scene {options.scene}", () =>
     {
         StartScene.Load(options.scene);
         if (options.level > 0) LevelShortcut.Add(options.level);
+        if (codeLevel is not null) LevelShortcut.Add(codeLevel);
     })
     && FatalFault.Guard("the frame loop failed", () => frames = EngineLoop.Run(options.frames));
 EngineLoop.SendApplicationQuit();
@@ -121,6 +142,7 @@ if (options.reportPath is not null) TryWriteOutput("report", () => WriteReport(o
 if (options.audioPath is not null) TryWriteOutput("sound", () => Audio.SaveRecording(options.audioPath));
 Audio.Close();
 rumble?.Dispose();
+GamepadInput.Detach();
 window.Dispose();
 // Problems the run went on through (an unwritable save, a broken asset, an output file) still fail it.
 foreach (string failure in Application.failures) Console.Error.WriteLine($"raincatch: {failure}");
@@ -174,8 +196,11 @@ static void WriteReport(string path, int frames)
         report["rains"] = level.Rains;
         report["cubesPlaced"] = level.CubesPlaced;
     }
+    if (manager?.customLevel is { } custom) report["customLevel"] = custom.Name;
     report["paused"] = GamePause.isPaused;
     report["panels"] = InterfaceReport.OpenPanels();
     report["controls"] = InterfaceReport.VisibleControls();
+    report["texts"] = InterfaceReport.VisibleTexts();
+    report["focus"] = InterfaceReport.Focus();
     File.WriteAllText(path, report.ToJsonString());
 }

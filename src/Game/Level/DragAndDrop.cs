@@ -1,7 +1,7 @@
 namespace Raincatch.Game;
 
 /// <summary>
-/// Picks up the waiting block with the pointer (or the keyboard), moves it over the plot in whole
+/// Picks up the waiting block with the pointer (or the keys or a pad), moves it over the plot in whole
 /// cells hovering above whatever lies beneath, and on release places it or sends it back.
 /// </summary>
 public sealed class DragAndDrop : SingletonBehaviour<DragAndDrop>
@@ -23,8 +23,9 @@ public sealed class DragAndDrop : SingletonBehaviour<DragAndDrop>
 
     bool _mouseDown;
     Block? targetBlock;
-    // While the keyboard holds the block, the cell it points at stands in for the pointer.
+    // While the keys or a pad hold the block, the cell they point at stands in for the pointer.
     Vector3? keyboardCursor;
+    bool heldByPad;
 
     /// <summary>A block is held.</summary>
     public bool MovingBlock => targetBlock != null && _mouseDown;
@@ -33,6 +34,7 @@ public sealed class DragAndDrop : SingletonBehaviour<DragAndDrop>
     {
         // While the pause pop-up is open the keys must not pick a block up behind it.
         if (GameManager.instance.GameState != GameState.Gameplay || GamePause.isPaused) return;
+        if (Gamepad.unpluggedThisFrame && heldByPad) SendBack();
         if (Input.GetPointerDown()) Press();
         else ReadKeys();
         if (Input.GetPointerUp() && keyboardCursor is null) Release();
@@ -53,6 +55,7 @@ public sealed class DragAndDrop : SingletonBehaviour<DragAndDrop>
         // The pointer takes over from the keyboard; a block the keys held stays where it is, to be picked up again.
         if (keyboardCursor is not null) _mouseDown = false;
         keyboardCursor = null;
+        heldByPad = false;
         targetBlock = GetClickedObject(out _);
         if (targetBlock == null) return;
         _mouseDown = true;
@@ -60,10 +63,22 @@ public sealed class DragAndDrop : SingletonBehaviour<DragAndDrop>
         SoundManager.instance.PlayBlockPickedUp();
     }
 
+    // The pad that held the block is gone: the block goes back to its spot rather than hang in the air.
+    void SendBack()
+    {
+        if (targetBlock != null && DefaultBlockPos != null) targetBlock.transform.position = DefaultBlockPos.position;
+        _mouseDown = false;
+        keyboardCursor = null;
+        heldByPad = false;
+        targetBlock = null;
+        Indicator?.SetCurrentBlock(null);
+    }
+
     void Release()
     {
         _mouseDown = false;
         keyboardCursor = null;
+        heldByPad = false;
         if (targetBlock != null)
         {
             if (targetBlock.CanBePlaced())
@@ -107,11 +122,12 @@ public sealed class DragAndDrop : SingletonBehaviour<DragAndDrop>
         return new Vector3(x, ground + HoverHeight, z);
     }
 
-    // Arrows or WASD pick up the waiting block and move it a cell at a time; space or return drops it.
+    // A step (arrows, WASD, d-pad, left stick) or the press key (space, return, A) picks up the waiting
+    // block; steps then move it a cell at a time, repeating while held, and the press key drops it.
     void ReadKeys()
     {
-        var step = KeyStep();
-        bool drop = Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return);
+        var step = PlotStep(Input.navigation);
+        bool drop = Input.submitPressed;
         if (step is null && !drop) return;
         if (keyboardCursor is null)
         {
@@ -121,10 +137,12 @@ public sealed class DragAndDrop : SingletonBehaviour<DragAndDrop>
             targetBlock = waiting;
             _mouseDown = true;
             keyboardCursor = Vector3.Zero;
+            heldByPad = Input.lastDevice == InputDevice.Gamepad;
             Indicator?.SetCurrentBlock(targetBlock);
             SoundManager.instance.PlayBlockPickedUp();
             return;
         }
+        heldByPad = Input.lastDevice == InputDevice.Gamepad;
         if (drop)
         {
             Release();
@@ -135,12 +153,13 @@ public sealed class DragAndDrop : SingletonBehaviour<DragAndDrop>
         keyboardCursor = new Vector3(Math.Clamp(next.X, -size.X / 2f, size.X / 2f), 0f, Math.Clamp(next.Z, -size.Z / 2f, size.Z / 2f));
     }
 
-    static Vector3? KeyStep()
+    /// <summary>The cell step on the plot for a step of the keys or the pad: up towards +z, right towards +x.</summary>
+    static Vector3? PlotStep(NavigationDirection direction) => direction switch
     {
-        if (Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.W)) return Vector3.UnitZ;
-        if (Input.GetKeyDown(KeyCode.DownArrow) || Input.GetKeyDown(KeyCode.S)) return -Vector3.UnitZ;
-        if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.D)) return Vector3.UnitX;
-        if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.A)) return -Vector3.UnitX;
-        return null;
-    }
+        NavigationDirection.Up => Vector3.UnitZ,
+        NavigationDirection.Down => -Vector3.UnitZ,
+        NavigationDirection.Right => Vector3.UnitX,
+        NavigationDirection.Left => -Vector3.UnitX,
+        _ => null,
+    };
 }

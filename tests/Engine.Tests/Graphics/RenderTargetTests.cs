@@ -109,6 +109,9 @@ public sealed class RenderTargetTests(GpuFixture gpu)
 
         Assert.Null(Graphics.activeRenderTarget);
         Graphics.Clear(Color.red);
+        using var read = new Texture2D(1, 1, RenderTextureFormat.RGBA8);
+        read.ReadPixels(new RectInt(0, 0, 1, 1));
+        Assert.Equal(Color.red, read.GetPixel(0, 0));
         Graphics.PopRenderTarget();
         Assert.Null(Graphics.activeRenderTarget);
     });
@@ -176,7 +179,7 @@ public sealed class RenderTargetTests(GpuFixture gpu)
         var busy = RenderTexture.GetTemporary(description);
         RenderTexture.ReleaseTemporary(unused);
         RenderTexture.ReleaseTemporary(busy);
-        Time.Reset();
+        EngineContext.Reset();
 
         for (int i = 0; i < RenderTexturePool.IdleFramesBeforeDestroy; i++) RenderTexturePool.EndFrame();
         Assert.False(unused.isReleased);

@@ -12,6 +12,8 @@ public sealed class GameplayMenuPanel : SingletonBehaviour<GameplayMenuPanel>
     const float CloudStepPerFrame = 1f;
     // Q and E turn the view as a swipe of this many pixels per frame would.
     const float KeyTurnPixels = 10f;
+    // The right stick turns in proportion to its lean, past a small dead zone.
+    const float StickDeadZone = 0.2f;
 
     /// <summary>Shows "LEVEL {0}".</summary>
     public Label? LevelText;
@@ -44,11 +46,19 @@ public sealed class GameplayMenuPanel : SingletonBehaviour<GameplayMenuPanel>
     /// <summary>Called each time the panel is shown: level number, empty bar, no rain markers.</summary>
     public void OnShow()
     {
-        if (LevelText != null) LevelText.text = string.Format("LEVEL {0}", GameManager.instance.Progress.Level + 1);
+        if (LevelText != null) LevelText.text = LevelTitle(GameManager.instance);
         if (WaterProgressBar != null) WaterProgressBar.fillAmount = 0f;
         _rains = 0;
         foreach (var marker in RainXs) marker?.SetActive(false);
     }
+
+    // A level of the player's own shows its name in place of a campaign number.
+    static string LevelTitle(GameManager game) => game.customLevel switch
+    {
+        null => string.Format("LEVEL {0}", game.Progress.Level + 1),
+        { Name.Length: > 0 } custom => custom.Name.ToUpperInvariant(),
+        _ => "YOUR LEVEL",
+    };
 
     /// <summary>A rain has ended: the next marker shows. Rains beyond the markers show nothing more.</summary>
     public void OnRain()
@@ -97,10 +107,15 @@ public sealed class GameplayMenuPanel : SingletonBehaviour<GameplayMenuPanel>
         TurnWithKeys();
     }
 
-    // The arrows belong to the keyboard's block placing; Q and E turn the view while no block is held.
+    // The arrows and the left stick belong to block placing; Q and E, the shoulders or the right stick
+    // turn the view while no block is held.
     static void TurnWithKeys()
     {
-        float turn = (Input.GetKey(KeyCode.E) ? 1f : 0f) - (Input.GetKey(KeyCode.Q) ? 1f : 0f);
+        bool right = Input.GetKey(KeyCode.E) || Gamepad.GetButton(GamepadButton.RightShoulder);
+        bool left = Input.GetKey(KeyCode.Q) || Gamepad.GetButton(GamepadButton.LeftShoulder);
+        float stick = Gamepad.GetAxis(GamepadAxis.RightX);
+        float turn = (right ? 1f : 0f) - (left ? 1f : 0f) + (MathF.Abs(stick) >= StickDeadZone ? stick : 0f);
+        turn = Math.Clamp(turn, -1f, 1f);
         if (turn != 0f && !DragAndDrop.instance.MovingBlock) CameraManager.instance.RotateCamera(turn * KeyTurnPixels);
     }
 
