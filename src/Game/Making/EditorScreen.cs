@@ -202,6 +202,20 @@ public sealed class EditorScreen : Behaviour, IBackHandler
         OwnLevelsScreen.instance?.Open(note);
     }
 
+    // A run that ends, or a phone that sends the game away, keeps what the editor holds.
+    protected override void OnApplicationQuit() => KeepUnsaved();
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) KeepUnsaved();
+    }
+
+    void KeepUnsaved()
+    {
+        EndTyping();
+        if (editor is { unsaved: true }) Save();
+    }
+
     protected override void Update()
     {
         if (!isOpen) return;
