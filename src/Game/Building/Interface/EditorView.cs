@@ -42,7 +42,7 @@ public static class EditorView
         BuildBottom(view.transform, screen);
         (layout.cell, layout.target) = (GameInterface.Holder(screen.cellText!), GameInterface.Holder(screen.targetText!));
         layout.lower = GameInterface.Rect(screen.lowerTarget!);
-        GameInterface.Register(view, PanelNameID.Editor, PanelType.Screen);
+        GameInterface.Register(view, PanelNameID.Editor, PanelType.Screen).onBack = screen.Back;
     }
 
     // The middle of the screen, where the plot shows, as a control the focus can rest on: there the
