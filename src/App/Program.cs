@@ -172,8 +172,12 @@ static void WriteReport(string path, int frames)
     {
         report["waterProgress"] = level.WaterProgress;
         report["rains"] = level.Rains;
+        report["raining"] = level.IsRaining;
         report["cubesPlaced"] = level.CubesPlaced;
+        report["block"] = PlayReport.WaitingBlock(level);
     }
+    report["markers"] = PlayReport.VisibleMarkers();
+    report["viewTurn"] = PlayReport.ViewTurn();
     report["paused"] = GamePause.isPaused;
     report["panels"] = InterfaceReport.OpenPanels();
     report["controls"] = InterfaceReport.VisibleControls();

@@ -80,11 +80,12 @@ public sealed class TutorialLevelManager : LevelManagerBase
         return true;
     }
 
-    /// <summary>The player dropped <paramref name="block"/>: its cubes fall, the hint goes, and the lesson moves on.</summary>
+    /// <summary>The player dropped <paramref name="block"/>: its cubes fall, a drop that covers no open spot is told so, and the lesson moves on.</summary>
     public override void SpawnBlock(Block block)
     {
+        // Told before its cubes exist: once they have landed, a spot they cover no longer counts as open.
+        if (!CoversAnOpenSpot(block)) TutorialManager.instance.OnBlockMissed();
         PlaceCubes(block);
-        TutorialManager.instance.OnBlockSpawned();
         if (LevelStage == SecondRainStage)
         {
             _isRaining = true;
@@ -93,6 +94,22 @@ public sealed class TutorialLevelManager : LevelManagerBase
         }
         LevelStage++;
         Invoke(nameof(NewBlock), NextBlockDelay);
+    }
+
+    // A cube falls straight down, so it covers the open spot of the cell it is let go over.
+    bool CoversAnOpenSpot(Block block)
+    {
+        int defaultLayer = 1 << LayerMask.NameToLayer(Layers.DEFAULT);
+        foreach (var spot in BlockPositions)
+        {
+            if (Physics.CheckSphere(spot.position, TargetRadius, defaultLayer)) continue;
+            foreach (var offset in block.Cubes)
+            {
+                var cube = block.transform.TransformPoint(offset);
+                if (MathF.Abs(cube.X - spot.position.X) < 0.5f && MathF.Abs(cube.Z - spot.position.Z) < 0.5f) return true;
+            }
+        }
+        return false;
     }
 
     void StartSecondRain()

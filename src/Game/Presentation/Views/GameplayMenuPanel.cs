@@ -10,8 +10,6 @@ public sealed class GameplayMenuPanel : SingletonBehaviour<GameplayMenuPanel>
     const float BarSpeed = 0.2f;
     const float BarSpeedInRain = 0.07f;
     const float CloudStepPerFrame = 1f;
-    // Q and E turn the view as a swipe of this many pixels per frame would.
-    const float KeyTurnPixels = 10f;
 
     /// <summary>Shows "LEVEL {0}".</summary>
     public Label? LevelText;
@@ -66,7 +64,12 @@ public sealed class GameplayMenuPanel : SingletonBehaviour<GameplayMenuPanel>
         _lastPointerPos = eventData.position;
     }
 
-    public void PointerUp(PointerEventData eventData) => _lastPointerPos = Vector2.Zero;
+    /// <summary>The swipe has let go: the view settles on the nearest quarter turn.</summary>
+    public void PointerUp(PointerEventData eventData)
+    {
+        _lastPointerPos = Vector2.Zero;
+        CameraManager.instance.SettleOnQuarterTurn();
+    }
 
     public void AddWaterClick()
     {
@@ -97,11 +100,12 @@ public sealed class GameplayMenuPanel : SingletonBehaviour<GameplayMenuPanel>
         TurnWithKeys();
     }
 
-    // The arrows belong to the keyboard's block placing; Q and E turn the view while no block is held.
+    // Each press of E or Q, however short, turns the view a quarter turn; a block the keys hold stays over its cell.
     static void TurnWithKeys()
     {
-        float turn = (Input.GetKey(KeyCode.E) ? 1f : 0f) - (Input.GetKey(KeyCode.Q) ? 1f : 0f);
-        if (turn != 0f && !DragAndDrop.instance.MovingBlock) CameraManager.instance.RotateCamera(turn * KeyTurnPixels);
+        if (GamePause.isPaused) return;
+        if (Input.GetKeyDown(KeyCode.E)) CameraManager.instance.TurnQuarter(1);
+        if (Input.GetKeyDown(KeyCode.Q)) CameraManager.instance.TurnQuarter(-1);
     }
 
     void MoveClouds(float t)
