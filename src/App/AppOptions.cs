@@ -24,6 +24,7 @@ public sealed class AppOptions
         Option.Valued("--size", "WxH", "window size in pixels (default 1280x720)", (o, v) => (o.width, o.height) = ParseSize("--size", v)),
         Option.Valued("--msaa", "N", "samples per pixel: 0 (none), 2, 4 or 8 (default: none on a software rasteriser, 4 on a graphics processor)", (o, v) => o.msaa = ParseSamples("--msaa", v)),
         Option.Valued("--level", "N", "start playing level N (1 is the first) at once", (o, v) => o.level = ParseLevel("--level", v)),
+        Option.Valued("--play-code", "CODE", "play the level a share code holds at once (raincatch levels --code FILE.json prints one)", (o, v) => o.playCode = v),
         Option.Valued("--seed", "N", "seed the shared random generator with N", (o, v) => o.seed = CommandLine.Count("--seed", v)),
         Option.Switch("--until-over", "quit once the level is won or lost", o => o.untilOver = true),
         Option.Valued("--font", "FILE.ttf", "draw the interface's text in this TrueType font instead of the shipped one", (o, v) => o.fontPath = v),
@@ -44,6 +45,7 @@ public sealed class AppOptions
     /// <summary>Samples per pixel of the window; null lets the device choose.</summary>
     public int? msaa;
     public int level;
+    public string? playCode;
     public int? seed;
     public bool untilOver;
     public string? fontPath;
@@ -52,7 +54,12 @@ public sealed class AppOptions
     public bool version;
 
     /// <exception cref="FormatException">The arguments are not understood; the message says which.</exception>
-    public static AppOptions Parse(IReadOnlyList<string> args) => CommandLine.Parse(args, all, new AppOptions());
+    public static AppOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = CommandLine.Parse(args, all, new AppOptions());
+        if (options.level > 0 && options.playCode is not null) throw new FormatException("--level and --play-code each choose the level to play; give one");
+        return options;
+    }
 
     /// <summary>Samples per pixel as the command line gives them: 0 (none), 2, 4 or 8.</summary>
     internal static int ParseSamples(string option, string text) =>

@@ -4,9 +4,9 @@ using Raincatch.Game;
 namespace Raincatch.App;
 
 /// <summary>
-/// The interface as a report shows it: the open panels, and every button and toggle that can be seen
+/// The interface as a report shows it: the open panels, every button and toggle that can be seen
 /// with its caption and its rectangle in window pixels (origin bottom-left, as scripts use), so a
-/// play-through script can be written from one run's report.
+/// play-through script can be written from one run's report, and every text that can be read.
 /// </summary>
 public static class InterfaceReport
 {
@@ -39,6 +39,39 @@ public static class InterfaceReport
                 });
             }
         return controls;
+    }
+
+    /// <summary>
+    /// Every text that can be read, in drawing order: its name (a shadowed label goes by the element
+    /// that holds it and its shadow, and the shadow itself is left out), the string it shows and the
+    /// rectangle its glyphs cover.
+    /// </summary>
+    public static JsonArray VisibleTexts()
+    {
+        var texts = new JsonArray();
+        Canvas.LayoutAll();
+        foreach (var canvas in Canvas.allCanvases)
+            foreach (var element in canvas.laidOut)
+            {
+                if (element.sceneObject.GetComponent<Label>() is not { isActiveAndEnabled: true, isShowing: true } label || IsShadow(label)) continue;
+                var r = label.shownRect;
+                texts.Add(new JsonObject
+                {
+                    ["name"] = label.GetComponent<ShadowFollower>() != null ? label.transform.parent!.sceneObject.name : label.name,
+                    ["string"] = label.text,
+                    ["rect"] = new JsonArray(Round(r.x), Round(r.y), Round(r.width), Round(r.height)),
+                });
+            }
+        return texts;
+    }
+
+    static bool IsShadow(Label label)
+    {
+        var holder = label.transform.parent;
+        if (holder == null) return false;
+        for (int i = 0; i < holder.childCount; i++)
+            if (holder.GetChild(i).sceneObject.GetComponent<ShadowFollower>() is { } follower && ReferenceEquals(follower.shadow, label)) return true;
+        return false;
     }
 
     static JsonNode Round(float value) => MathF.Round(value, 1);

@@ -41,6 +41,21 @@ if (options.fontPath is not null)
     Font.overridePath = options.fontPath;
 }
 
+// A code is read before anything is opened or written: a refused one leaves the data folder untouched.
+LevelData? codeLevel = null;
+if (options.playCode is not null)
+{
+    try
+    {
+        codeLevel = LevelCode.Decode(options.playCode);
+    }
+    catch (FormatException e)
+    {
+        Console.Error.WriteLine($"raincatch: the code cannot be played: {e.Message}");
+        return 1;
+    }
+}
+
 InputScript? script = null;
 try
 {
@@ -113,6 +128,7 @@ bool ran = FatalFault.Guard($"cannot start the scene {options.scene}", () =>
     {
         StartScene.Load(options.scene);
         if (options.level > 0) LevelShortcut.Add(options.level);
+        if (codeLevel is not null) LevelShortcut.Add(codeLevel);
     })
     && FatalFault.Guard("the frame loop failed", () => frames = EngineLoop.Run(options.frames));
 EngineLoop.SendApplicationQuit();
@@ -178,8 +194,10 @@ static void WriteReport(string path, int frames)
     }
     report["markers"] = PlayReport.VisibleMarkers();
     report["viewTurn"] = PlayReport.ViewTurn();
+    if (manager?.customLevel is { } custom) report["customLevel"] = custom.Name;
     report["paused"] = GamePause.isPaused;
     report["panels"] = InterfaceReport.OpenPanels();
     report["controls"] = InterfaceReport.VisibleControls();
+    report["texts"] = InterfaceReport.VisibleTexts();
     File.WriteAllText(path, report.ToJsonString());
 }

@@ -35,6 +35,31 @@ public sealed record AppRun(int exitCode, string stdout, string stderr)
     public static AppRun Start(IReadOnlyDictionary<string, string?> environment, TimeSpan limit, params string[] args) =>
         Finish(Launch(AppContext.BaseDirectory, environment, args), args, limit);
 
+    /// <summary>
+    /// Runs the program like <see cref="Start(string[])"/> and also returns the most memory it ever held
+    /// resident, in bytes: its peak as the kernel counts it, read until the program ends.
+    /// </summary>
+    public static (AppRun run, long peakResidentBytes) StartMeasuringPeakResident(params string[] args)
+    {
+        var run = Launch(AppContext.BaseDirectory, new Dictionary<string, string?>(), args);
+        long peak = 0;
+        string status = $"/proc/{run.process.Id}/status";
+        while (!run.process.WaitForExit(TimeSpan.FromMilliseconds(20)))
+        {
+            try
+            {
+                // The peak only grows, so the last reading before the end holds the whole run's.
+                string? line = File.ReadLines(status).FirstOrDefault(l => l.StartsWith("VmHWM:", StringComparison.Ordinal));
+                if (line is not null) peak = Math.Max(peak, 1024 * long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]));
+            }
+            catch (IOException)
+            {
+                // The program ended between the wait and the read.
+            }
+        }
+        return (Finish(run, args), peak);
+    }
+
     /// <summary>Runs the copy of the program installed in <paramref name="install"/> (see <see cref="CopyInstall"/>).</summary>
     public static AppRun StartIn(string install, params string[] args) =>
         Finish(Launch(install, new Dictionary<string, string?>(), args), args);

@@ -34,9 +34,9 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void The_readme_documents_every_option_and_command()
+    public void The_manuals_document_every_option_and_command()
     {
-        string readme = File.ReadAllText(RepositoryFile("README.md"));
+        string readme = string.Concat(Directory.GetFiles(RepositoryFile("docs"), "*.md").Select(File.ReadAllText));
 
         Assert.All(AppOptions.all, option => Assert.Contains($"`{option.synopsis}", readme));
         Assert.All(AppCommands.all, command => Assert.Contains($"`{command.name}", readme));
@@ -61,7 +61,8 @@ public sealed class CommandLineTests
         var run = AppRun.Start(noDisplay, "--frames", "2", "--data-dir", dataDir);
 
         Assert.True(run.exitCode == 1, run.stderr);
-        var line = Assert.Single(run.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        // System libraries may add lines of their own (libwayland complains of XDG_RUNTIME_DIR); ours is one line.
+        var line = Assert.Single(run.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("raincatch:"));
         Assert.StartsWith("raincatch: no display to open the window on", line);
         Assert.Contains("--headless", line);
     }

@@ -4,9 +4,11 @@ using System.Text.Json;
 namespace Raincatch.App.Tests;
 
 /// <summary>The real program under the faults a player's machine meets: it keeps the progress, goes on, or fails with a clear line and exit code.</summary>
-public sealed class FaultRunTests
+public sealed class FaultRunTests : IDisposable
 {
     readonly string dataDir = Directory.CreateTempSubdirectory("raincatch-faults").FullName;
+
+    public void Dispose() => Directory.Delete(dataDir, recursive: true);
 
     string SavePath => Path.Combine(dataDir, "pmpp");
 
@@ -66,6 +68,32 @@ public sealed class FaultRunTests
         Assert.True(first.exitCode == 0 && second.exitCode == 0, first.stderr + second.stderr);
         Assert.Contains(SavePath + ".bad", File.ReadAllText(Path.Combine(dataDir, "raincatch.log.1")));
         Assert.DoesNotContain("pmpp.bad", File.ReadAllText(Path.Combine(dataDir, "raincatch.log")));
+    }
+
+    [Fact]
+    public void A_save_of_200_MB_is_kept_as_bad_without_filling_the_memory_and_a_fresh_record_plays_on()
+    {
+        const long size = 200_000_000;
+        // A valid save: a record with a long string, as a tampered file or a damaged disk could leave.
+        // "QUFB" is the Base64 of "AAA", so the string runs on in whole groups up to the closing "}.
+        string head = """{"Level":3,"gems":5,"pad":"A""";
+        head += new string('A', (3 - head.Length % 3) % 3);
+        using (var file = File.Create(SavePath))
+        {
+            file.Write(Encoding.ASCII.GetBytes(Convert.ToBase64String(Encoding.UTF8.GetBytes(head))));
+            var groups = Encoding.ASCII.GetBytes(string.Concat(Enumerable.Repeat("QUFB", 1 << 18)));
+            long body = size - file.Length - 4;
+            for (long written = 0; written < body; written += groups.Length) file.Write(groups, 0, (int)Math.Min(groups.Length, body - written));
+            file.Write(Encoding.ASCII.GetBytes(Convert.ToBase64String(Encoding.UTF8.GetBytes("\"}"))));
+        }
+
+        var (run, peakResident) = AppRun.StartMeasuringPeakResident("--headless", "--fixed-time", "--frames", "30", "--data-dir", dataDir);
+
+        Assert.True(run.exitCode == 0, run.stderr);
+        Assert.Equal(size, new FileInfo(SavePath + ".bad").Length);
+        Assert.Equal(0, ReadSave().GetProperty("gems").GetInt32());
+        Assert.Contains($"holds {size} bytes", File.ReadAllText(Path.Combine(dataDir, "raincatch.log")));
+        Assert.True(peakResident < 300L << 20, $"peak resident {peakResident >> 20} MB");
     }
 
     [Theory]

@@ -101,6 +101,29 @@ public sealed class ServicesTests : SceneTest
         Assert.Equal(4, Preferences.GetInt("level"));
     }
 
+    [Theory]
+    [InlineData("{not json", "cannot be read")]
+    [InlineData("oversized", "more than the 1048576 bytes")]
+    public void Preferences_that_cannot_be_read_are_kept_as_bad_before_a_change_writes_the_file_again(string content, string logged)
+    {
+        string folder = Directory.CreateTempSubdirectory().FullName;
+        string path = Path.Combine(folder, "prefs.json");
+        if (content == "oversized") File.WriteAllText(path, $$"""{"volume":1,"pad":"{{new string('x', DataFile.MaxBytes)}}"}""");
+        else File.WriteAllText(path, content);
+        byte[] original = File.ReadAllBytes(path);
+        Application.persistentDataPath = folder;
+        using var log = new LogCapture();
+
+        Assert.Equal(3, Preferences.GetInt("volume", 3));
+        Preferences.SetInt("level", 4);
+
+        Assert.Equal(original, File.ReadAllBytes(path + ".bad"));
+        Assert.Equal("""{"level":4}""", File.ReadAllText(path));
+        string warning = Assert.Single(log.At(LogLevel.Warning));
+        Assert.Contains(logged, warning);
+        Assert.Contains(path + ".bad", warning);
+    }
+
     [Fact]
     public void Preferences_refuse_a_float_JSON_cannot_hold_and_keep_saving_after()
     {

@@ -67,12 +67,32 @@ public static class Preferences
         if (!File.Exists(path)) return [];
         try
         {
-            return JsonNode.Parse(File.ReadAllText(path), documentOptions: JsonFiles.strict) as JsonObject ?? throw new JsonException("not a JSON object");
+            return JsonNode.Parse(DataFile.ReadAllText(path), documentOptions: JsonFiles.strict) as JsonObject ?? throw new JsonException("not a JSON object");
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or DataFileTooLargeException)
+        {
+            Log.Warning($"The preferences file {path} cannot be read ({e.Message}); {KeepAside(path)} and the preferences start empty.");
+            return [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"The preferences file {path} cannot be read ({e.Message}); starting with none.");
             return [];
+        }
+    }
+
+    // The next change writes the file again: what was there is kept for a person to look at.
+    static string KeepAside(string path)
+    {
+        string kept = path + ".bad";
+        try
+        {
+            File.Move(path, kept, overwrite: true);
+            return $"it is kept as {kept}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"it cannot be kept as {kept} ({e.Message})";
         }
     }
 

@@ -45,23 +45,53 @@ public sealed class Label : Graphic
 
     readonly record struct PlacedGlyph(Rect rect, Vector2 uvTop, Vector2 uvBottom);
 
+    /// <summary>Whether the text shows: it has a glyph to draw and a colour that is not fully transparent.</summary>
+    public bool isShowing => DrawColor().a > 0f && !string.IsNullOrWhiteSpace(content);
+
+    /// <summary>
+    /// The rectangle the text's glyphs cover, in window pixels at the last layout of the canvas: where
+    /// a reader sees the words, which is often much smaller than the element's rectangle.
+    /// </summary>
+    public Rect shownRect
+    {
+        get
+        {
+            var (rect, localScale) = PrepareLayout();
+            if (placed.Count == 0) return new Rect(rect.min.X, rect.min.Y, 0f, 0f);
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            foreach (var glyph in placed)
+            {
+                min = Vector2.Min(min, glyph.rect.min);
+                max = Vector2.Max(max, glyph.rect.max);
+            }
+            return Rect.FromMinMax(rect.min + min * localScale, rect.min + max * localScale);
+        }
+    }
+
     internal override void Emit(UIBatch batch)
     {
-        var rt = rectTransform;
         var tint = DrawColor();
         if (tint.a <= 0f || content.Length == 0) return;
-        // Glyphs are rasterised at the canvas's scale; a local scale (a bounce) stretches them for its moment.
-        var localScale = rt.pixelScale / Math.Max(rt.canvasScale, 1e-6f);
-        var rect = rt.screenRect;
-        var frame = new Vector2(rect.width / Math.Max(localScale.X, 1e-6f), rect.height / Math.Max(localScale.Y, 1e-6f));
-        int pixelSize = Math.Max(1, (int)MathF.Round(fontSize * rt.canvasScale));
-        EnsureLayout(pixelSize, frame);
+        var (rect, localScale) = PrepareLayout();
         foreach (var glyph in placed)
         {
             var min = rect.min + glyph.rect.min * localScale;
             var max = rect.min + glyph.rect.max * localScale;
             batch.AddGlyph(Rect.FromMinMax(min, max), glyph.uvTop, glyph.uvBottom, tint);
         }
+    }
+
+    // Glyphs are rasterised at the canvas's scale; a local scale (a bounce) stretches them for its moment.
+    (Rect rect, Vector2 localScale) PrepareLayout()
+    {
+        var rt = rectTransform;
+        var localScale = rt.pixelScale / Math.Max(rt.canvasScale, 1e-6f);
+        var rect = rt.screenRect;
+        var frame = new Vector2(rect.width / Math.Max(localScale.X, 1e-6f), rect.height / Math.Max(localScale.Y, 1e-6f));
+        int pixelSize = Math.Max(1, (int)MathF.Round(fontSize * rt.canvasScale));
+        EnsureLayout(pixelSize, frame);
+        return (rect, localScale);
     }
 
     void EnsureLayout(int pixelSize, Vector2 frame)

@@ -8,7 +8,7 @@ namespace Raincatch.Fluid;
 /// when the grid's shape changes; the grid binding is handed to the renderer after every step and
 /// once more at every frame end.
 /// </summary>
-public sealed partial class OndoSurface : Behaviour
+public sealed partial class OndoSurface : OndoMeshDisplay
 {
     // Shared by all surfaces and cleared before every build; builds never overlap.
     static readonly List<Vector3> positions = new();
@@ -21,8 +21,6 @@ public sealed partial class OndoSurface : Behaviour
     public OndoSimulation? simulation;
     public bool edge = true;
 
-    MeshFilter? cachedMeshFilter;
-    MeshRenderer? cachedMeshRenderer;
     Vector3Int pointCount;
     Vector3 pointSize;
     Vector3 pointMin;
@@ -41,12 +39,6 @@ public sealed partial class OndoSurface : Behaviour
     /// <summary>Whether the mesh has a skirt around its four sides; a change shows at the next rebuild.</summary>
     public bool Edge { get => edge; set => edge = value; }
 
-    /// <summary>The mesh filter on this object, looked up until there is one (one asked for before Awake may not exist yet).</summary>
-    public MeshFilter? CachedMeshFilter => cachedMeshFilter ??= GetComponent<MeshFilter>();
-
-    /// <summary>The mesh renderer on this object, looked up until there is one.</summary>
-    public MeshRenderer? CachedMeshRenderer => cachedMeshRenderer ??= GetComponent<MeshRenderer>();
-
     /// <summary>Rebuilds the mesh at the next frame end.</summary>
     public void MarkAsDirty() => dirty = true;
 
@@ -58,13 +50,6 @@ public sealed partial class OndoSurface : Behaviour
     public static OndoSurface Create(int layer, Transform? parent, Vector3 localPosition, Quaternion localRotation, Vector3 localScale) =>
         OndoHelper.CreateSceneObject("Surface", layer, parent, localPosition, localRotation, localScale, recordUndo: false)
             .AddComponent<OndoSurface>();
-
-    // The surface only works beside a mesh filter and a mesh renderer, so it brings them along when they are missing.
-    protected override void Awake()
-    {
-        if (GetComponent<MeshFilter>() == null) sceneObject.AddComponent<MeshFilter>();
-        if (GetComponent<MeshRenderer>() == null) sceneObject.AddComponent<MeshRenderer>();
-    }
 
     // Follows a change of grid within one frame.
     protected override void Update() => gridListener.Follow(simulation);

@@ -7,7 +7,7 @@ namespace Raincatch.Fluid;
 /// lower (y 0); the volume material lifts them to the water and the ground and shades what lies
 /// between. The mesh is rebuilt only when the tile radius changes or on <see cref="MarkAsDirty"/>.
 /// </summary>
-public sealed partial class OndoUnderwater : Behaviour
+public sealed partial class OndoUnderwater : OndoMeshDisplay
 {
     // Shared by all volumes and cleared before every build; builds never overlap.
     static readonly List<Vector3> positions = new();
@@ -20,10 +20,6 @@ public sealed partial class OndoUnderwater : Behaviour
     public float groundOffset = 0.1f;
     public float surfaceOffset = 0.01f;
 
-    MeshFilter? cachedMeshFilter;
-    bool cachedMeshFilterSet;
-    MeshRenderer? cachedMeshRenderer;
-    bool cachedMeshRendererSet;
     Mesh? generatedMesh;
     PropertySet? block;
     bool dirty = true;
@@ -56,26 +52,6 @@ public sealed partial class OndoUnderwater : Behaviour
     /// <summary>How far below the surface the volume's ceiling lies (the material's "_OndoSurfaceOffset").</summary>
     public float SurfaceOffset { get => surfaceOffset; set => surfaceOffset = value; }
 
-    /// <summary>The mesh filter on this object, looked up once.</summary>
-    public MeshFilter? CachedMeshFilter
-    {
-        get
-        {
-            if (!cachedMeshFilterSet) (cachedMeshFilter, cachedMeshFilterSet) = (GetComponent<MeshFilter>(), true);
-            return cachedMeshFilter;
-        }
-    }
-
-    /// <summary>The mesh renderer on this object, looked up once.</summary>
-    public MeshRenderer? CachedMeshRenderer
-    {
-        get
-        {
-            if (!cachedMeshRendererSet) (cachedMeshRenderer, cachedMeshRendererSet) = (GetComponent<MeshRenderer>(), true);
-            return cachedMeshRenderer;
-        }
-    }
-
     /// <summary>Rebuilds the mesh at the next frame end.</summary>
     public void MarkAsDirty() => dirty = true;
 
@@ -87,13 +63,6 @@ public sealed partial class OndoUnderwater : Behaviour
     public static OndoUnderwater Create(int layer, Transform? parent, Vector3 localPosition, Quaternion localRotation, Vector3 localScale) =>
         OndoHelper.CreateSceneObject("Underwater", layer, parent, localPosition, localRotation, localScale, recordUndo: false)
             .AddComponent<OndoUnderwater>();
-
-    // The volume only works beside a mesh filter and a mesh renderer, so it brings them along when they are missing.
-    protected override void Awake()
-    {
-        if (GetComponent<MeshFilter>() == null) sceneObject.AddComponent<MeshFilter>();
-        if (GetComponent<MeshRenderer>() == null) sceneObject.AddComponent<MeshRenderer>();
-    }
 
     protected override void Update() => gridListener.Follow(simulation);
 

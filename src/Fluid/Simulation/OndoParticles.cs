@@ -8,7 +8,7 @@ namespace Raincatch.Fluid;
 /// rebuilt only when the grid's particle limit changes or on <see cref="MarkAsDirty"/>; the bindings are
 /// handed to the renderer after every particle step and at every frame end.
 /// </summary>
-public sealed class OndoParticles : Behaviour
+public sealed class OndoParticles : OndoMeshDisplay
 {
     // Shared by all displays and cleared before every build; builds never overlap.
     static readonly List<Vector3> positions = new();
@@ -21,8 +21,6 @@ public sealed class OndoParticles : Behaviour
     /// <summary>The particle limit the current mesh was built for.</summary>
     public int particleLimit;
 
-    MeshFilter? cachedMeshFilter;
-    MeshRenderer? cachedMeshRenderer;
     Mesh? generatedMesh;
     PropertySet? block;
     bool dirty;
@@ -46,13 +44,6 @@ public sealed class OndoParticles : Behaviour
         OndoHelper.CreateSceneObject("Particles", layer, parent, localPosition, localRotation, localScale, recordUndo: false)
             .AddComponent<OndoParticles>();
 
-    // The display only works beside a mesh filter and a mesh renderer, so it brings them along when they are missing.
-    protected override void Awake()
-    {
-        cachedMeshFilter = GetComponent<MeshFilter>() ?? sceneObject.AddComponent<MeshFilter>();
-        cachedMeshRenderer = GetComponent<MeshRenderer>() ?? sceneObject.AddComponent<MeshRenderer>();
-    }
-
     protected override void Update() => gridListener.Follow(simulation);
 
     protected override void LateUpdate()
@@ -74,29 +65,29 @@ public sealed class OndoParticles : Behaviour
         particleLimit = simulation.particleLimit;
         generatedMesh = BuildMesh(particleLimit);
         dirty = false;
-        if (cachedMeshFilter != null) cachedMeshFilter.sharedMesh = generatedMesh;
+        if (CachedMeshFilter is { } filter) filter.sharedMesh = generatedMesh;
     }
 
     // The fixed step goes to the material with the grid and particle bindings, once the grid has particles.
     void UpdateProperties()
     {
-        if (cachedMeshRenderer == null) return;
+        if (CachedMeshRenderer is not { } renderer) return;
         block ??= new PropertySet();
-        cachedMeshRenderer.GetPropertyBlock(block);
+        renderer.GetPropertyBlock(block);
         block.SetFloat(OndoShader.OndoDelta, Time.fixedDeltaTime);
         if (simulation != null && simulation.ParticlesActivated)
         {
             simulation.SetVariables(block);
             simulation.SetParticleVariables(block);
         }
-        cachedMeshRenderer.SetPropertyBlock(block);
+        renderer.SetPropertyBlock(block);
     }
 
     void DestroyMesh()
     {
         if (generatedMesh == null) return;
         // The filter would otherwise go on drawing the old mesh, which uploads itself again when drawn.
-        if (cachedMeshFilter != null && ReferenceEquals(cachedMeshFilter.sharedMesh, generatedMesh)) cachedMeshFilter.sharedMesh = null;
+        if (CachedMeshFilter is { } filter && ReferenceEquals(filter.sharedMesh, generatedMesh)) filter.sharedMesh = null;
         generatedMesh.Dispose();
         generatedMesh = null;
     }

@@ -14,6 +14,9 @@ public sealed class LevelData
     /// <summary>The level's idea in one line, for the people who make and check levels; the player never sees it.</summary>
     public string Description = "";
 
+    /// <summary>The name the player gave a level of their own, shown while it is played; empty for the campaign's.</summary>
+    public string Name = "";
+
     /// <summary>The plot's width, height and depth in cubes.</summary>
     public Vector3 LevelSize;
     public float WaterNeeded;
@@ -42,7 +45,7 @@ public sealed class LevelData
     public float GridHeightMax = 10f;
 
     static readonly string[] knownFields =
-        ["Description", "LevelSize", "WaterNeeded", "BlockRestrictions", "Blocks", "CustomRains", "RainTimes", "Ground", "Cubes", "TutorialCubes", "TutorialTargets", "Grid"];
+        ["Description", "Name", "LevelSize", "WaterNeeded", "BlockRestrictions", "Blocks", "CustomRains", "RainTimes", "Ground", "Cubes", "TutorialCubes", "TutorialTargets", "Grid"];
 
     /// <summary>The plot's width in cells.</summary>
     public int Width => (int)LevelSize.X;
@@ -53,20 +56,36 @@ public sealed class LevelData
     /// <summary>The world centre (x, z) of a cell: rows run from the back to the front, columns from left to right.</summary>
     public Vector2 CellCentre(int row, int column) => new(column - (Width - 1) / 2f, (Depth - 1) / 2f - row);
 
+    /// <summary>The same level read from JSON text, as <see cref="Load"/> reads a file; <paramref name="source"/> names it in messages.</summary>
+    /// <exception cref="FormatException">The text is not a level; the message names <paramref name="source"/> and the field.</exception>
+    public static LevelData Parse(string json, string source)
+    {
+        try
+        {
+            var root = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject
+                ?? throw new FormatException("the file does not hold a JSON object");
+            return Read(root);
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        {
+            throw new FormatException($"level file {source}: {e.Message}", e);
+        }
+    }
+
     /// <exception cref="FormatException">The file cannot be read or a field is missing or wrong; the message names the file and the field.</exception>
     public static LevelData Load(string path)
     {
         string file = Path.GetFileName(path);
+        string json;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject
-                ?? throw new FormatException("the file does not hold a JSON object");
-            return Read(root);
+            json = DataFile.ReadAllText(path);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or FormatException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new FormatException($"level file {file}: {e.Message}", e);
         }
+        return Parse(json, file);
     }
 
     static LevelData Read(JsonObject root)
@@ -75,6 +94,7 @@ public sealed class LevelData
             if (!knownFields.Contains(key)) throw new FormatException($"\"{key}\" is not a field of a level");
         var level = new LevelData();
         if (root["Description"] is not null) level.Description = Text(root["Description"]!, "Description");
+        if (root["Name"] is not null) level.Name = Text(root["Name"]!, "Name");
         var size = Numbers(root, "LevelSize");
         // The scene's sampling points cover plots up to 10 cells a side.
         if (size.Length != 3 || size.Any(v => v < 1f || v != MathF.Floor(v)) || size[0] > 10f || size[2] > 10f || size[1] > 64f)
@@ -99,6 +119,39 @@ public sealed class LevelData
         ReadGrid(root, level);
         return level;
     }
+
+    /// <summary>The level as a level file holds it, in the layout of the shipped files: <see cref="Parse"/> reads back the same level.</summary>
+    public string ToJson()
+    {
+        var fields = new List<string>();
+        if (Name.Length > 0) fields.Add($"\"Name\": {Quote(Name)}");
+        if (Description.Length > 0) fields.Add($"\"Description\": {Quote(Description)}");
+        fields.Add($"\"LevelSize\": [{Number(LevelSize.X)}, {Number(LevelSize.Y)}, {Number(LevelSize.Z)}]");
+        fields.Add($"\"WaterNeeded\": {Number(WaterNeeded)}");
+        fields.Add($"\"BlockRestrictions\": {(BlockRestrictions ? "true" : "false")}");
+        fields.Add($"\"Blocks\": [{string.Join(", ", Blocks.Select(Quote))}]");
+        fields.Add($"\"CustomRains\": {(CustomRains ? "true" : "false")}");
+        fields.Add($"\"RainTimes\": [{string.Join(", ", RainTimes.Select(Number))}]");
+        fields.Add($"\"Ground\": {Rows(Ground, h => float.IsNaN(h) ? "." : Number(h))}");
+        fields.Add($"\"Cubes\": {Rows(Cubes, n => n.ToString(CultureInfo.InvariantCulture))}");
+        if (TutorialCubes) fields.Add("\"TutorialCubes\": true");
+        if (IsTutorial) fields.Add($"\"TutorialTargets\": {Rows(TutorialTargets, marked => marked ? "x" : ".")}");
+        var fresh = new LevelData();
+        if (GridSpacing != fresh.GridSpacing || GridHeightMin != fresh.GridHeightMin || GridHeightMax != fresh.GridHeightMax)
+            fields.Add($"\"Grid\": {{ \"Spacing\": {Number(GridSpacing)}, \"HeightMin\": {Number(GridHeightMin)}, \"HeightMax\": {Number(GridHeightMax)} }}");
+        return "{\n  " + string.Join(",\n  ", fields) + "\n}\n";
+    }
+
+    static string Rows<T>(T[,] cells, Func<T, string> cell)
+    {
+        var rows = Enumerable.Range(0, cells.GetLength(0))
+            .Select(r => Quote(string.Join(' ', Enumerable.Range(0, cells.GetLength(1)).Select(c => cell(cells[r, c])))));
+        return "[\n    " + string.Join(",\n    ", rows) + "\n  ]";
+    }
+
+    static string Number(float value) => value.ToString(CultureInfo.InvariantCulture);
+
+    static string Quote(string text) => JsonSerializer.Serialize(text);
 
     static void ReadGrid(JsonObject root, LevelData level)
     {

@@ -98,7 +98,7 @@ public static class SampleScene
         controller.SetActive(true);
     }
 
-    static void AddWaterSampler()
+    internal static WaterSampler AddWaterSampler()
     {
         var obj = new SceneObject("WaterSampler");
         obj.SetActive(false);
@@ -111,6 +111,7 @@ public static class SampleScene
                     samples.Add(OndoSample.Create(0, obj.transform, new Vector3(x, 0f, z), Quaternion.Identity, Vector3.One));
         sampler.Samples = [.. samples];
         obj.SetActive(true);
+        return sampler;
     }
 
     /// <summary>A square modifier over the plot whose object starts switched off: the game switches it.</summary>

@@ -11,6 +11,7 @@ namespace Raincatch.Game;
 public sealed class GameManager : SingletonBehaviour<GameManager>
 {
     const float RemoveAllWaterSeconds = 0.5f;
+    const string CustomLevelName = "Custom Level";
 
     /// <summary>The rain's water-adding area; the rain routines switch its object on and off.</summary>
     public OndoModifier? AddWater;
@@ -34,6 +35,12 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
 
     /// <summary>The controller of the level that exists now; refers to a destroyed object once the level is gone.</summary>
     public LevelManagerBase? currentLevel;
+
+    /// <summary>
+    /// A level played outside the campaign (from a share code, the player's own levels or the
+    /// editor), or none: while set, levels load from it and a win leaves the campaign where it was.
+    /// </summary>
+    public LevelData? customLevel;
 
     int _gemsCollectedThisLvl;
     bool _saveFailureTold;
@@ -113,6 +120,13 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         StartRoutine(LevelStart(reload: true, countsAsLevelDone: false));
     }
 
+    /// <summary>Plays <paramref name="level"/> in place of the campaign's level, until <see cref="customLevel"/> is cleared.</summary>
+    public void StartCustomLevel(LevelData level)
+    {
+        customLevel = level;
+        StartLevel();
+    }
+
     public void GoToMenu() => StartRoutine(MenuAfterOneFrame());
 
     /// <summary>The level was won: the state broadcasts still see the old level number, which grows right after.</summary>
@@ -120,7 +134,7 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
     {
         GameState = GameState.GameOverWin;
         // The last level number stays the last: wrapping would send the player back to the first level.
-        if (Progress.Level < int.MaxValue) Progress.Level++;
+        if (customLevel == null && Progress.Level < int.MaxValue) Progress.Level++;
         Analytics.current.GameFinished(won: true, score: _gemsCollectedThisLvl);
     }
 
@@ -165,6 +179,12 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
         {
             currentLevel = SceneObject.FindFirst<LevelManagerBase>();
             if (currentLevel != null) return;
+        }
+        if (customLevel is { } custom)
+        {
+            var level = Instantiate(new Template(CustomLevelName, root => LevelTemplates.Build(root, custom)), Vector3.Zero, Quaternion.Identity);
+            currentLevel = level.GetComponent<LevelManagerBase>();
+            return;
         }
         if (UsableLevels() is not { } levels) return;
         int first = GetReapitingLevelIndex(Progress.Level);

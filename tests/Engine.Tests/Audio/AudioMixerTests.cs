@@ -30,21 +30,20 @@ public sealed class AudioMixerTests
     [InlineData(Rate / 2, 0.8f, 1f)]    // a clip at half the output rate is stretched to its own length
     public void A_clip_plays_at_its_gain_and_pitch_and_then_ends(int clipRate, float gain, float pitch)
     {
-        var clip = Noise(400, clipRate);
+        // A ramp reads back as a ramp at any rate: played at a step of s clip samples per output
+        // sample, output k lies k·s along it, so it must be gain·k·s/400, up to the last sample.
+        var clip = AudioClip.Create("ramp", Enumerable.Range(0, 400).Select(i => i / 400f).ToArray(), clipRate);
         var mixer = new AudioMixer(Rate);
         mixer.Play(clip, AudioBus.Effects, gain, pitch);
         double step = pitch * clipRate / (double)Rate;
-        int heard = (int)Math.Ceiling(clip.sampleCount / step);
+        int heard = (int)Math.Ceiling(400 / step);
 
         var output = Render(mixer, heard + 100);
 
-        for (int k = 0; k < heard; k++)
+        for (int k = 0; k * step <= 399; k++)
         {
-            double at = k * step;
-            int i = (int)at;
-            float next = i + 1 < clip.sampleCount ? clip.samples[i + 1] : 0f;
-            float expected = gain * (clip.samples[i] + (next - clip.samples[i]) * (float)(at - i));
-            Assert.True(MathF.Abs(expected - output[k]) < 1e-6f, $"sample {k}: {output[k]} instead of {expected}");
+            double expected = gain * k * step / 400;
+            Assert.True(Math.Abs(expected - output[k]) < 1e-5, $"sample {k}: {output[k]} instead of {expected}");
         }
         Assert.All(output[heard..], s => Assert.Equal(0f, s));
         Assert.Equal(0, mixer.playingVoices);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using StbImageSharp;
 
 namespace Raincatch.Engine.Tests;
@@ -16,7 +17,8 @@ public sealed class ReadbackTests(GpuFixture gpu)
         Graphics.Blit(source, target);
 
         var request = GpuReadback.Request(target);
-        for (int polls = 0; !request.done; polls++) Assert.True(polls < 1_000_000, "The fence never signalled.");
+        var clock = Stopwatch.StartNew();
+        while (!request.done) Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "The fence did not signal within 10 s.");
         float[] expected = target.ReadPixels();
 
         Assert.False(request.hasError);

@@ -109,6 +109,9 @@ public sealed class RenderTargetTests(GpuFixture gpu)
 
         Assert.Null(Graphics.activeRenderTarget);
         Graphics.Clear(Color.red);
+        using var read = new Texture2D(1, 1, RenderTextureFormat.RGBA8);
+        read.ReadPixels(new RectInt(0, 0, 1, 1));
+        Assert.Equal(Color.red, read.GetPixel(0, 0));
         Graphics.PopRenderTarget();
         Assert.Null(Graphics.activeRenderTarget);
     });

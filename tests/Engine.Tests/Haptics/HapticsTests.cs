@@ -125,7 +125,8 @@ public sealed class HapticsTests : SceneTest
     {
         using var log = new LogCapture();
         using var rumble = RumbleHaptics.TryOpen();
-        if (rumble is null) return; // this platform has no gamepad or haptic support at all: nothing to drive
+        Assert.NotNull(rumble);
+        Assert.Null(rumble.deviceName);
         rumble.SetLevel(1f);
         rumble.Play(Clip(true, (0f, 1f), (0.2f, 0.3f)));
         RunFrames(20);

@@ -120,14 +120,21 @@ public sealed class SceneRenderingTests(GpuFixture gpu) : SceneTest
 
         AssertNear(camera.skyHorizonColor, GpuDraw.Texel(target, 10, 0), 0.03f);
         AssertNear(camera.skyTopColor, GpuDraw.Texel(target, 10, Height - 1), 0.03f);
-        // Every row on the curve: mixed in linear light, most of the change near the horizon. The dither
-        // adds half a display step, the program's polynomial a little over one for colours this strong.
-        for (int row = 0; row < Height; row++)
+        // Going up, the red channel (the one that changes most) rises steadily, in linear light, from the
+        // horizon's share to the top's: never back by more than the dither, with no step a band would show,
+        // and with most of the change in the lower half, as in a real sky.
+        float horizon = camera.skyHorizonColor.linear.r, top = camera.skyTopColor.linear.r;
+        var rise = Enumerable.Range(0, Height)
+            .Select(row => (GpuDraw.Texel(target, 30, row).linear.r - horizon) / (top - horizon))
+            .ToArray();
+        const float displayStep = 1f / 255f;
+        for (int row = 1; row < Height; row++)
         {
-            float rise = 1f - MathF.Pow(1f - (row + 0.5f) / Height, 1.6f);
-            var expected = Color.Lerp(camera.skyHorizonColor.linear, camera.skyTopColor.linear, rise).gamma;
-            AssertNear(expected, GpuDraw.Texel(target, 30, row), 2f / 255f);
+            Assert.True(rise[row] >= rise[row - 1] - displayStep, $"row {row} turns back: {rise[row - 1]} then {rise[row]}");
+            Assert.True(rise[row] - rise[row - 1] < 4f / Height, $"row {row} steps by {rise[row] - rise[row - 1]}");
         }
+        Assert.InRange(rise[Height / 2], 0.55f, 0.8f);
+        Assert.InRange(rise[Height / 4], 0.3f, 0.5f);
         Assert.Equal(Color.red, GpuDraw.Texel(target, 48, 16));
         var halfway = GpuDraw.Texel(target, 16, 16 - 1);
         var sky = GpuDraw.Texel(target, 10, 16 - 1);

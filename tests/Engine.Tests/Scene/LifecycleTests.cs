@@ -173,7 +173,9 @@ public sealed class LifecycleTests : SceneTest
         // Three frames of 1/60 s hold two fixed steps of 0.02 s.
         Assert.Equal((3, 2, 3, 3), (calls.Count(c => c == "input"), calls.Count(c => c == "physics"), calls.Count(c => c == "rendering"), calls.Count(c => c == "presenting")));
         Assert.Equal(3, journal.Count(j => j == "a.LateUpdate"));
-        Assert.All(log.At(LogLevel.Error), e => Assert.Contains($"{failing} broke", e));
+        var errors = log.At(LogLevel.Error).ToList();
+        Assert.Equal(calls.Count(c => c == failing), errors.Count);
+        Assert.All(errors, e => Assert.Contains($"{failing} broke", e));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raincatch.Engine.Tests;
 
 namespace Raincatch.Fluid.Tests;
@@ -49,12 +50,16 @@ public abstract class ReadbackTest : GpuSceneTest
                 WriteColumn(grid, x, z, column(x, z));
     }
 
+    // Far beyond any real delivery (the fence is usually signalled at the first poll), short enough to fail a hung run quickly.
+    static readonly TimeSpan DeliveryLimit = TimeSpan.FromSeconds(10);
+
     /// <summary>Submits the open batch and polls until it is delivered.</summary>
     protected static void FinishBatches()
     {
-        for (int polls = 0; !OndoReader.Ready || OndoReader.QueuedCount > 0; polls++)
+        var clock = Stopwatch.StartNew();
+        while (!OndoReader.Ready || OndoReader.QueuedCount > 0)
         {
-            Assert.True(polls < 1_000_000, "The batch was never delivered.");
+            Assert.True(clock.Elapsed < DeliveryLimit, $"The batch was not delivered within {DeliveryLimit.TotalSeconds} s.");
             OndoReader.ProcessReadback();
         }
     }

@@ -84,12 +84,19 @@ public sealed class OndoDrawTests(GpuFixture gpu) : GpuSceneTest(gpu)
     {
         var target = Filled(2, 2, RenderTextureFormat.RGBA32F);
         var material = new Material(Shader.Find("ONDO/Replace")!);
+        // Set up as a full-target fill, so pass 1 (which the program has) would overwrite every texel.
+        material.SetVector("_ReplaceOffset", Vector4.Zero);
+        material.SetVector("_ReplaceScale", Vector4.One);
+        material.SetVector("_ReplaceValues", Vector4.One);
 
         OndoHelper.BeginActive(target);
-        OndoHelper.Draw(material, 1);
+        bool drewMissing = OndoHelper.Draw(material, 2);
         OndoHelper.EndActive();
-
+        Assert.False(drewMissing);
         Assert.All(Texels(target).Cast<Vector4>(), texel => Assert.Equal(Old, texel));
+
+        OndoHelper.DrawInto(target, material, 1);
+        Assert.All(Texels(target).Cast<Vector4>(), texel => Assert.Equal(Vector4.One, texel));
         RenderTexture.ReleaseTemporary(target);
     });
 

@@ -62,18 +62,23 @@ public sealed class OndoParticleTests(GpuFixture gpu) : GpuSceneTest(gpu)
         basin.grid.AddParticle(Fluid(Color.white), 0.1f, start, velocity, 5f, 0f);
 
         const int steps = 25;
-        float kept = OndoSimulation.PartDrag(0.5f, Step);
-        var expected = start;
-        for (int i = 0; i < steps; i++)
-        {
-            basin.grid.UpdateParticles(Step);
-            velocity = velocity * kept + Physics.gravity * Step;
-            expected += velocity * Step;
-        }
+        for (int i = 0; i < steps; i++) basin.grid.UpdateParticles(Step);
 
+        // A drag of 0.5 takes velocity away at 0.5 per second: dv/dt = g - 0.5 v. Each step keeps
+        // k = e^(-0.5 dt) of the velocity and adds g dt, then moves by the new velocity, so after n
+        // steps (geometric sums) v = k^n v0 + g dt (1 - k^n)/(1 - k) and the way flown is
+        // dt (v0 S + g dt (n - S)/(1 - k)) with S = k (1 - k^n)/(1 - k).
+        double k = Math.Exp(-0.5 * Step), kn = Math.Pow(k, steps), sum = k * (1 - kn) / (1 - k);
+        var g = Physics.gravity;
+        var expectedVelocity = velocity * (float)kn + g * (float)(Step * (1 - kn) / (1 - k));
+        var expectedPosition = start + (velocity * (float)sum + g * (float)(Step * (steps - sum) / (1 - k))) * Step;
         var state = Texel(basin.grid.CurrentParticleDataB!, 1, 0);
-        AssertNear(new Vector4(expected, 5f - steps * Step), state, 1e-4f);
-        AssertNear(new Vector4(velocity, 0f), Texel(basin.grid.CurrentParticleDataA!, 1, 0), 1e-4f);
+        AssertNear(new Vector4(expectedPosition, 5f - steps * Step), state, 1e-4f);
+        AssertNear(new Vector4(expectedVelocity, 0f), Texel(basin.grid.CurrentParticleDataA!, 1, 0), 1e-4f);
+        // And it is the flight of the continuous law to within the step's first-order error, g dt t / 2.
+        float t = steps * Step, terminal = 1f / 0.5f;
+        var continuous = start + g * terminal * t + (velocity - g * terminal) * (1f - MathF.Exp(-0.5f * t)) / 0.5f;
+        Assert.True(Vector3.Distance(continuous, new Vector3(state.X, state.Y, state.Z)) < g.Length() * Step * t / 2f * 1.2f);
         Assert.All(basin.Depth(), depth => Assert.Equal(0f, depth));
     });
 

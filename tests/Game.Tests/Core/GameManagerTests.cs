@@ -329,22 +329,25 @@ public sealed class GameManagerTests : GameTest
         Assert.Equal(DateTime.MinValue.AddMinutes(90.5), manager.Progress.appQuitDateTime);
     }
 
+    public static TheoryData<double, DateTime> QuitTimesOutsideTheCalendar => new()
+    {
+        { -5.0, new DateTime(0) },
+        { 1e300, DateTime.MaxValue },
+        { double.NaN, new DateTime(0) },
+    };
+
     [Theory]
-    [InlineData(-5.0)]
-    [InlineData(1e300)]
-    [InlineData(double.NaN)]
-    public void A_quit_time_outside_the_calendar_still_launches(double appQuitTime)
+    [MemberData(nameof(QuitTimesOutsideTheCalendar))]
+    public void A_quit_time_outside_the_calendar_still_launches(double appQuitTime, DateTime pinnedTo)
     {
         UseLevels(1);
         PlayerProgressHelper.SavePlayerProgress(new PlayerProgress { appQuitTime = appQuitTime, gems = 4 });
         Application.targetFrameRate = -1;
-        var expected = new PlayerProgress { appQuitTime = appQuitTime };
-        expected.FillData();
 
         var manager = Launch();
 
         Assert.Equal(4, manager.Progress.gems);
-        Assert.Equal(expected.appQuitDateTime, manager.Progress.appQuitDateTime);
+        Assert.Equal(pinnedTo, manager.Progress.appQuitDateTime);
         Assert.Equal(60, Application.targetFrameRate);
     }
 

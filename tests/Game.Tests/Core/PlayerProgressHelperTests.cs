@@ -99,6 +99,29 @@ public sealed class PlayerProgressHelperTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void A_save_at_the_size_limit_reads_and_one_byte_more_is_kept_as_bad_with_its_size(int extraBytes, bool reads)
+    {
+        // Base64 of 3 bytes is 4 characters, so this record is exactly the limit; a trailing
+        // newline would be ignored by the decoder, so only the size can refuse the longer file.
+        string padding = new('x', DataFile.MaxBytes / 4 * 3 - """{"Level":3,"pad":""}""".Length);
+        string atLimit = Encryptor.EncryptBase64($$"""{"Level":3,"pad":"{{padding}}"}""");
+        Assert.Equal(DataFile.MaxBytes, atLimit.Length);
+        WriteSave(atLimit + new string('\n', extraBytes));
+
+        var progress = PlayerProgressHelper.ReadPlayerProgress<PlayerProgress>();
+
+        Assert.Equal(reads ? 3 : 0, progress.Level);
+        Assert.Equal(!reads, File.Exists(SavePath + ".bad"));
+        if (reads) return;
+        Assert.Equal(DataFile.MaxBytes + 1L, new FileInfo(SavePath + ".bad").Length);
+        string warning = Assert.Single(folder.warnings);
+        Assert.Contains($"holds {DataFile.MaxBytes + 1} bytes", warning);
+        Assert.Contains(SavePath + ".bad", warning);
+    }
+
+    [Theory]
     [InlineData("before")]
     [InlineData("inside")]
     public void A_byte_order_mark_before_or_inside_the_Base64_is_not_part_of_the_record(string where)

@@ -68,12 +68,11 @@ public sealed class LevelDataTests : GameTest
     {
         Write("a.json", "{ \"LevelSize\": [3, 4, 3] }");
         Write("b.json", Good);
-        var lines = new List<string>();
-        Log.Written += (_, line) => lines.Add(line);
+        using var log = new LogCapture();
 
         var played = LevelTemplates.RegisterLevels(folder);
 
-        Assert.Contains(lines, l => l.Contains("level file a.json") && l.Contains("\"WaterNeeded\" is missing"));
+        Assert.Contains(log.all.Select(l => l.message), l => l.Contains("level file a.json") && l.Contains("\"WaterNeeded\" is missing"));
         Assert.NotNull(Template.Find("a"));
         Assert.Same(played["b"], played["a"]);
         Assert.Equal(new Vector3(3f, 4f, 2f), played["a"].LevelSize);

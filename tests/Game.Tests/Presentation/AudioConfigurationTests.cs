@@ -22,12 +22,31 @@ public sealed class AudioConfigurationTests
     public void Any_other_index_gives_no_array(int index) => Assert.Null(new AudioConfiguration().GetSoundArray(index));
 
     [Fact]
-    public void The_shipped_record_loads_with_its_twenty_arrays()
+    public void The_shipped_record_names_a_loaded_clip_for_every_sound_the_game_plays()
     {
         // Loading one record reads the whole folder, whose level list names templates.
         LevelTemplates.Register();
         var config = Configuration.Load<AudioConfiguration>();
         Assert.NotNull(config);
-        Assert.All(Enumerable.Range(0, 20), i => Assert.NotNull(config.GetSoundArray(i)));
+        var expected = new Dictionary<int, string[]>
+        {
+            [1] = ["rain"],
+            [2] = ["cube_land_1", "cube_land_2", "cube_land_3"],
+            [3] = ["decoration"],
+            [4] = ["block_pick"],
+            [5] = ["block_drop"],
+            [6] = ["markers_bad"],
+            [7] = ["button_click"],
+            [8] = ["win"],
+            [9] = ["lose"],
+            [10] = ["music"],
+        };
+        for (int i = 0; i < 20; i++)
+        {
+            var clips = config.GetSoundArray(i);
+            Assert.NotNull(clips);
+            Assert.Equal(expected.GetValueOrDefault(i, []), clips.Select(clip => clip.name));
+            Assert.All(clips, clip => Assert.True(clip.length > 0f, $"{clip.name} holds no sound"));
+        }
     }
 }

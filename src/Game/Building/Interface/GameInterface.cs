@@ -99,7 +99,10 @@ public static class GameInterface
     static void MenuPlay()
     {
         var manager = GameManager.instance;
-        if (launchLevelPlayed) manager.StartLevel();
+        // A level of the player's own behind the menu is left for the campaign's.
+        bool reload = launchLevelPlayed || manager.customLevel != null;
+        manager.customLevel = null;
+        if (reload) manager.StartLevel();
         else manager.StartFirstLevel();
         launchLevelPlayed = true;
     }
@@ -160,9 +163,17 @@ public static class GameInterface
         Holder(title).Place(Top, new Vector2(700f, 120f), new Vector2(0f, -70f));
         var note = UIBuild.Text("Note", view.transform, "The rain stayed in.", 32f);
         Holder(note).Place(Top, new Vector2(700f, 50f), new Vector2(0f, -190f));
-        var next = PanelButton(view.transform, "Next", "NEXT", Palette.Go, 56f, () => GameManager.instance.StartLevel());
+        var next = PanelButton(view.transform, "Next", "NEXT", Palette.Go, 56f, WinNext);
         Rect(next).Place(Bottom, new Vector2(340f, 112f), new Vector2(0f, 90f));
         Register(view, PanelNameID.GameoverWin, PanelType.Screen);
+    }
+
+    // The campaign goes on to its next level; a level of the player's own has none, so the menu comes.
+    static void WinNext()
+    {
+        var manager = GameManager.instance;
+        if (manager.customLevel != null) manager.GoToMenu();
+        else manager.StartLevel();
     }
 
     static void BuildLose(Transform gui)

@@ -16,7 +16,8 @@ public static class PlayerProgressHelper
     /// <summary>
     /// The saved record; when there is no usable save, a fresh record, which is written at once. An
     /// unusable save is first kept as <see cref="BadSaveFilePath"/>, so nothing is lost that a person
-    /// could still recover, and where it went is logged. Only file-system errors reach the caller.
+    /// could still recover, and where it went is logged. A file too large to be a save is not read at
+    /// all (<see cref="DataFile"/>). Only file-system errors reach the caller.
     /// </summary>
     public static T ReadPlayerProgress<T>() where T : class, new()
     {
@@ -26,7 +27,11 @@ public static class PlayerProgressHelper
             string problem;
             try
             {
-                if (TryParse(File.ReadAllText(path), out T? progress, out problem)) return progress;
+                if (TryParse(DataFile.ReadAllText(path), out T? progress, out problem)) return progress;
+            }
+            catch (DataFileTooLargeException e)
+            {
+                problem = $"holds {e.length} bytes, more than the {DataFile.MaxBytes} a save may hold";
             }
             catch (UnauthorizedAccessException e)
             {

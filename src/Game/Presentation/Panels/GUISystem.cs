@@ -47,7 +47,7 @@ public sealed class GUISystem : Behaviour
     {
         if (allGuiPanels.Contains(panel)) return;
         allGuiPanels.Add(panel);
-        Log.Info(string.Format("NewPanelReported: {0}", panel.nameID));
+        Log.Detail("NewPanelReported: " + panel.nameID);
     }
 
     public void OpenPanel(PanelNameID _openPanel, bool addToHistory, bool closeOtherPanels)
@@ -76,7 +76,7 @@ public sealed class GUISystem : Behaviour
         {
             var panel = allGuiPanels[i];
             if (panel.nameID != _closePanel) continue;
-            Log.Info("Close " + _closePanel);
+            Log.Detail("Close " + _closePanel);
             panel.HidePanel();
             currentPanel = GetLastFromHistory();
             if (removeFromHistory) RemoveFromHistory(_closePanel);

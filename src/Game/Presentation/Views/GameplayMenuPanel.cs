@@ -42,11 +42,19 @@ public sealed class GameplayMenuPanel : SingletonBehaviour<GameplayMenuPanel>
     /// <summary>Called each time the panel is shown: level number, empty bar, no rain markers.</summary>
     public void OnShow()
     {
-        if (LevelText != null) LevelText.text = string.Format("LEVEL {0}", GameManager.instance.Progress.Level + 1);
+        if (LevelText != null) LevelText.text = LevelTitle(GameManager.instance);
         if (WaterProgressBar != null) WaterProgressBar.fillAmount = 0f;
         _rains = 0;
         foreach (var marker in RainXs) marker?.SetActive(false);
     }
+
+    // A level of the player's own shows its name in place of a campaign number.
+    static string LevelTitle(GameManager game) => game.customLevel switch
+    {
+        null => string.Format("LEVEL {0}", game.Progress.Level + 1),
+        { Name.Length: > 0 } custom => custom.Name.ToUpperInvariant(),
+        _ => "YOUR LEVEL",
+    };
 
     /// <summary>A rain has ended: the next marker shows. Rains beyond the markers show nothing more.</summary>
     public void OnRain()

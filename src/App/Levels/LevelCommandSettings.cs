@@ -5,6 +5,7 @@ public sealed class LevelCommandSettings
 {
     public bool check;
     public string? sheetPath;
+    public string? codePath;
     public string? scriptsFolder;
     public int jobs = Math.Max(1, Environment.ProcessorCount / 2);
 }

@@ -3,8 +3,8 @@ namespace Raincatch.App;
 /// <summary>Sends up a puff of dust where its falling body lands: when a fall fast enough to see comes to a stop.</summary>
 public sealed class LandingPuff : Behaviour
 {
-    /// <summary>The effect to place at the body's base on landing.</summary>
-    public Template? puff;
+    /// <summary>The burst of dust thrown out at the body's base on landing.</summary>
+    public ParticleBurst? puff;
 
     /// <summary>The downward speed that counts as falling, in units per second.</summary>
     public float fallingSpeed = 2f;
@@ -26,7 +26,9 @@ public sealed class LandingPuff : Behaviour
         {
             falling = false;
             var foot = transform.position - new Vector3(0, transform.lossyScale.Y * 0.5f - lift, 0);
-            Instantiate(puff, foot, Quaternion.Identity);
+            var cloud = new SceneObject("Landing Puff");
+            cloud.transform.position = foot;
+            puff.ApplyTo(cloud.AddComponent<ParticleSystem>());
         }
     }
 }

@@ -1,5 +1,3 @@
-using Raincatch.Game;
-
 namespace Raincatch.App;
 
 /// <summary>
@@ -41,7 +39,8 @@ public static class PlatformScene
         var block = AddBlock("Falling", new Vector3(0.5f, 6f, 0f), Vector3.One, new Color(0.97f, 0.64f, 0.76f));
         block.transform.rotation = Euler.ToQuaternion(12f, 30f, 8f);
         block.AddComponent<Rigidbody>();
-        block.AddComponent<LandingPuff>().puff = EffectTemplates.CreateLandingPuff();
+        // The same dust as the game's cubes raise, read from its effect file.
+        block.AddComponent<LandingPuff>().puff = Resources.Load<ParticleBurst>("effects/LandingPuff");
     }
 
     static void AddRain()
