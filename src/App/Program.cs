@@ -191,9 +191,11 @@ static void WriteReport(string path, int frames)
         report["raining"] = level.IsRaining;
         report["cubesPlaced"] = level.CubesPlaced;
         report["block"] = PlayReport.WaitingBlock(level);
+        report["targets"] = PlayReport.TargetSpots(level);
     }
     report["markers"] = PlayReport.VisibleMarkers();
     report["viewTurn"] = PlayReport.ViewTurn();
+    report["hintHands"] = PlayReport.HintHands();
     if (manager?.customLevel is { } custom) report["customLevel"] = custom.Name;
     report["paused"] = GamePause.isPaused;
     report["panels"] = InterfaceReport.OpenPanels();

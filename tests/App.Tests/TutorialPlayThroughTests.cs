@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace Raincatch.App.Tests;
 
 public sealed class TutorialPlayThroughTests
@@ -25,4 +27,33 @@ public sealed class TutorialPlayThroughTests
         Assert.Equal(3, report.GetProperty("cubesPlaced").GetInt32());
         Assert.True(report.GetProperty("waterProgress").GetSingle() >= 0.9f);
     }
+
+    [Fact]
+    public void The_place_hint_points_beside_its_spot_stays_until_both_are_covered_and_a_missed_drop_is_told()
+    {
+        JsonElement At(int frames) => PlayThrough.Play("tutorial-keyboard.txt", frames, "--level", "1");
+        const string placeHint = "DRAG THE BLOCK ONTO A YELLOW SPOT", missed = "MISSED: DROP IT ON A YELLOW SPOT";
+
+        // Two seconds after the turn the hint's fingertip rests at the end of its glide: beside the first open spot, clear of its tile.
+        var hinted = At(240);
+        Assert.Contains(placeHint, Texts(hinted));
+        var hand = Assert.Single(hinted.GetProperty("hintHands").EnumerateArray()).EnumerateArray().Select(n => n.GetSingle()).ToArray();
+        var spot = hinted.GetProperty("targets")[0].GetProperty("screen").EnumerateArray().Select(n => n.GetSingle()).ToArray();
+        float apart = MathF.Sqrt(MathF.Pow(hand[0] + hand[2] / 2f - spot[0], 2f) + MathF.Pow(hand[1] + hand[3] / 2f - spot[1], 2f));
+        Assert.InRange(apart / hand[2], 1.1f, 2.5f);
+
+        var afterMiss = At(625);
+        Assert.Equal(1, afterMiss.GetProperty("cubesPlaced").GetInt32());
+        Assert.Contains(missed, Texts(afterMiss));
+
+        var oneCovered = At(730);
+        Assert.Equal([true, false], oneCovered.GetProperty("targets").EnumerateArray().Select(t => t.GetProperty("covered").GetBoolean()));
+        Assert.Contains(placeHint, Texts(oneCovered));
+
+        var bothCovered = At(830);
+        Assert.DoesNotContain(placeHint, Texts(bothCovered));
+        Assert.Empty(bothCovered.GetProperty("hintHands").EnumerateArray());
+    }
+
+    static string[] Texts(JsonElement report) => report.GetProperty("texts").EnumerateArray().Select(t => t.GetProperty("string").GetString()!).ToArray();
 }

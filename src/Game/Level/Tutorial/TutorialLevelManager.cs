@@ -74,11 +74,13 @@ public sealed class TutorialLevelManager : LevelManagerBase
     /// <summary>True when a collider on the default layer lies at every target spot (true for none).</summary>
     public bool AreBlockOnPositions()
     {
-        int defaultLayer = 1 << LayerMask.NameToLayer(Layers.DEFAULT);
         foreach (var spot in BlockPositions)
-            if (!Physics.CheckSphere(spot.position, TargetRadius, defaultLayer)) return false;
+            if (!IsCovered(spot)) return false;
         return true;
     }
+
+    /// <summary>Whether a collider on the default layer (a cube, once it has landed) stands at that spot.</summary>
+    public static bool IsCovered(Transform spot) => Physics.CheckSphere(spot.position, TargetRadius, 1 << LayerMask.NameToLayer(Layers.DEFAULT));
 
     /// <summary>The player dropped <paramref name="block"/>: its cubes fall, a drop that covers no open spot is told so, and the lesson moves on.</summary>
     public override void SpawnBlock(Block block)
@@ -99,10 +101,9 @@ public sealed class TutorialLevelManager : LevelManagerBase
     // A cube falls straight down, so it covers the open spot of the cell it is let go over.
     bool CoversAnOpenSpot(Block block)
     {
-        int defaultLayer = 1 << LayerMask.NameToLayer(Layers.DEFAULT);
         foreach (var spot in BlockPositions)
         {
-            if (Physics.CheckSphere(spot.position, TargetRadius, defaultLayer)) continue;
+            if (IsCovered(spot)) continue;
             foreach (var offset in block.Cubes)
             {
                 var cube = block.transform.TransformPoint(offset);

@@ -49,7 +49,8 @@ public sealed class HintHand : Behaviour
         var start = OnCanvas(fromWorld) ?? origin + from;
         var end = OnCanvas(toWorld) is { } target ? target + toOffset : origin + to;
         float eased = Easing.Evaluate(Ease.InOutSine, Math.Clamp((t - FadeShare) / (1f - 2f * FadeShare), 0f, 1f));
-        rect.anchorMin = rect.anchorMax = Vector2.Zero;
+        // The glide's points are where the fingertip's centre goes.
+        (rect.anchorMin, rect.anchorMax, rect.pivot) = (Vector2.Zero, Vector2.Zero, new Vector2(0.5f));
         rect.anchoredPosition = start + (end - start) * eased;
         float fade = Math.Min(Math.Clamp(t / FadeShare, 0f, 1f), Math.Clamp((1f - t) / FadeShare, 0f, 1f));
         for (int i = 0; i < graphics.Length; i++) graphics[i].color.a = baseAlpha[i] * fade;
