@@ -6,7 +6,8 @@ namespace Raincatch.App;
 /// <summary>
 /// The interface as a report shows it: the open panels, every button and toggle that can be seen
 /// with its caption and its rectangle in window pixels (origin bottom-left, as scripts use), so a
-/// play-through script can be written from one run's report, and every text that can be read.
+/// play-through script can be written from one run's report, every text that can be read, and
+/// the control that has the focus.
 /// </summary>
 public static class InterfaceReport
 {
@@ -40,6 +41,14 @@ public static class InterfaceReport
             }
         return controls;
     }
+
+    /// <summary>The control keys and the pad act on (its name and caption) and whether its ring shows; null while no screen has one.</summary>
+    public static JsonObject? Focus() => FocusNavigation.focused is not { } focused ? null : new JsonObject
+    {
+        ["name"] = focused.name,
+        ["label"] = focused.caption,
+        ["ringShown"] = FocusNavigation.ringShown,
+    };
 
     /// <summary>
     /// Every text that can be read, in drawing order: its name (a shadowed label goes by the element

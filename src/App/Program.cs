@@ -8,6 +8,9 @@ CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
 if (AppCommands.IsCommand(args)) return AppCommands.Run(args);
 
+// The one owner of the run's state; the static fronts (Time, Input, Physics, Audio ...) read it.
+EngineContext.Reset();
+
 AppOptions options;
 try
 {
@@ -110,6 +113,8 @@ else Audio.OpenDevice(options.headless ? "dummy" : null);
 // Headless runs keep still: the gamepad of a test machine is nobody's to shake.
 var rumble = options.headless ? null : RumbleHaptics.TryOpen();
 if (rumble is not null) Haptics.device = rumble;
+// Headless runs play only what their script says: a pad lying on a test machine must not join in.
+if (!options.headless) GamepadInput.Attach(window);
 script?.Play();
 EngineLoop.Presenting += () =>
 {
@@ -137,6 +142,7 @@ if (options.reportPath is not null) TryWriteOutput("report", () => WriteReport(o
 if (options.audioPath is not null) TryWriteOutput("sound", () => Audio.SaveRecording(options.audioPath));
 Audio.Close();
 rumble?.Dispose();
+GamepadInput.Detach();
 window.Dispose();
 // Problems the run went on through (an unwritable save, a broken asset, an output file) still fail it.
 foreach (string failure in Application.failures) Console.Error.WriteLine($"raincatch: {failure}");
@@ -201,5 +207,6 @@ static void WriteReport(string path, int frames)
     report["panels"] = InterfaceReport.OpenPanels();
     report["controls"] = InterfaceReport.VisibleControls();
     report["texts"] = InterfaceReport.VisibleTexts();
+    report["focus"] = InterfaceReport.Focus();
     File.WriteAllText(path, report.ToJsonString());
 }

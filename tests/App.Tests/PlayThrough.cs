@@ -6,9 +6,12 @@ namespace Raincatch.App.Tests;
 public static class PlayThrough
 {
     /// <summary>Plays <paramref name="script"/> (none: no input at all) for <paramref name="frames"/> frames; later options in <paramref name="extra"/> win.</summary>
-    public static JsonElement Play(string? script, int frames, params string[] extra)
+    public static JsonElement Play(string? script, int frames, params string[] extra) => Play(script, frames, out _, extra);
+
+    /// <summary>Plays as <see cref="Play(string?, int, string[])"/> and says which data folder the run kept its save and log in.</summary>
+    public static JsonElement Play(string? script, int frames, out string dataDir, params string[] extra)
     {
-        string dataDir = Directory.CreateTempSubdirectory("raincatch-play").FullName;
+        dataDir = Directory.CreateTempSubdirectory("raincatch-play").FullName;
         string report = Path.Combine(dataDir, "report.json");
         string[] input = script is null ? [] : ["--script", Path.Combine(AppContext.BaseDirectory, "Scripts", script)];
         string[] args =
@@ -20,6 +23,14 @@ public static class PlayThrough
         Assert.True(run.exitCode == 0, run.stderr);
         Assert.DoesNotContain("Error:", run.stderr);
         using var document = JsonDocument.Parse(File.ReadAllText(report));
+        return document.RootElement.Clone();
+    }
+
+    /// <summary>The save's JSON, decoded from its Base64 line.</summary>
+    public static JsonElement Save(string dataDir)
+    {
+        string json = System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(File.ReadAllText(Path.Combine(dataDir, "pmpp"))));
+        using var document = JsonDocument.Parse(json);
         return document.RootElement.Clone();
     }
 

@@ -5,16 +5,14 @@ public abstract class SceneTest : IDisposable
 {
     protected SceneTest()
     {
-        Scene.Unload();
-        EngineLoop.Reset();
+        EngineContext.Reset();
         Time.deterministic = true;
         Log.echoToConsole = false;
     }
 
     public virtual void Dispose()
     {
-        Scene.Unload();
-        EngineLoop.Reset();
+        EngineContext.Reset();
         GC.SuppressFinalize(this);
     }
 

@@ -55,7 +55,6 @@ public sealed class ServicesTests : SceneTest
         finally
         {
             Resources.root = Path.Combine(AppContext.BaseDirectory, "assets");
-            Template.ClearRegistry();
         }
     }
 

@@ -71,9 +71,7 @@ public abstract class GpuSceneTest : IDisposable
 
     static void Reset()
     {
-        Scene.Unload();
-        EngineLoop.Reset();
-        Physics.Reset();
+        EngineContext.Reset();
         Time.deterministic = true;
         Log.echoToConsole = false;
         Graphics.SetRenderTarget(null);

@@ -1,6 +1,6 @@
 namespace Raincatch.Game.Tests;
 
-/// <summary>Base of tests that play the game's frames: a fresh scene, event bus, data folder and configuration.</summary>
+/// <summary>Base of tests that play the game's frames: a fresh run (scene, event bus, configuration) with the game's settings and templates, over a data folder of its own.</summary>
 public abstract class GameTest : IDisposable
 {
     protected readonly string dataFolder = Directory.CreateTempSubdirectory("raincatch-test").FullName;
@@ -8,24 +8,18 @@ public abstract class GameTest : IDisposable
 
     protected GameTest()
     {
-        Scene.Unload();
-        EngineLoop.Reset();
-        MessengerInternal.eventTable.Clear();
+        EngineContext.Reset();
         Time.deterministic = true;
         Log.echoToConsole = false;
         Application.persistentDataPath = dataFolder;
         Analytics.current = analytics;
         ProjectSettings.Apply();
+        LevelTemplates.Register();
     }
 
     public virtual void Dispose()
     {
-        Scene.Unload();
-        EngineLoop.Reset();
-        MessengerInternal.eventTable.Clear();
-        LevelsConfiguration.instance = null;
-        GameplayConfiguration.instance = null;
-        Analytics.current = new LogAnalytics();
+        EngineContext.Reset();
         GC.SuppressFinalize(this);
     }
 

@@ -1,4 +1,4 @@
-// Interface: images (solid, rounded, textured, radially filled) and glyphs, placed in window pixels.
+// Interface: images (solid, rounded, outlined, textured, radially filled) and glyphs, placed in window pixels.
 //
 // A software rasteriser runs both sides of a branch for every pixel, so every quad takes the same
 // path: one texel read (glyphs and plain images from the glyph atlas, pictures from their own
@@ -19,21 +19,21 @@ in vec4 inUV2;
 out vec4 color;
 out vec4 uvAndLocal;
 flat out vec4 shape;
-flat out vec3 fill;
+flat out vec4 fill;
 
 void main()
 {
     color = inColor;
     uvAndLocal = inUV0;
     shape = inUV1;
-    fill = inUV2.xyz;
+    fill = inUV2;
     gl_Position = vec4(inPosition / _ScreenSize.xy * 2.0 - 1.0, 0.0, 1.0);
 }
 #fragment
 in vec4 color;
 in vec4 uvAndLocal;
 flat in vec4 shape;
-flat in vec3 fill;
+flat in vec4 fill;
 out vec4 outColor;
 
 // Signed distance in pixels from a point (relative to the centre) to a box with rounded corners.
@@ -57,8 +57,10 @@ void main()
 {
     vec4 texel = texture(_MainTex, uvAndLocal.xy);
     vec4 c = color * (shape.w > 0.5 ? vec4(1.0, 1.0, 1.0, texel.r) : texel);
-    // Coverage of the pixel by the shape: its edge is smooth at any size, not a scaled bitmap.
-    c.a *= clamp(0.5 - RoundedBox(uvAndLocal.zw, shape.xy, shape.z), 0.0, 1.0);
+    // Coverage of the pixel by the shape: its edge is smooth at any size, not a scaled bitmap. An
+    // outline (fill.w pixels wide, 0 for none) keeps only the band that deep inside the edge.
+    float edge = RoundedBox(uvAndLocal.zw, shape.xy, shape.z);
+    c.a *= clamp(0.5 - edge, 0.0, 1.0) * (fill.w > 0.0 ? clamp(edge + fill.w + 0.5, 0.0, 1.0) : 1.0);
     if (!InRadialFill(uvAndLocal.zw, fill.x, fill.yz) || c.a <= 0.0) discard;
     outColor = c;
 }

@@ -10,12 +10,10 @@ public static class Audio
     /// <summary>Samples a second of the mix.</summary>
     public const int SampleRate = 48000;
 
-    static readonly bool[] busEnabled = [true, true];
-    static readonly float[] busVolume = [1f, 1f];
-    static float masterVolume = 1f;
-    static AudioMixer? current;
-    static SdlAudioDevice? device;
-    static AudioRecording? recording;
+    static AudioState state => EngineContext.current.audio;
+    static bool[] busEnabled => state.busEnabled;
+    static float[] busVolume => state.busVolume;
+    static AudioMixer? current => state.mixer;
 
     /// <summary>The mixer of the open output, or null while there is none.</summary>
     public static AudioMixer? mixer => current;
@@ -29,31 +27,34 @@ public static class Audio
     {
         Close();
         var candidate = CreateMixer();
-        device = SdlAudioDevice.TryOpen(candidate, driver);
-        if (device is not null) current = candidate;
-        return device is not null;
+        var opened = SdlAudioDevice.TryOpen(candidate, driver);
+        if (opened is null) return false;
+        state.device = opened;
+        state.mixer = candidate;
+        return true;
     }
 
     /// <summary>Renders the sound in step with the frames instead of playing it; <see cref="SaveRecording"/> writes it.</summary>
     public static void OpenRecording()
     {
         Close();
-        current = CreateMixer();
-        recording = new AudioRecording(current);
+        var mixer = state.mixer = CreateMixer();
+        state.recording = new AudioRecording(mixer);
     }
 
     /// <summary>Writes the sound recorded so far to a 16-bit mono WAV file.</summary>
     /// <exception cref="InvalidOperationException">No recording is open.</exception>
     public static void SaveRecording(string path) =>
-        (recording ?? throw new InvalidOperationException("No sound is being recorded.")).Save(path);
+        (state.recording ?? throw new InvalidOperationException("No sound is being recorded.")).Save(path);
 
     /// <summary>Stops all sound and lets go of the device or the recording.</summary>
     public static void Close()
     {
-        device?.Dispose();
-        device = null;
-        recording = null;
-        current = null;
+        var output = state;
+        output.device?.Dispose();
+        output.device = null;
+        output.recording = null;
+        output.mixer = null;
     }
 
     /// <inheritdoc cref="AudioMixer.Play"/>
@@ -88,11 +89,11 @@ public static class Audio
     /// <summary>The gain over all sound, 0 or more.</summary>
     public static float volume
     {
-        get => masterVolume;
+        get => state.masterVolume;
         set
         {
             AudioMixer.CheckGain(value);
-            masterVolume = value;
+            state.masterVolume = value;
             if (current is not null) current.volume = value;
         }
     }
@@ -100,9 +101,10 @@ public static class Audio
     /// <summary>The frame loop's last call of a frame: posts what the command ring had no room for and records the frame's sound.</summary>
     internal static void EndFrame()
     {
-        current?.Flush();
-        recording?.Advance(Time.unscaledDeltaTime);
-        device?.ReportFailure();
+        var output = state;
+        output.mixer?.Flush();
+        output.recording?.Advance(Time.unscaledDeltaTime);
+        output.device?.ReportFailure();
     }
 
     static AudioMixer CreateMixer()
@@ -113,7 +115,7 @@ public static class Audio
             created.SetBusVolume((AudioBus)bus, busVolume[bus]);
             created.SetBusEnabled((AudioBus)bus, busEnabled[bus]);
         }
-        created.volume = masterVolume;
+        created.volume = state.masterVolume;
         return created;
     }
 }

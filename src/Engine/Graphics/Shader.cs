@@ -13,7 +13,7 @@ public sealed class Shader
     static string? rootPath;
 
     /// <summary>Values every draw falls back to when neither the per-draw set nor the material has them.</summary>
-    internal static readonly PropertySet globals = new();
+    internal static PropertySet globals => EngineContext.current.shaderGlobals;
 
     readonly ShaderPass[] passes;
 

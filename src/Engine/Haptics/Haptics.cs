@@ -3,18 +3,17 @@ namespace Raincatch.Engine;
 /// <summary>The vibration device the game plays its clips on: silent until the platform finds a real one.</summary>
 public static class Haptics
 {
-    static IHaptics current = new SilentHaptics();
-
     /// <summary>The device in use; setting it stops what the previous one played.</summary>
     public static IHaptics device
     {
-        get => current;
+        get => EngineContext.current.haptics;
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            if (ReferenceEquals(value, current)) return;
-            current.Stop();
-            current = value;
+            var context = EngineContext.current;
+            if (ReferenceEquals(value, context.haptics)) return;
+            context.haptics.Stop();
+            context.haptics = value;
         }
     }
 }

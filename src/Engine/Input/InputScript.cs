@@ -1,7 +1,7 @@
 namespace Raincatch.Engine;
 
 /// <summary>
-/// Timed pointer and key events read from text (format: docs/input-script.md) and replayed into
+/// Timed pointer, key and gamepad events read from text (format: docs/input-script.md) and replayed into
 /// <see cref="Input"/>. Times are seconds of unscaled time since the first frame the script plays in,
 /// so a pause does not hold the script back and, with <see cref="Time.deterministic"/>, every event
 /// lands on the same frame on every run.
@@ -14,6 +14,24 @@ public sealed class InputScript
     static readonly Dictionary<string, KeyCode> keysByName = Enum.GetValues<KeyCode>()
         .Where(k => k != KeyCode.None)
         .ToDictionary(k => k.ToString(), StringComparer.OrdinalIgnoreCase);
+
+    // Buttons by their place (south, east, ...) and by the letters most pads print there (a, b, x, y).
+    static readonly Dictionary<string, GamepadButton> buttonsByName = Enum.GetValues<GamepadButton>()
+        .ToDictionary(b => b.ToString(), StringComparer.OrdinalIgnoreCase)
+        .Concat(new Dictionary<string, GamepadButton>
+        {
+            ["a"] = GamepadButton.South, ["b"] = GamepadButton.East, ["x"] = GamepadButton.West, ["y"] = GamepadButton.North,
+        })
+        .ToDictionary(p => p.Key, p => p.Value, StringComparer.OrdinalIgnoreCase);
+
+    static readonly Dictionary<string, GamepadAxis> axesByName = Enum.GetValues<GamepadAxis>()
+        .ToDictionary(a => a.ToString(), StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>The pad button names a script may use, for messages.</summary>
+    internal static string buttonNames => "a, b, x, y or " + string.Join(", ", Enum.GetNames<GamepadButton>()).ToLowerInvariant();
+
+    /// <summary>The pad axis names a script may use, for messages.</summary>
+    internal static string axisNames => string.Join(", ", Enum.GetNames<GamepadAxis>()).ToLowerInvariant();
 
     readonly List<InputScriptEvent> timeline;
     int nextEvent;
@@ -69,6 +87,10 @@ public sealed class InputScript
     }
 
     internal static bool TryGetKey(string name, out KeyCode key) => keysByName.TryGetValue(name, out key);
+
+    internal static bool TryGetButton(string name, out GamepadButton button) => buttonsByName.TryGetValue(name, out button);
+
+    internal static bool TryGetAxis(string name, out GamepadAxis axis) => axesByName.TryGetValue(name, out axis);
 
     void QueueDueEvents()
     {

@@ -1,15 +1,21 @@
 namespace Raincatch.Engine;
 
-/// <summary>One timed event of an <see cref="InputScript"/>: pointer fields matter for pointer kinds, <see cref="key"/> for key kinds.</summary>
+/// <summary>
+/// One timed event of an <see cref="InputScript"/>: pointer fields matter for pointer kinds, <see cref="key"/>
+/// for key kinds, <see cref="button"/> for pad buttons and <see cref="axis"/> with <see cref="value"/> for pad axes.
+/// </summary>
 public readonly record struct InputScriptEvent(
     float time,
     InputScriptEventKind kind,
     Vector2 position = default,
     PointerSource source = PointerSource.Mouse,
     int fingerId = 0,
-    KeyCode key = KeyCode.None)
+    KeyCode key = KeyCode.None,
+    GamepadButton button = default,
+    GamepadAxis axis = default,
+    float value = 0f)
 {
-    /// <summary>Hands the event to <see cref="Input"/> for the coming frame.</summary>
+    /// <summary>Hands the event to <see cref="Input"/> (or <see cref="Gamepad"/>, the path a real pad takes) for the coming frame.</summary>
     public void Queue()
     {
         switch (kind)
@@ -19,6 +25,11 @@ public readonly record struct InputScriptEvent(
             case InputScriptEventKind.PointerUp: Input.QueuePointer(PointerEventKind.Up, position, source, fingerId); break;
             case InputScriptEventKind.KeyDown: Input.QueueKey(key, down: true); break;
             case InputScriptEventKind.KeyUp: Input.QueueKey(key, down: false); break;
+            case InputScriptEventKind.PadButtonDown: Gamepad.QueueButton(button, down: true); break;
+            case InputScriptEventKind.PadButtonUp: Gamepad.QueueButton(button, down: false); break;
+            case InputScriptEventKind.PadAxis: Gamepad.QueueAxis(axis, value); break;
+            case InputScriptEventKind.PadPlug: Gamepad.QueueConnection(plugged: true); break;
+            case InputScriptEventKind.PadUnplug: Gamepad.QueueConnection(plugged: false); break;
         }
     }
 }

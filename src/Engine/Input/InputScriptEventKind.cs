@@ -8,4 +8,9 @@ public enum InputScriptEventKind
     PointerUp,
     KeyDown,
     KeyUp,
+    PadButtonDown,
+    PadButtonUp,
+    PadAxis,
+    PadPlug,
+    PadUnplug,
 }

@@ -5,7 +5,8 @@ namespace Raincatch.Engine;
 /// <summary>Reads one line of an input script into timed events, or fails naming the line.</summary>
 internal readonly struct InputScriptLine(string scriptName, int number, string text)
 {
-    const string commands = "down, move, up, tap, keydown, keyup or key";
+    const string commands = "down, move, up, tap, keydown, keyup, key or pad";
+    const string padCommands = "down, up, press, axis, plug or unplug";
 
     /// <summary>Appends the line's events (none for a blank or comment line) to <paramref name="timeline"/>.</summary>
     public void AppendTo(List<InputScriptEvent> timeline)
@@ -25,6 +26,7 @@ internal readonly struct InputScriptLine(string scriptName, int number, string t
             case "keydown": timeline.Add(Key(time, InputScriptEventKind.KeyDown, command, args)); break;
             case "keyup": timeline.Add(Key(time, InputScriptEventKind.KeyUp, command, args)); break;
             case "key": AddPair(timeline, Key(time, InputScriptEventKind.KeyDown, command, args), InputScriptEventKind.KeyUp); break;
+            case "pad": AppendPad(timeline, time, args); break;
             default: throw Fail($"unknown command \"{words[1]}\" (expected {commands})");
         }
     }
@@ -65,6 +67,41 @@ internal readonly struct InputScriptLine(string scriptName, int number, string t
         if (args.Length != 1) throw Fail($"{command} takes one key name");
         if (!InputScript.TryGetKey(args[0], out var key)) throw Fail($"unknown key \"{args[0]}\" (key names are those of KeyCode, e.g. escape, space, a, alpha1, uparrow)");
         return new InputScriptEvent(time, kind, key: key);
+    }
+
+    // pad down|up|press BUTTON, pad axis AXIS VALUE, pad plug, pad unplug.
+    void AppendPad(List<InputScriptEvent> timeline, float time, string[] args)
+    {
+        if (args.Length == 0) throw Fail($"pad takes {padCommands}");
+        string action = args[0].ToLowerInvariant();
+        switch (action)
+        {
+            case "down": timeline.Add(PadButton(time, InputScriptEventKind.PadButtonDown, args)); break;
+            case "up": timeline.Add(PadButton(time, InputScriptEventKind.PadButtonUp, args)); break;
+            case "press": AddPair(timeline, PadButton(time, InputScriptEventKind.PadButtonDown, args), InputScriptEventKind.PadButtonUp); break;
+            case "axis": timeline.Add(PadAxis(time, args)); break;
+            case "plug" or "unplug":
+                if (args.Length != 1) throw Fail($"pad {action} takes nothing more");
+                timeline.Add(new InputScriptEvent(time, action == "plug" ? InputScriptEventKind.PadPlug : InputScriptEventKind.PadUnplug));
+                break;
+            default: throw Fail($"unknown pad action \"{args[0]}\" (expected {padCommands})");
+        }
+    }
+
+    InputScriptEvent PadButton(float time, InputScriptEventKind kind, string[] args)
+    {
+        if (args.Length != 2) throw Fail($"pad {args[0]} takes one button name");
+        if (!InputScript.TryGetButton(args[1], out var button)) throw Fail($"unknown pad button \"{args[1]}\" ({InputScript.buttonNames})");
+        return new InputScriptEvent(time, kind, button: button);
+    }
+
+    InputScriptEvent PadAxis(float time, string[] args)
+    {
+        if (args.Length != 3) throw Fail("pad axis takes an axis name and a value");
+        if (!InputScript.TryGetAxis(args[1], out var axis)) throw Fail($"unknown pad axis \"{args[1]}\" ({InputScript.axisNames})");
+        if (!TryReadNumber(args[2], out float value) || value < -1f || value > 1f) throw Fail($"\"{args[2]}\" is not an axis value from -1 to 1");
+        if (value < 0f && axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger) throw Fail($"a trigger goes from 0 to 1, not {args[2]}");
+        return new InputScriptEvent(time, InputScriptEventKind.PadAxis, axis: axis, value: value);
     }
 
     float ReadCoordinate(string word) =>

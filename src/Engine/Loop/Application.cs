@@ -3,54 +3,56 @@ namespace Raincatch.Engine;
 /// <summary>Facts about the running program: where its data lives, how fast it should run, whether it should stop.</summary>
 public static class Application
 {
-    static string? dataPath;
+    static ApplicationState state => EngineContext.current.application;
 
     /// <summary>The folder for saves and preferences; created on first use.</summary>
     public static string persistentDataPath
     {
         get
         {
-            dataPath ??= Path.Combine(
+            var dataPath = state.dataPath ??= Path.Combine(
                 Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create),
                 "Raincatch");
             Directory.CreateDirectory(dataPath);
             return dataPath;
         }
-        set => dataPath = Path.GetFullPath(value);
+        set => state.dataPath = Path.GetFullPath(value);
     }
 
     /// <summary>The frame rate a windowed run is held to when the driver offers no vsync; 0 or less runs unthrottled.</summary>
-    public static int targetFrameRate { get; set; } = -1;
+    public static int targetFrameRate
+    {
+        get => state.targetFrameRate;
+        set => state.targetFrameRate = value;
+    }
 
     /// <summary>True when presenting a frame already waits for the display, so the loop need not sleep.</summary>
-    public static bool vsyncActive { get; set; }
+    public static bool vsyncActive
+    {
+        get => state.vsyncActive;
+        set => state.vsyncActive = value;
+    }
 
     /// <summary>True when running without a window (tests, benchmarks, --headless).</summary>
-    public static bool isHeadless { get; set; } = true;
-
-    // Written by signal handlers on another thread; read by the frame loop.
-    static volatile bool quitFlag;
-    static readonly List<string> failureList = [];
+    public static bool isHeadless
+    {
+        get => state.isHeadless;
+        set => state.isHeadless = value;
+    }
 
     /// <summary>Set by <see cref="Quit"/>; the frame loop ends after the frame in which it is set.</summary>
-    public static bool quitRequested => quitFlag;
+    public static bool quitRequested => state.quitRequested;
 
     /// <summary>Ends the frame loop after the current frame; safe to call from any thread.</summary>
-    public static void Quit() => quitFlag = true;
+    public static void Quit() => state.quitRequested = true;
 
     /// <summary>Problems that let the run go on but make it end as a failure (a save that cannot be written, a broken asset), each once, in order.</summary>
-    public static IReadOnlyList<string> failures => failureList;
+    public static IReadOnlyList<string> failures => state.failures;
 
     /// <summary>Marks the run as failed without stopping it; a message already reported is not added again.</summary>
     public static void ReportFailure(string message)
     {
+        var failureList = state.failures;
         if (!failureList.Contains(message)) failureList.Add(message);
-    }
-
-    /// <summary>Clears the quit request and the reported failures, for a new run or a test.</summary>
-    internal static void ResetRun()
-    {
-        quitFlag = false;
-        failureList.Clear();
     }
 }

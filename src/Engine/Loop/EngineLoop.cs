@@ -14,27 +14,31 @@ public static class EngineLoop
     public const int MaxFixedStepsPerFrame = 8;
 
     /// <summary>First thing in a frame: the platform turns window events into input state.</summary>
-    public static event Action? InputPolling;
+    public static event Action? InputPolling
+    {
+        add => EngineContext.current.inputPolling += value;
+        remove => EngineContext.current.inputPolling -= value;
+    }
 
     /// <summary>After the FixedUpdate calls of a fixed step, with the step's length.</summary>
-    public static event Action<float>? PhysicsStepping;
+    public static event Action<float>? PhysicsStepping
+    {
+        add => EngineContext.current.physicsStepping += value;
+        remove => EngineContext.current.physicsStepping -= value;
+    }
 
     /// <summary>After LateUpdate: cameras draw the scene, then the user interface.</summary>
-    public static event Action? Rendering;
+    public static event Action? Rendering
+    {
+        add => EngineContext.current.rendering += value;
+        remove => EngineContext.current.rendering -= value;
+    }
 
     /// <summary>Last thing in a frame: the platform shows what was drawn.</summary>
-    public static event Action? Presenting;
-
-    /// <summary>Forgets every hook and puts the clocks back to zero.</summary>
-    public static void Reset()
+    public static event Action? Presenting
     {
-        InputPolling = null;
-        PhysicsStepping = null;
-        Rendering = null;
-        Presenting = null;
-        Time.Reset();
-        Application.ResetRun();
-        Log.ForgetFaults();
+        add => EngineContext.current.presenting += value;
+        remove => EngineContext.current.presenting -= value;
     }
 
     /// <summary>Runs frames until <see cref="Application.Quit"/> is called or <paramref name="maxFrames"/> have run (negative: no limit).</summary>
@@ -56,7 +60,7 @@ public static class EngineLoop
     public static void RunFrame()
     {
         Time.BeginFrame();
-        Guarded(static () => InputPolling?.Invoke(), "Input polling");
+        Guarded(static () => EngineContext.current.inputPolling?.Invoke(), "Input polling");
         RunFixedSteps();
         Scene.RunStarts();
         Scene.ForEachLive(static c => c.CallUpdate(), "Update");
@@ -65,10 +69,10 @@ public static class EngineLoop
         Tween.Tick();
         Scene.ForEachLive(static c => c.CallLateUpdate(), "LateUpdate");
         Scene.CompleteDestroys();
-        Guarded(static () => Rendering?.Invoke(), "Rendering");
+        Guarded(static () => EngineContext.current.rendering?.Invoke(), "Rendering");
         Routines.Tick(endOfFrame: true);
         Scene.CompleteDestroys();
-        Guarded(static () => Presenting?.Invoke(), "Presenting");
+        Guarded(static () => EngineContext.current.presenting?.Invoke(), "Presenting");
         Guarded(static () => Audio.EndFrame(), "Sound");
     }
 
@@ -91,7 +95,7 @@ public static class EngineLoop
             try
             {
                 Scene.ForEachLive(static c => c.CallFixedUpdate(), "FixedUpdate");
-                Guarded(static () => PhysicsStepping?.Invoke(Time.fixedDeltaTime), "Physics stepping");
+                Guarded(static () => EngineContext.current.physicsStepping?.Invoke(Time.fixedDeltaTime), "Physics stepping");
             }
             finally
             {

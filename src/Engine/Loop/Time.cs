@@ -10,82 +10,87 @@ namespace Raincatch.Engine;
 public static class Time
 {
     static readonly Stopwatch clock = Stopwatch.StartNew();
-    static double lastFrameStart;
-    static float frameDeltaTime;
 
-    // Clocks accumulate in double: summing 1/60 s in float drifts by a tenth of a second in ten minutes.
-    static double gameSeconds;
-    static double realSeconds;
-    static double fixedSeconds;
+    static TimeState state => EngineContext.current.time;
 
     /// <summary>Game seconds since the loop started, at the beginning of this frame.</summary>
-    public static float time => (float)gameSeconds;
+    public static float time => (float)state.gameSeconds;
 
     /// <summary>Game seconds of this frame; inside FixedUpdate, the fixed step.</summary>
-    public static float deltaTime => inFixedStep ? fixedDeltaTime : frameDeltaTime;
+    public static float deltaTime => state.inFixedStep ? state.fixedDeltaTime : state.frameDeltaTime;
 
-    public static float unscaledTime => (float)realSeconds;
+    public static float unscaledTime => (float)state.realSeconds;
 
-    public static float unscaledDeltaTime { get; private set; }
+    public static float unscaledDeltaTime => state.unscaledDeltaTime;
 
     /// <summary>Length of one physics step in game seconds.</summary>
-    public static float fixedDeltaTime { get; set; } = 0.02f;
+    public static float fixedDeltaTime
+    {
+        get => state.fixedDeltaTime;
+        set => state.fixedDeltaTime = value;
+    }
 
     /// <summary>Game time of the fixed step now running (or last run).</summary>
-    public static float fixedTime => (float)fixedSeconds;
+    public static float fixedTime => (float)state.fixedSeconds;
 
-    public static float timeScale { get; set; } = 1f;
+    public static float timeScale
+    {
+        get => state.timeScale;
+        set => state.timeScale = value;
+    }
 
     /// <summary>The longest frame the game clock will advance by; longer frames run the game slower.</summary>
-    public static float maximumDeltaTime { get; set; } = 1f / 3f;
+    public static float maximumDeltaTime
+    {
+        get => state.maximumDeltaTime;
+        set => state.maximumDeltaTime = value;
+    }
 
     /// <summary>Frames begun since the loop started.</summary>
-    public static int frameCount { get; private set; }
+    public static int frameCount => state.frameCount;
 
-    public static bool deterministic { get; set; }
+    public static bool deterministic
+    {
+        get => state.deterministic;
+        set => state.deterministic = value;
+    }
 
-    public static float deterministicFrameTime { get; set; } = 1f / 60f;
+    public static float deterministicFrameTime
+    {
+        get => state.deterministicFrameTime;
+        set => state.deterministicFrameTime = value;
+    }
 
     /// <summary>Wall-clock seconds since the program started.</summary>
     public static double realtimeSinceStartup => clock.Elapsed.TotalSeconds;
 
-    internal static bool inFixedStep { get; private set; }
+    internal static bool inFixedStep => state.inFixedStep;
 
     /// <summary>Whether the next fixed step is due: fixed time lags game time by at least one step.</summary>
-    internal static bool fixedStepDue => fixedSeconds + fixedDeltaTime <= gameSeconds + 1e-7;
-
-    /// <summary>Puts every clock back to zero (for a new run or a test).</summary>
-    public static void Reset()
-    {
-        gameSeconds = realSeconds = fixedSeconds = 0.0;
-        unscaledDeltaTime = frameDeltaTime = 0f;
-        frameCount = 0;
-        timeScale = 1f;
-        fixedDeltaTime = 0.02f;
-        lastFrameStart = realtimeSinceStartup;
-        inFixedStep = false;
-    }
+    internal static bool fixedStepDue => state.fixedSeconds + state.fixedDeltaTime <= state.gameSeconds + 1e-7;
 
     internal static void BeginFrame()
     {
+        var clocks = state;
         double now = realtimeSinceStartup;
-        float real = deterministic ? deterministicFrameTime : (float)(now - lastFrameStart);
-        lastFrameStart = now;
-        if (frameCount == 0 && !deterministic) real = 0f;
-        frameCount++;
-        unscaledDeltaTime = real;
-        realSeconds += real;
-        frameDeltaTime = Math.Min(real, maximumDeltaTime) * timeScale;
-        gameSeconds += frameDeltaTime;
+        float real = clocks.deterministic ? clocks.deterministicFrameTime : (float)(now - clocks.lastFrameStart);
+        clocks.lastFrameStart = now;
+        if (clocks.frameCount == 0 && !clocks.deterministic) real = 0f;
+        clocks.frameCount++;
+        clocks.unscaledDeltaTime = real;
+        clocks.realSeconds += real;
+        clocks.frameDeltaTime = Math.Min(real, clocks.maximumDeltaTime) * clocks.timeScale;
+        clocks.gameSeconds += clocks.frameDeltaTime;
     }
 
     internal static void BeginFixedStep()
     {
-        inFixedStep = true;
-        fixedSeconds += fixedDeltaTime;
+        var clocks = state;
+        clocks.inFixedStep = true;
+        clocks.fixedSeconds += clocks.fixedDeltaTime;
     }
 
-    internal static void EndFixedStep() => inFixedStep = false;
+    internal static void EndFixedStep() => state.inFixedStep = false;
 
     /// <summary>
     /// Called when a frame ran its most fixed steps and more were still due: the game clock gives
@@ -94,10 +99,11 @@ public static class Time
     /// </summary>
     internal static void DropFixedBacklog()
     {
-        double behind = gameSeconds - fixedSeconds;
-        double dropped = behind - behind % fixedDeltaTime;
+        var clocks = state;
+        double behind = clocks.gameSeconds - clocks.fixedSeconds;
+        double dropped = behind - behind % clocks.fixedDeltaTime;
         if (dropped <= 0) return;
-        gameSeconds -= dropped;
-        frameDeltaTime = (float)Math.Max(0.0, frameDeltaTime - dropped);
+        clocks.gameSeconds -= dropped;
+        clocks.frameDeltaTime = (float)Math.Max(0.0, clocks.frameDeltaTime - dropped);
     }
 }

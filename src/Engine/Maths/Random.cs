@@ -3,9 +3,9 @@ namespace Raincatch.Engine;
 /// <summary>The one shared random generator. Unseeded by default; tests may seed it with <see cref="InitState"/>.</summary>
 public static class Random
 {
-    static System.Random generator = new();
+    static System.Random generator => EngineContext.current.random;
 
-    public static void InitState(int seed) => generator = new System.Random(seed);
+    public static void InitState(int seed) => EngineContext.current.random = new System.Random(seed);
 
     /// <summary>A whole number in [<paramref name="minInclusive"/>, <paramref name="maxExclusive"/>); the minimum when the range is empty.</summary>
     public static int Range(int minInclusive, int maxExclusive) =>

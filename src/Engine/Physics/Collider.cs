@@ -79,9 +79,9 @@ public abstract class Collider : Behaviour
     /// <summary>Half-size, along the world axes, of the box around the shape.</summary>
     internal abstract Vector3 WorldExtents(Quaternion rotation, Vector3 scale);
 
-    protected sealed override void OnEnable() => PhysicsWorld.Add(this);
+    protected sealed override void OnEnable() => PhysicsWorld.current.Add(this);
 
-    protected sealed override void OnDisable() => PhysicsWorld.Remove(this);
+    protected sealed override void OnDisable() => PhysicsWorld.current.Remove(this);
 
     /// <summary>Subclasses call this when their size or centre changes, so the next query sees it.</summary>
     private protected void GeometryChanged() => Rebuild();
@@ -112,7 +112,7 @@ public abstract class Collider : Behaviour
 
     internal void Unregister()
     {
-        if (staticBody is not null) PhysicsWorld.RemoveBody(staticBody);
+        if (staticBody is not null) PhysicsWorld.current.RemoveBody(staticBody);
         else if (attachedRigidbody is not null && shape is not null) attachedRigidbody.Drop(this, shape);
         Forget();
     }
@@ -159,7 +159,7 @@ public abstract class Collider : Behaviour
     void CreateStaticBody()
     {
         ReadWorldPose(out syncedPosition, out syncedRotation, out syncedScale);
-        var body = PhysicsWorld.CreateBody();
+        var body = PhysicsWorld.current.CreateBody();
         body.MotionType = MotionType.Static;
         body.Tag = this;
         body.Friction = PhysicsWorld.Friction;

@@ -8,5 +8,5 @@ internal sealed class ContactFilter : IBroadPhaseFilter
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
         !IsTrigger(proxyA) && !IsTrigger(proxyB);
 
-    static bool IsTrigger(IDynamicTreeProxy proxy) => PhysicsWorld.ColliderOf(proxy) is { isTrigger: true };
+    static bool IsTrigger(IDynamicTreeProxy proxy) => PhysicsWorld.current.ColliderOf(proxy) is { isTrigger: true };
 }

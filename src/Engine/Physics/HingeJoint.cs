@@ -80,15 +80,15 @@ public sealed class HingeJoint : Component
 
     internal int worldIndex { get; set; } = -1;
 
-    protected override void OnEnable() => PhysicsWorld.Add(this);
+    protected override void OnEnable() => PhysicsWorld.current.Add(this);
 
-    protected override void OnDisable() => PhysicsWorld.Remove(this);
+    protected override void OnDisable() => PhysicsWorld.current.Remove(this);
 
     /// <summary>Makes the hinge if it is missing or its bodies changed (a body re-entering the world is a new body to the library).</summary>
     internal void Connect()
     {
         var own = GetComponent<Rigidbody>()?.native;
-        var other = connected is null ? PhysicsWorld.world.NullBody : connected.native;
+        var other = connected is null ? PhysicsWorld.current.world.NullBody : connected.native;
         if (joint is not null && own == joinedOwn && other == joinedOther) return;
         Disconnect();
         if (own is null || other is null || own == other) return;
@@ -97,7 +97,7 @@ public sealed class HingeJoint : Component
         Vector3 center = t.TransformPoint(anchorValue);
         var limit = limited ? AngularLimit.FromDegree(limitsValue.min, limitsValue.max) : AngularLimit.Full;
         JVector hingeAxis = Vector3.Normalize(t.TransformDirection(axisValue));
-        joint = new Jitter2.Dynamics.Constraints.HingeJoint(PhysicsWorld.world, own, other, center, hingeAxis, limit, JointDrive.None);
+        joint = new Jitter2.Dynamics.Constraints.HingeJoint(PhysicsWorld.current.world, own, other, center, hingeAxis, limit, JointDrive.None);
         if (autoConnectedAnchor) connectedAnchorValue = connected is null ? center : connected.transform.InverseTransformPoint(center);
         else joint.BallSocket.Anchor2 = connected is null ? connectedAnchorValue : connected.transform.TransformPoint(connectedAnchorValue);
         joinedOwn = own;
@@ -115,7 +115,7 @@ public sealed class HingeJoint : Component
     bool BodyStillJoined()
     {
         var own = GetComponent<Rigidbody>()?.native;
-        var other = connected is null ? PhysicsWorld.world.NullBody : connected.native;
+        var other = connected is null ? PhysicsWorld.current.world.NullBody : connected.native;
         return own == joinedOwn && other == joinedOther;
     }
 

@@ -9,9 +9,9 @@ namespace Raincatch.Engine;
 /// brings colliders in line with their transforms, so it never sees a stale pose. A ray or a sweep that
 /// starts inside (or touching) a collider does not hit that collider. Queries report triggers unless
 /// told otherwise (<see cref="queriesHitTriggers"/>). Casts and checks do not allocate; overlaps write
-/// into the caller's buffer. The world steps on <see cref="EngineLoop.PhysicsStepping"/>, hooked when the
-/// first collider or rigid body enters it, and again by <see cref="Attach"/> or <see cref="Reset"/>
-/// (<see cref="EngineLoop.Reset"/> drops the hook).
+/// into the caller's buffer. The world is the current <see cref="EngineContext"/>'s, fresh after each
+/// reset; it steps on <see cref="EngineLoop.PhysicsStepping"/>, hooked when the first collider or rigid
+/// body enters it, or by <see cref="Attach"/>.
 /// </summary>
 public static class Physics
 {
@@ -24,31 +24,27 @@ public static class Physics
 
     const float MinimumQuerySize = 1e-6f;
 
-    // The filters read the current query's settings from here; queries run on the main thread only.
-    static int queryMask;
-    static bool queryTriggers;
-
     static readonly DynamicTree.RayCastFilterPre acceptRayCandidate = static proxy => Accepts(proxy);
     static readonly DynamicTree.RayCastFilterPost acceptRayHit = static result => result.Lambda > 0f;
     static readonly DynamicTree.SweepCastFilterPre acceptSweepCandidate = static proxy => Accepts(proxy);
     static readonly DynamicTree.SweepCastFilterPost acceptSweepHit = static result => result.Lambda > 0f;
 
     /// <summary>Acceleration of every dynamic body that uses gravity, in world units per second squared.</summary>
-    public static Vector3 gravity { get; set; } = DefaultGravity;
+    public static Vector3 gravity
+    {
+        get => PhysicsWorld.current.gravity;
+        set => PhysicsWorld.current.gravity = value;
+    }
 
     /// <summary>Whether queries with <see cref="QueryTriggerInteraction.UseGlobal"/> report trigger colliders.</summary>
-    public static bool queriesHitTriggers { get; set; } = true;
-
-    /// <summary>Hooks the physics step onto the frame loop (again, after <see cref="EngineLoop.Reset"/>); never hooks twice.</summary>
-    public static void Attach() => PhysicsWorld.Attach();
-
-    /// <summary>A fresh world with default gravity and settings, hooked onto the frame loop; live colliders and bodies rejoin it at rest.</summary>
-    public static void Reset()
+    public static bool queriesHitTriggers
     {
-        queriesHitTriggers = true;
-        gravity = DefaultGravity;
-        PhysicsWorld.Reset();
+        get => PhysicsWorld.current.queriesHitTriggers;
+        set => PhysicsWorld.current.queriesHitTriggers = value;
     }
+
+    /// <summary>Hooks the physics step onto the frame loop; never hooks twice.</summary>
+    public static void Attach() => PhysicsWorld.current.Attach();
 
     /// <summary>Whether a ray from <paramref name="origin"/> along <paramref name="direction"/> hits a collider within <paramref name="maxDistance"/>.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
@@ -63,10 +59,10 @@ public static class Physics
         if (!BeginCast(direction, maxDistance, layerMask, queryTriggerInteraction, out var unit)) return false;
         JVector from = origin, along = unit;
         bool found = float.IsPositiveInfinity(maxDistance)
-            ? PhysicsWorld.tree.RayCast(from, along, acceptRayCandidate, acceptRayHit, out var proxy, out var normal, out float lambda)
-            : PhysicsWorld.tree.RayCast(from, along, maxDistance, acceptRayCandidate, acceptRayHit, out proxy, out normal, out lambda);
+            ? PhysicsWorld.current.tree.RayCast(from, along, acceptRayCandidate, acceptRayHit, out var proxy, out var normal, out float lambda)
+            : PhysicsWorld.current.tree.RayCast(from, along, maxDistance, acceptRayCandidate, acceptRayHit, out proxy, out normal, out lambda);
         if (!found) return false;
-        hit = new RaycastHit(origin + unit * lambda, Vector3.Normalize(normal), lambda, PhysicsWorld.ColliderOf(proxy!)!);
+        hit = new RaycastHit(origin + unit * lambda, Vector3.Normalize(normal), lambda, PhysicsWorld.current.ColliderOf(proxy!)!);
         return true;
     }
 
@@ -89,9 +85,9 @@ public static class Physics
         if (!BeginCast(direction, maxDistance, layerMask, queryTriggerInteraction, out var unit)) return false;
         JVector from = origin, along = unit;
         bool found = float.IsPositiveInfinity(maxDistance)
-            ? PhysicsWorld.tree.SweepCastSphere(size, from, along, acceptSweepCandidate, acceptSweepHit,
+            ? PhysicsWorld.current.tree.SweepCastSphere(size, from, along, acceptSweepCandidate, acceptSweepHit,
                 out var proxy, out _, out var pointB, out var normal, out float lambda)
-            : PhysicsWorld.tree.SweepCastSphere(size, from, along, maxDistance, acceptSweepCandidate, acceptSweepHit,
+            : PhysicsWorld.current.tree.SweepCastSphere(size, from, along, maxDistance, acceptSweepCandidate, acceptSweepHit,
                 out proxy, out _, out pointB, out normal, out lambda);
         if (!found) return false;
         hit = SweepHit(proxy!, pointB, normal, lambda);
@@ -109,9 +105,9 @@ public static class Physics
         if (!BeginCast(direction, maxDistance, layerMask, queryTriggerInteraction, out var unit)) return false;
         JVector from = center, along = unit;
         bool found = float.IsPositiveInfinity(maxDistance)
-            ? PhysicsWorld.tree.SweepCastBox(half, turn, from, along, acceptSweepCandidate, acceptSweepHit,
+            ? PhysicsWorld.current.tree.SweepCastBox(half, turn, from, along, acceptSweepCandidate, acceptSweepHit,
                 out var proxy, out _, out var pointB, out var normal, out float lambda)
-            : PhysicsWorld.tree.SweepCastBox(half, turn, from, along, maxDistance, acceptSweepCandidate, acceptSweepHit,
+            : PhysicsWorld.current.tree.SweepCastBox(half, turn, from, along, maxDistance, acceptSweepCandidate, acceptSweepHit,
                 out proxy, out _, out pointB, out normal, out lambda);
         if (!found) return false;
         hit = SweepHit(proxy!, pointB, normal, lambda);
@@ -170,38 +166,43 @@ public static class Physics
 
     static void BeginQuery(int layerMask, QueryTriggerInteraction triggers)
     {
-        PhysicsWorld.Sync();
-        queryMask = layerMask;
-        queryTriggers = triggers switch
+        var world = PhysicsWorld.current;
+        world.Sync();
+        world.queryMask = layerMask;
+        world.queryTriggers = triggers switch
         {
             QueryTriggerInteraction.Ignore => false,
             QueryTriggerInteraction.Collide => true,
-            _ => queriesHitTriggers,
+            _ => world.queriesHitTriggers,
         };
     }
 
-    static bool Accepts(IDynamicTreeProxy proxy) => PhysicsWorld.ColliderOf(proxy) is { } collider && Accepts(collider);
+    static bool Accepts(IDynamicTreeProxy proxy) => PhysicsWorld.current.ColliderOf(proxy) is { } collider && Accepts(collider);
 
-    static bool Accepts(Collider collider) => (queryMask & (1 << collider.layer)) != 0 && (queryTriggers || !collider.isTrigger);
+    static bool Accepts(Collider collider)
+    {
+        var world = PhysicsWorld.current;
+        return (world.queryMask & (1 << collider.layer)) != 0 && (world.queryTriggers || !collider.isTrigger);
+    }
 
     static RaycastHit SweepHit(IDynamicTreeProxy proxy, JVector pointB, JVector normal, float lambda) =>
         // The library's sweep normal points from the moving shape into the one it meets; ours faces the caster.
-        new(pointB, -Vector3.Normalize(normal), lambda, PhysicsWorld.ColliderOf(proxy)!);
+        new(pointB, -Vector3.Normalize(normal), lambda, PhysicsWorld.current.ColliderOf(proxy)!);
 
     static int Overlap<T>(in T support, JQuaternion orientation, Vector3 position, Vector3 extents, Collider[]? results, int limit,
         int layerMask, QueryTriggerInteraction triggers) where T : struct, ISupportMappable
     {
         BeginQuery(layerMask, triggers);
-        var candidates = PhysicsWorld.candidates;
+        var candidates = PhysicsWorld.current.candidates;
         candidates.Clear();
         var box = new JBoundingBox(position - extents, position + extents);
-        PhysicsWorld.tree.Query(candidates, box);
+        PhysicsWorld.current.tree.Query(candidates, box);
         JVector at = position;
         int count = 0;
         foreach (var proxy in candidates)
         {
             if (count >= limit) break;
-            if (proxy is not RigidBodyShape { RigidBody: var body } shape || PhysicsWorld.ColliderOf(proxy) is not { } collider) continue;
+            if (proxy is not RigidBodyShape { RigidBody: var body } shape || PhysicsWorld.current.ColliderOf(proxy) is not { } collider) continue;
             if (!Accepts(collider)) continue;
             if (!NarrowPhase.Overlap(support, shape, orientation, body.Orientation, at, body.Position)) continue;
             if (results is not null) results[count] = collider;

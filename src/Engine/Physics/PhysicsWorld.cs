@@ -10,7 +10,7 @@ namespace Raincatch.Engine;
 /// The one physics world behind <see cref="Physics"/>: the library's world, the colliders and bodies
 /// in it, bringing their poses up to date before queries and steps, and the step itself.
 /// </summary>
-internal static class PhysicsWorld
+internal sealed class PhysicsWorld
 {
     /// <summary>Sliding friction of every surface: the usual default material, since there are no physics materials.</summary>
     internal const float Friction = 0.6f;
@@ -21,56 +21,57 @@ internal static class PhysicsWorld
     /// <summary>Contacts at once that one body holds without its own set of them growing.</summary>
     const int ContactsPerBody = 7;
 
-    static readonly Action<float> stepHandler = Step;
-    static readonly ContactFilter contactFilter = new();
-    static readonly List<Collider> colliders = [];
-    static readonly List<Rigidbody> bodies = [];
-    static readonly List<HingeJoint> joints = [];
+    readonly Action<float> stepHandler;
+    readonly ContactFilter contactFilter = new();
+    readonly List<Collider> colliders = [];
+    readonly List<Rigidbody> bodies = [];
+    readonly List<HingeJoint> joints = [];
     // Library bodies made since the last step, whose contact sets the next step sizes, and the
     // placeholder contacts (by key) that do it, taken away again after that step.
-    static readonly List<RigidBody> unsized = [];
-    static readonly List<ulong> sizingKeys = [];
-    static RigidBody standIn = null!;
-    static RigidBody movingStandIn = null!;
-    static long syncedPoseVersion;
-    static bool synced;
+    readonly List<RigidBody> unsized = [];
+    readonly List<ulong> sizingKeys = [];
+    RigidBody standIn = null!;
+    RigidBody movingStandIn = null!;
+    long syncedPoseVersion;
+    bool synced;
 
-    internal static World world { get; private set; } = CreateWorld();
+    internal PhysicsWorld()
+    {
+        stepHandler = Step;
+        world = CreateWorld();
+    }
 
-    internal static DynamicTree tree => world.DynamicTree;
+    /// <summary>The world of the run now going.</summary>
+    internal static PhysicsWorld current => EngineContext.current.physics;
+
+    /// <summary>Acceleration of every dynamic body that uses gravity.</summary>
+    internal Vector3 gravity = Physics.DefaultGravity;
+
+    /// <summary>Whether queries that leave it to the world report trigger colliders.</summary>
+    internal bool queriesHitTriggers = true;
+
+    // The filters read the current query's settings from here; queries run on the main thread only.
+    internal int queryMask;
+    internal bool queryTriggers;
+
+    internal World world { get; }
+
+    internal DynamicTree tree => world.DynamicTree;
 
     /// <summary>Scratch list for tree candidates of overlap queries, kept so queries do not allocate.</summary>
-    internal static List<IDynamicTreeProxy> candidates { get; } = [];
+    internal List<IDynamicTreeProxy> candidates { get; } = [];
 
     /// <summary>Hooks the step onto the frame loop's fixed steps; calling it again never hooks twice.</summary>
-    internal static void Attach()
+    internal void Attach()
     {
         EngineLoop.PhysicsStepping -= stepHandler;
         EngineLoop.PhysicsStepping += stepHandler;
     }
 
-    /// <summary>A fresh world with default settings; colliders and bodies that are live now are put into it again, at rest.</summary>
-    internal static void Reset()
-    {
-        var liveColliders = colliders.ToArray();
-        var liveBodies = bodies.ToArray();
-        foreach (var collider in liveColliders) collider.Forget();
-        foreach (var body in liveBodies) body.Forget();
-        foreach (var joint in joints) joint.Disconnect();
-        colliders.Clear();
-        bodies.Clear();
-        candidates.Clear();
-        unsized.Clear();
-        sizingKeys.Clear();
-        world.Dispose();
-        world = CreateWorld();
-        synced = false;
-        foreach (var body in liveBodies) Add(body);
-        foreach (var collider in liveColliders) Add(collider);
-        Attach();
-    }
+    /// <summary>Lets go of the library's world at the end of the run (its colliders have left it as the scene unloaded).</summary>
+    internal void Dispose() => world.Dispose();
 
-    internal static void Add(Collider collider)
+    internal void Add(Collider collider)
     {
         Attach();
         collider.worldIndex = colliders.Count;
@@ -78,7 +79,7 @@ internal static class PhysicsWorld
         collider.Register();
     }
 
-    internal static void Remove(Collider collider)
+    internal void Remove(Collider collider)
     {
         if (collider.worldIndex < 0) return;
         RemoveAt(colliders, collider.worldIndex, static (c, i) => c.worldIndex = i);
@@ -86,7 +87,7 @@ internal static class PhysicsWorld
         collider.Unregister();
     }
 
-    internal static void Add(Rigidbody body)
+    internal void Add(Rigidbody body)
     {
         Attach();
         body.worldIndex = bodies.Count;
@@ -94,7 +95,7 @@ internal static class PhysicsWorld
         body.Register();
     }
 
-    internal static void Remove(Rigidbody body)
+    internal void Remove(Rigidbody body)
     {
         if (body.worldIndex < 0) return;
         RemoveAt(bodies, body.worldIndex, static (b, i) => b.worldIndex = i);
@@ -102,14 +103,14 @@ internal static class PhysicsWorld
         body.Unregister();
     }
 
-    internal static void Add(HingeJoint joint)
+    internal void Add(HingeJoint joint)
     {
         Attach();
         joint.worldIndex = joints.Count;
         joints.Add(joint);
     }
 
-    internal static void Remove(HingeJoint joint)
+    internal void Remove(HingeJoint joint)
     {
         if (joint.worldIndex < 0) return;
         RemoveAt(joints, joint.worldIndex, static (j, i) => j.worldIndex = i);
@@ -118,21 +119,21 @@ internal static class PhysicsWorld
     }
 
     /// <summary>A new body in the world; the next step makes room in it for <see cref="ContactsPerBody"/> contacts.</summary>
-    internal static RigidBody CreateBody()
+    internal RigidBody CreateBody()
     {
         var body = world.CreateRigidBody();
         unsized.Add(body);
         return body;
     }
 
-    internal static void RemoveBody(RigidBody body)
+    internal void RemoveBody(RigidBody body)
     {
         unsized.Remove(body);
         world.Remove(body);
     }
 
     /// <summary>The collider a tree entry belongs to, or null for an entry that is not ours.</summary>
-    internal static Collider? ColliderOf(IDynamicTreeProxy proxy) =>
+    internal Collider? ColliderOf(IDynamicTreeProxy proxy) =>
         proxy is RigidBodyShape { RigidBody.Tag: var owner } shape
             ? owner switch
             {
@@ -143,7 +144,7 @@ internal static class PhysicsWorld
             : null;
 
     /// <summary>Re-reads the transforms that changed since the last time (none, with one comparison, when nothing moved).</summary>
-    internal static void Sync()
+    internal void Sync()
     {
         if (synced && syncedPoseVersion == Transform.poseVersion) return;
         foreach (var body in bodies) body.SyncPose();
@@ -152,7 +153,7 @@ internal static class PhysicsWorld
         synced = true;
     }
 
-    static void Step(float step)
+    void Step(float step)
     {
         try
         {
@@ -170,7 +171,7 @@ internal static class PhysicsWorld
         }
     }
 
-    static World CreateWorld()
+    World CreateWorld()
     {
         var created = new World
         {
@@ -197,7 +198,7 @@ internal static class PhysicsWorld
     /// rest to the static <see cref="standIn"/>. The step files them; the sets and lists keep their
     /// size after they go.
     /// </summary>
-    static void BeginSizingContactSets()
+    void BeginSizingContactSets()
     {
         var (firstKey, _) = World.RequestId(unsized.Count * ContactsPerBody);
         ulong key = firstKey;
@@ -211,7 +212,7 @@ internal static class PhysicsWorld
     }
 
     // The keys are ours alone, so a contact found under one is a placeholder, unless the step already dropped it.
-    static void EndSizingContactSets()
+    void EndSizingContactSets()
     {
         foreach (var key in sizingKeys)
             if (world.GetArbiter(key, key, out var placeholder)) world.Remove(placeholder);

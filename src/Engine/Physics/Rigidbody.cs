@@ -147,13 +147,13 @@ public sealed class Rigidbody : Component
         }
     }
 
-    protected override void OnEnable() => PhysicsWorld.Add(this);
+    protected override void OnEnable() => PhysicsWorld.current.Add(this);
 
-    protected override void OnDisable() => PhysicsWorld.Remove(this);
+    protected override void OnDisable() => PhysicsWorld.current.Remove(this);
 
     internal void Register()
     {
-        var created = PhysicsWorld.CreateBody();
+        var created = PhysicsWorld.current.CreateBody();
         poseReadAt = Transform.poseVersion;
         syncedPosition = transform.position;
         syncedRotation = transform.rotation;
@@ -182,7 +182,7 @@ public sealed class Rigidbody : Component
         foreach (var collider in carried.ToArray()) collider.Rehome();
         carried.Clear();
         ClearPending();
-        PhysicsWorld.RemoveBody(leaving);
+        PhysicsWorld.current.RemoveBody(leaving);
     }
 
     /// <summary>Drops every reference into the physics library without touching it (its world is gone).</summary>

@@ -5,7 +5,7 @@ namespace Raincatch.Engine;
 /// <summary>Calls of a component's parameterless method by name after a delay in game time, once or repeating.</summary>
 internal static class DelayedCalls
 {
-    sealed class Pending(Behaviour owner, string methodName, Action method, double due, float repeatEvery)
+    internal sealed class Pending(Behaviour owner, string methodName, Action method, double due, float repeatEvery)
     {
         public Behaviour owner = owner;
         public string methodName = methodName;
@@ -16,7 +16,7 @@ internal static class DelayedCalls
     }
 
     const BindingFlags AnyInstanceMethod = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-    static readonly List<Pending> pending = [];
+    static List<Pending> pending => EngineContext.current.scene.delayedCalls;
 
     internal static void Add(Behaviour owner, string methodName, float delay, float repeatEvery)
     {

@@ -5,7 +5,7 @@ namespace Raincatch.Engine;
 /// <summary>Every running routine, resumed by the frame loop after Update and again at the end of the frame.</summary>
 internal static class Routines
 {
-    static readonly List<Routine> running = [];
+    static List<Routine> running => EngineContext.current.scene.routines;
 
     internal static int count => running.Count(r => !r.isDone);
 

@@ -3,7 +3,7 @@ namespace Raincatch.Engine;
 /// <summary>A set of layers, one bit per layer number, and the table of layer names.</summary>
 public struct LayerMask(int value) : IEquatable<LayerMask>
 {
-    static readonly string[] names = CreateBuiltInNames();
+    static string[] names => EngineContext.current.layerNames;
 
     public int value = value;
 
@@ -53,7 +53,7 @@ public struct LayerMask(int value) : IEquatable<LayerMask>
 
     public static bool operator !=(LayerMask x, LayerMask y) => !x.Equals(y);
 
-    static string[] CreateBuiltInNames()
+    internal static string[] CreateBuiltInNames()
     {
         var table = new string[32];
         Array.Fill(table, "");

@@ -6,14 +6,13 @@ namespace Raincatch.Engine;
 /// </summary>
 public static class Scene
 {
-    static readonly List<SceneObject> objects = [];
-    static readonly List<Component> components = [];
-    // Kept in order for Start, with a set beside it so that the check for one already waiting is cheap.
-    static readonly List<Component> waitingForStart = [];
-    static readonly HashSet<Component> waitingForStartSet = new(ReferenceEqualityComparer.Instance);
-    static readonly List<EngineObject> destroyQueue = [];
-    static readonly List<(EngineObject target, float due)> timedDestroys = [];
-    static int nextCreationIndex;
+    static SceneState state => EngineContext.current.scene;
+    static List<SceneObject> objects => state.objects;
+    static List<Component> components => state.components;
+    static List<Component> waitingForStart => state.waitingForStart;
+    static HashSet<Component> waitingForStartSet => state.waitingForStartSet;
+    static List<EngineObject> destroyQueue => state.destroyQueue;
+    static List<(EngineObject target, float due)> timedDestroys => state.timedDestroys;
 
     // Made with the scene rather than where they are called: the compiler creates a lambda's delegate when
     // it first runs, and the first component switched off in a run would otherwise allocate in mid-play.
@@ -43,13 +42,13 @@ public static class Scene
 
     internal static void Register(SceneObject obj)
     {
-        obj.creationIndex = nextCreationIndex++;
+        obj.creationIndex = state.nextCreationIndex++;
         objects.Add(obj);
     }
 
     internal static void Register(Component component)
     {
-        component.creationIndex = nextCreationIndex++;
+        component.creationIndex = state.nextCreationIndex++;
         if (component is not Transform) components.Add(component);
     }
 

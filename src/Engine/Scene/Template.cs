@@ -7,7 +7,7 @@ namespace Raincatch.Engine;
 /// </summary>
 public sealed class Template
 {
-    static readonly Dictionary<string, Template> registry = new(StringComparer.Ordinal);
+    static Dictionary<string, Template> registry => EngineContext.current.templates;
     readonly Action<SceneObject> build;
 
     /// <param name="name">The name of the copies' root object and the key data files use.</param>
@@ -29,9 +29,6 @@ public sealed class Template
 
     /// <summary>The registered template called <paramref name="name"/>, or null.</summary>
     public static Template? Find(string name) => registry.GetValueOrDefault(name);
-
-    /// <summary>Forgets every registered template.</summary>
-    public static void ClearRegistry() => registry.Clear();
 
     internal SceneObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent)
     {

@@ -6,8 +6,17 @@ namespace Raincatch.Engine;
 /// <summary>Small named settings kept in "prefs.json" beside the save file; written on every change.</summary>
 public static class Preferences
 {
-    static JsonObject? values;
-    static string? loadedFrom;
+    static JsonObject? values
+    {
+        get => EngineContext.current.preferences;
+        set => EngineContext.current.preferences = value;
+    }
+
+    static string? loadedFrom
+    {
+        get => EngineContext.current.preferencesFile;
+        set => EngineContext.current.preferencesFile = value;
+    }
 
     static string filePath => Path.Combine(Application.persistentDataPath, "prefs.json");
 

@@ -11,7 +11,7 @@ public sealed class Tween
     /// <summary>The curve a fade takes when none is given: quick at first, settling softly.</summary>
     public const Ease DefaultEase = Ease.OutQuad;
 
-    static readonly List<Tween> running = [];
+    static List<Tween> running => EngineContext.current.scene.tweens;
 
     readonly EngineObject? target;
     readonly Action<float>? apply;

@@ -7,10 +7,7 @@ public sealed class Button : Selectable
     public event Action? onClick;
 
     /// <summary>Clicks the button as the pointer would (only while it is interactable).</summary>
-    public void Click()
-    {
-        if (IsInteractable()) Press();
-    }
+    public void Click() => Submit();
 
     protected override void Press() => onClick?.Invoke();
 }

@@ -13,10 +13,26 @@ public sealed class EventDispatcher : Behaviour
 {
     static readonly Action handlePointer = HandlePointer;
     static readonly PointerEventData eventData = new();
-    static SceneObject? pressed;
-    static SceneObject? hoveredObject;
+    static SceneObject? pressed
+    {
+        get => pointerState.pressed;
+        set => pointerState.pressed = value;
+    }
+
+    static SceneObject? hoveredObject
+    {
+        get => pointerState.hovered;
+        set => pointerState.hovered = value;
+    }
+
     // A press that began while no dispatcher listened (the input lock) gives no release or click either.
-    static bool pressHeard;
+    static bool pressHeard
+    {
+        get => pointerState.heard;
+        set => pointerState.heard = value;
+    }
+
+    static PressState pointerState => EngineContext.current.Get<PressState>();
     static readonly List<EventDispatcher> enabledDispatchers = [];
 
     /// <summary>The first enabled dispatcher, or null.</summary>
@@ -95,6 +111,7 @@ public sealed class EventDispatcher : Behaviour
             }
             eventData.dragging = false;
         }
+        FocusNavigation.Handle();
     }
 
     static void Send<T>(SceneObject? target, Action<T, PointerEventData> call) where T : class
@@ -116,5 +133,13 @@ public sealed class EventDispatcher : Behaviour
         for (var t = target?.transform; t != null; t = t.parent)
             if (t.sceneObject.GetComponent<T>() is { } handler && (handler is not Behaviour b || b.isActiveAndEnabled)) return handler;
         return null;
+    }
+
+    // The pointer's press and hover of the run, kept in its context so that a new run starts with none.
+    sealed class PressState
+    {
+        public SceneObject? pressed;
+        public SceneObject? hovered;
+        public bool heard;
     }
 }

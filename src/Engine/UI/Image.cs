@@ -15,6 +15,9 @@ public sealed class Image : Graphic
     /// <summary>Corner radius in canvas units; clamped to half the shorter side.</summary>
     public float cornerRadius;
 
+    /// <summary>Above 0, only a band this many canvas units wide along the edge is drawn (a ring); 0 fills the shape.</summary>
+    public float outlineWidth;
+
     public ImageType type = ImageType.Simple;
 
     public FillMethod fillMethod = FillMethod.Horizontal;
@@ -42,6 +45,7 @@ public sealed class Image : Graphic
             if (fillMethod == FillMethod.Horizontal) right = fill;
             else radial = fill;
         }
-        batch.AddImage(texture, rect, right, radius, radial, tint);
+        float outline = Math.Max(0f, outlineWidth * Math.Min(rt.pixelScale.X, rt.pixelScale.Y));
+        batch.AddImage(texture, rect, right, radius, radial, tint, outline);
     }
 }

@@ -11,6 +11,12 @@ public abstract class Selectable : Behaviour, IPointerClickHandler
 
     public bool interactable = true;
 
+    /// <summary>Whether keys and the pad can move the focus onto this control; off for controls that have a key of their own.</summary>
+    public bool navigable = true;
+
+    /// <summary>The control that takes the focus when its screen first opens (its main button).</summary>
+    public bool startsFocused;
+
     public Color normalTint = Color.white;
     public Color hoveredTint = new(0.93f, 0.93f, 0.93f, 1f);
     public Color pressedTint = new(0.8f, 0.8f, 0.8f, 1f);
@@ -23,6 +29,12 @@ public abstract class Selectable : Behaviour, IPointerClickHandler
     public string caption => GetComponentInChildren<Label>()?.text ?? "";
 
     public void OnPointerClick(PointerEventData eventData)
+    {
+        if (IsInteractable()) Press();
+    }
+
+    /// <summary>Presses the control as a click would, from the keyboard or a pad (only while it is interactable).</summary>
+    public void Submit()
     {
         if (IsInteractable()) Press();
     }

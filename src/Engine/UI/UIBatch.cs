@@ -13,6 +13,9 @@ internal sealed class UIBatch
     UIVertex[] vertices = new UIVertex[4 * 256];
     int vertexCount;
 
+    // A radial fill that shows all, and no outline.
+    static readonly Vector4 wholeFill = new(1f, 0f, 1f, 0f);
+
     public ReadOnlySpan<UIVertex> quads => vertices.AsSpan(0, vertexCount);
 
     public int runCount => runs.Count;
@@ -27,9 +30,10 @@ internal sealed class UIBatch
 
     /// <summary>
     /// An image over <paramref name="rect"/> (window pixels), cut at <paramref name="right"/> of its width from
-    /// the left, with rounded corners of <paramref name="radius"/> pixels and the radial fill <paramref name="radial"/>.
+    /// the left, with rounded corners of <paramref name="radius"/> pixels and the radial fill <paramref name="radial"/>;
+    /// an <paramref name="outline"/> above 0 draws only a band that many pixels wide along the edge.
     /// </summary>
-    public void AddImage(Texture? texture, Rect rect, float right, float radius, float radial, Color tint)
+    public void AddImage(Texture? texture, Rect rect, float right, float radius, float radial, Color tint, float outline = 0f)
     {
         UseTexture(texture ?? GlyphAtlas.instance);
         var half = rect.size / 2f;
@@ -38,7 +42,7 @@ internal sealed class UIBatch
         var shape = new Vector4(half.X, half.Y, radius, (float)kind);
         // Where the fill ends, clockwise from straight up: the program tells the sides of it apart without an angle per pixel.
         float end = radial * MathF.Tau;
-        var fill = new Vector4(radial, MathF.Sin(end), MathF.Cos(end), 0f);
+        var fill = new Vector4(radial, MathF.Sin(end), MathF.Cos(end), outline);
         var (uvMin, uvMax) = texture == null ? (GlyphAtlas.solidUV, GlyphAtlas.solidUV) : (Vector2.Zero, new Vector2(right, 1f));
         float x1 = rect.x + rect.width * right;
         AddQuad(new Vector2(rect.x, rect.y), new Vector2(x1, rect.yMax), uvMin, uvMax, center, shape, fill, tint);
@@ -51,7 +55,7 @@ internal sealed class UIBatch
         // A box a pixel larger than the quad all round covers every pixel of it: the glyph's own coverage shapes it.
         var half = rect.size / 2f + Vector2.One;
         var shape = new Vector4(half.X, half.Y, 0f, (float)UIShapeKind.Coverage);
-        AddQuad(rect.min, rect.max, new Vector2(uvTop.X, uvBottom.Y), new Vector2(uvBottom.X, uvTop.Y), rect.center, shape, Vector4.One, tint);
+        AddQuad(rect.min, rect.max, new Vector2(uvTop.X, uvBottom.Y), new Vector2(uvBottom.X, uvTop.Y), rect.center, shape, wholeFill, tint);
     }
 
     void UseTexture(Texture texture)

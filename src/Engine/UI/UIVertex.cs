@@ -18,6 +18,6 @@ internal struct UIVertex
     public Vector4 uvAndLocal;
     /// <summary>Half width, half height and corner radius of the shape in pixels; w is the <see cref="UIShapeKind"/>.</summary>
     public Vector4 shape;
-    /// <summary>The part of a radial fill that shows (x, 0 to 1; 1 or more shows all), and the sine and cosine of the angle it ends at, clockwise from straight up (y, z); w unused.</summary>
+    /// <summary>The part of a radial fill that shows (x, 0 to 1; 1 or more shows all), and the sine and cosine of the angle it ends at, clockwise from straight up (y, z); the width of an outline in pixels, 0 for a filled shape (w).</summary>
     public Vector4 fill;
 }

@@ -3,7 +3,11 @@ namespace Raincatch.Game;
 /// <summary>The templates the game builds blocks, cubes, decorations and effects from.</summary>
 public sealed class AssetsConfiguration : Configuration
 {
-    static AssetsConfiguration? _instance;
+    static AssetsConfiguration? _instance
+    {
+        get => RunSlot<AssetsConfiguration>.value;
+        set => RunSlot<AssetsConfiguration>.value = value;
+    }
 
     /// <summary>The blocks offered when a level does not restrict them.</summary>
     public List<Template> BlocksPrefabs = [];

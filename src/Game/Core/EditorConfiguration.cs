@@ -3,7 +3,11 @@ namespace Raincatch.Game;
 /// <summary>A record of its own for editor tooling; the game reads nothing from it.</summary>
 public sealed class EditorConfiguration : Configuration
 {
-    static EditorConfiguration? _instance;
+    static EditorConfiguration? _instance
+    {
+        get => RunSlot<EditorConfiguration>.value;
+        set => RunSlot<EditorConfiguration>.value = value;
+    }
 
     public static EditorConfiguration? instance
     {

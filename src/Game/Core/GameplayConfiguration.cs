@@ -3,7 +3,11 @@ namespace Raincatch.Game;
 /// <summary>Tunable values of play: the default rain schedule, rain length, falling speed and the level shortcut.</summary>
 public sealed class GameplayConfiguration : Configuration
 {
-    static GameplayConfiguration? _instance;
+    static GameplayConfiguration? _instance
+    {
+        get => RunSlot<GameplayConfiguration>.value;
+        set => RunSlot<GameplayConfiguration>.value = value;
+    }
 
     /// <summary>When set, a level already present in the scene is played instead of a template.</summary>
     public bool DEBUG_LEVEL;

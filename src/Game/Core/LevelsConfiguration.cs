@@ -3,7 +3,11 @@ namespace Raincatch.Game;
 /// <summary>The level templates in playing order and where the cycle starts once all have been played.</summary>
 public sealed class LevelsConfiguration : Configuration
 {
-    static LevelsConfiguration? _instance;
+    static LevelsConfiguration? _instance
+    {
+        get => RunSlot<LevelsConfiguration>.value;
+        set => RunSlot<LevelsConfiguration>.value = value;
+    }
 
     /// <summary>Level templates; each root carries a <see cref="LevelManagerBase"/>.</summary>
     public List<Template> AllLevels = [];

@@ -6,7 +6,11 @@ namespace Raincatch.Game;
 /// </summary>
 public abstract class SingletonBehaviour<T> : Behaviour where T : Behaviour, new()
 {
-    static T? _instance;
+    static T? _instance
+    {
+        get => RunSlot<T>.value;
+        set => RunSlot<T>.value = value;
+    }
 
     public static T instance
     {

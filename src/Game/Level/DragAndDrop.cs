@@ -1,7 +1,7 @@
 namespace Raincatch.Game;
 
 /// <summary>
-/// Picks up the waiting block with the pointer (or the keyboard), moves it over the plot in whole
+/// Picks up the waiting block with the pointer (or the keys or a pad), moves it over the plot in whole
 /// cells hovering above whatever lies beneath, and on release places it or sends it back.
 /// </summary>
 public sealed class DragAndDrop : SingletonBehaviour<DragAndDrop>
@@ -23,8 +23,9 @@ public sealed class DragAndDrop : SingletonBehaviour<DragAndDrop>
 
     bool _mouseDown;
     Block? targetBlock;
-    // While the keyboard holds the block, the cell it points at stands in for the pointer.
+    // While the keys or a pad hold the block, the cell they point at stands in for the pointer.
     Vector3? keyboardCursor;
+    bool heldByPad;
 
     /// <summary>A block is held.</summary>
     public bool MovingBlock => targetBlock != null && _mouseDown;
@@ -51,6 +52,8 @@ public sealed class DragAndDrop : SingletonBehaviour<DragAndDrop>
         if ((_mouseDown || keyboardCursor is not null) && targetBlock == null) LetGo();
         // While the pause pop-up is open the keys must not pick a block up behind it.
         if (!InPlay) return;
+        // The pad that held the block is gone: the block goes back to its stand rather than hang in the air.
+        if (Gamepad.unpluggedThisFrame && heldByPad) ReturnToStand();
         if (Input.GetPointerDown()) Press();
         else ReadKeys();
         if (Input.GetPointerUp() && keyboardCursor is null) Release();
@@ -69,8 +72,8 @@ public sealed class DragAndDrop : SingletonBehaviour<DragAndDrop>
     /// <summary>
     /// Moves the block the keys hold one cell the way <paramref name="screenStep"/> points on the
     /// screen (x right, y up), along the grid axis nearest to that direction as the view now looks;
-    /// the first step picks the waiting block up over the middle of the plot instead. The arrow keys
-    /// and WASD come here; so may any other control that steps a block.
+    /// the first step picks the waiting block up over the middle of the plot instead. The arrow keys,
+    /// WASD, the d-pad and the left stick come here; so may any other control that steps a block.
     /// </summary>
     public void StepOnScreen(Vector2Int screenStep)
     {
@@ -85,7 +88,7 @@ public sealed class DragAndDrop : SingletonBehaviour<DragAndDrop>
         keyboardCursor = new Vector3(ClampToPlot(next.X, level.LevelSize.X, level.IsEvenCubesX), 0f, ClampToPlot(next.Z, level.LevelSize.Z, level.IsEvenCubesZ));
     }
 
-    /// <summary>Space or return: picks the waiting block up over the middle of the plot, or lets go of the one the keys hold.</summary>
+    /// <summary>Space, return or a pad's A: picks the waiting block up over the middle of the plot, or lets go of the one the keys hold.</summary>
     public void PlaceWithKeys()
     {
         if (!InPlay) return;
@@ -102,6 +105,7 @@ public sealed class DragAndDrop : SingletonBehaviour<DragAndDrop>
             // the pointer; any other press (a swipe, say) sends it back to its stand, never leaving it
             // hanging over the plot unheld.
             keyboardCursor = null;
+            heldByPad = false;
             if (pressed != null && pressed == targetBlock) return;
             ReturnToStand();
         }
@@ -116,6 +120,7 @@ public sealed class DragAndDrop : SingletonBehaviour<DragAndDrop>
     {
         _mouseDown = false;
         keyboardCursor = null;
+        heldByPad = false;
         if (targetBlock != null)
         {
             if (targetBlock.CanBePlaced())
@@ -139,6 +144,7 @@ public sealed class DragAndDrop : SingletonBehaviour<DragAndDrop>
         if (targetBlock != null && _mouseDown) ReturnToStand();
         _mouseDown = false;
         keyboardCursor = null;
+        heldByPad = false;
         targetBlock = null;
         Indicator?.SetCurrentBlock(null);
     }
@@ -147,6 +153,8 @@ public sealed class DragAndDrop : SingletonBehaviour<DragAndDrop>
     {
         if (targetBlock != null && DefaultBlockPos != null) targetBlock.transform.position = DefaultBlockPos.position;
         _mouseDown = false;
+        keyboardCursor = null;
+        heldByPad = false;
         targetBlock = null;
         Indicator?.SetCurrentBlock(null);
     }
@@ -196,22 +204,25 @@ public sealed class DragAndDrop : SingletonBehaviour<DragAndDrop>
         SoundManager.instance.PlayBlockPickedUp();
     }
 
-    // Arrows or WASD step the block across the screen; space or return picks it up and drops it.
+    // A step (arrows, WASD, d-pad, left stick; repeating while held) moves the block across the screen,
+    // the first one picking it up; the press key (space, return, A) picks it up and drops it.
     // A drop and a step in one frame: the held block is let go where it is.
     void ReadKeys()
     {
-        bool place = Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return);
-        var step = KeyStep();
+        bool place = Input.submitPressed;
+        var step = ScreenStep(Input.navigation);
+        if (place || step is not null) heldByPad = Input.lastDevice == InputDevice.Gamepad;
         if (place && (keyboardCursor is not null || step is null)) PlaceWithKeys();
         else if (step is { } screenStep) StepOnScreen(screenStep);
     }
 
-    static Vector2Int? KeyStep()
+    /// <summary>The screen step (x right, y up) of a step of the keys or the pad.</summary>
+    static Vector2Int? ScreenStep(NavigationDirection direction) => direction switch
     {
-        if (Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.W)) return new Vector2Int(0, 1);
-        if (Input.GetKeyDown(KeyCode.DownArrow) || Input.GetKeyDown(KeyCode.S)) return new Vector2Int(0, -1);
-        if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.D)) return new Vector2Int(1, 0);
-        if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.A)) return new Vector2Int(-1, 0);
-        return null;
-    }
+        NavigationDirection.Up => new Vector2Int(0, 1),
+        NavigationDirection.Down => new Vector2Int(0, -1),
+        NavigationDirection.Right => new Vector2Int(1, 0),
+        NavigationDirection.Left => new Vector2Int(-1, 0),
+        _ => null,
+    };
 }

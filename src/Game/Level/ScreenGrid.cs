@@ -11,8 +11,6 @@ public static class ScreenGrid
     // degree also absorbs the rounding of a heading read back from the camera.
     const float TowardsLeftOfUp = 1f;
 
-    static readonly Vector3[] axesClockwise = [Vector3.UnitZ, Vector3.UnitX, -Vector3.UnitZ, -Vector3.UnitX];
-
     /// <summary>
     /// The cell step for a screen step (x right, y up, each −1, 0 or 1; x wins when both are set) seen by a
     /// camera whose heading is <paramref name="viewHeading"/> degrees from +z towards +x; zero for none.
@@ -22,6 +20,13 @@ public static class ScreenGrid
         int up = (int)MathF.Round((viewHeading - TowardsLeftOfUp) / 90f);
         int quarter = screenStep.x > 0 ? 1 : screenStep.x < 0 ? 3 : screenStep.y > 0 ? 0 : screenStep.y < 0 ? 2 : -1;
         if (quarter < 0) return Vector3.Zero;
-        return axesClockwise[((up + quarter) % 4 + 4) % 4];
+        // The axes clockwise seen from above, from +z.
+        return (((up + quarter) % 4 + 4) % 4) switch
+        {
+            0 => Vector3.UnitZ,
+            1 => Vector3.UnitX,
+            2 => -Vector3.UnitZ,
+            _ => -Vector3.UnitX,
+        };
     }
 }

@@ -3,7 +3,11 @@ namespace Raincatch.Game;
 /// <summary>The sound clips of the game, twenty lists of them by sound index.</summary>
 public sealed class AudioConfiguration : Configuration
 {
-    static AudioConfiguration? _instance;
+    static AudioConfiguration? _instance
+    {
+        get => RunSlot<AudioConfiguration>.value;
+        set => RunSlot<AudioConfiguration>.value = value;
+    }
 
     public AudioClip[] _clipsArray_0 = [];
     public AudioClip[] _clipsArray_1 = [];

@@ -3,7 +3,11 @@ namespace Raincatch.Game;
 /// <summary>What the game plays for each of its events, and what the pitch types mean.</summary>
 public sealed class SoundsConfiguration : Configuration
 {
-    static SoundsConfiguration? _instance;
+    static SoundsConfiguration? _instance
+    {
+        get => RunSlot<SoundsConfiguration>.value;
+        set => RunSlot<SoundsConfiguration>.value = value;
+    }
 
     /// <summary>Looped while rain falls.</summary>
     public SoundCue Rain = new();

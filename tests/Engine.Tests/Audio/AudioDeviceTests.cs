@@ -52,9 +52,9 @@ public sealed class AudioDeviceTests : IDisposable
     [Fact]
     public void A_recording_holds_as_much_sound_as_the_frames_lasted()
     {
+        EngineContext.Reset();
         Audio.OpenRecording();
         Audio.Play(AudioClip.Create("dc", Enumerable.Repeat(1f, 480).ToArray(), Audio.SampleRate), AudioBus.Music, 0.5f, loop: true);
-        EngineLoop.Reset();
         Time.deterministic = true;
         try
         {

@@ -179,7 +179,7 @@ public sealed class RenderTargetTests(GpuFixture gpu)
         var busy = RenderTexture.GetTemporary(description);
         RenderTexture.ReleaseTemporary(unused);
         RenderTexture.ReleaseTemporary(busy);
-        Time.Reset();
+        EngineContext.Reset();
 
         for (int i = 0; i < RenderTexturePool.IdleFramesBeforeDestroy; i++) RenderTexturePool.EndFrame();
         Assert.False(unused.isReleased);

@@ -2,14 +2,6 @@ namespace Raincatch.Engine.Tests;
 
 public sealed class InputScriptTests : SceneTest
 {
-    public InputScriptTests() => Input.Reset();
-
-    public override void Dispose()
-    {
-        Input.Reset();
-        base.Dispose();
-    }
-
     public static TheoryData<string, InputScriptEvent[]> Scripts => new()
     {
         { "0.50 down 400 300", [new(0.5f, InputScriptEventKind.PointerDown, new(400, 300))] },
@@ -33,6 +25,18 @@ public sealed class InputScriptTests : SceneTest
             "1\tMOVE 1 2\r\n1 up 1 2",
             [new(1, InputScriptEventKind.PointerMove, new(1, 2)), new(1, InputScriptEventKind.PointerUp, new(1, 2))]
         },
+        {
+            "0 pad plug\n0.5 PAD press A\n1 pad down dpadleft\n1 pad up south\n2 pad axis lefty -0.5\n3 pad unplug",
+            [
+                new(0, InputScriptEventKind.PadPlug),
+                new(0.5f, InputScriptEventKind.PadButtonDown, button: GamepadButton.South),
+                new(0.5f, InputScriptEventKind.PadButtonUp, button: GamepadButton.South),
+                new(1, InputScriptEventKind.PadButtonDown, button: GamepadButton.DpadLeft),
+                new(1, InputScriptEventKind.PadButtonUp, button: GamepadButton.South),
+                new(2, InputScriptEventKind.PadAxis, axis: GamepadAxis.LeftY, value: -0.5f),
+                new(3, InputScriptEventKind.PadUnplug),
+            ]
+        },
     };
 
     [Theory]
@@ -54,6 +58,14 @@ public sealed class InputScriptTests : SceneTest
     [InlineData("0 key escape space", 1, "key takes one key name")]
     [InlineData("0 keydown 1", 1, "unknown key \"1\"")]
     [InlineData("0 keyup none", 1, "unknown key \"none\"")]
+    [InlineData("0 pad", 1, "pad takes down, up, press")]
+    [InlineData("0 pad wiggle a", 1, "unknown pad action \"wiggle\"")]
+    [InlineData("0 pad press z", 1, "unknown pad button \"z\"")]
+    [InlineData("0 pad down a b", 1, "pad down takes one button name")]
+    [InlineData("0 pad axis leftz 1", 1, "unknown pad axis \"leftz\"")]
+    [InlineData("0 pad axis leftx 1.5", 1, "\"1.5\" is not an axis value from -1 to 1")]
+    [InlineData("0 pad axis lefttrigger -1", 1, "a trigger goes from 0 to 1")]
+    [InlineData("0 pad plug now", 1, "pad plug takes nothing more")]
     public void Parse_errors_name_the_line_and_its_text(string text, int line, string problem)
     {
         var error = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "level.txt"));

@@ -4,9 +4,9 @@ public sealed class InputTests : IDisposable
 {
     static readonly Vector2 a = new(10, 20), b = new(300, 400), c = new(310, 420);
 
-    public InputTests() => Input.Reset();
+    public InputTests() => EngineContext.Reset();
 
-    public void Dispose() => Input.Reset();
+    public void Dispose() => EngineContext.Reset();
 
     public static TheoryData<PointerSource, int> Sources => new() { { PointerSource.Mouse, 0 }, { PointerSource.Finger, 3 } };
 

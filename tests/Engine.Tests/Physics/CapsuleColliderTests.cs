@@ -2,14 +2,6 @@ namespace Raincatch.Engine.Tests;
 
 public sealed class CapsuleColliderTests : SceneTest
 {
-    public CapsuleColliderTests() => Physics.Reset();
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        Physics.Reset();
-    }
-
     static CapsuleCollider Capsule(Vector3 position, int direction, float radius = 0.5f, float height = 3f, Vector3? scale = null)
     {
         var obj = new SceneObject("capsule");

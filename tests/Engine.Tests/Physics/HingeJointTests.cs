@@ -2,18 +2,6 @@ namespace Raincatch.Engine.Tests;
 
 public sealed class HingeJointTests : SceneTest
 {
-    public HingeJointTests()
-    {
-        Physics.Reset();
-        Physics.gravity = new Vector3(0f, -9.81f, 0f);
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        Physics.Reset();
-    }
-
     /// <summary>A dynamic rod centred one unit right of the world origin, hinged at the origin about Z unless told otherwise.</summary>
     static HingeJoint Pendulum(bool limited = false)
     {

@@ -11,13 +11,13 @@ public sealed class WindowInputTests : IDisposable
     public WindowInputTests(GpuFixture gpu)
     {
         this.gpu = gpu;
-        Input.Reset();
+        EngineContext.Reset();
     }
 
     public void Dispose()
     {
         WindowInput.Detach();
-        Input.Reset();
+        EngineContext.Reset();
     }
 
     [Fact]

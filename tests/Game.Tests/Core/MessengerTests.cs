@@ -14,9 +14,9 @@ public sealed class MessengerTests : IDisposable
 
     readonly List<string> calls = [];
 
-    public MessengerTests() => MessengerInternal.eventTable.Clear();
+    public MessengerTests() => EngineContext.Reset();
 
-    public void Dispose() => MessengerInternal.eventTable.Clear();
+    public void Dispose() => EngineContext.Reset();
 
     [Fact]
     public void State_listeners_receive_new_then_previous_in_registration_order()

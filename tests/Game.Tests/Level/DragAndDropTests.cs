@@ -60,6 +60,45 @@ public sealed class DragAndDropTests : LevelPlayTest
         for (int i = 0; i < 2; i++) Assert.True(Vector3.Distance(markers[i] - new Vector3(0f, 0.01f, 0f), landed[i]) < 1e-4f);
     }
 
+    // A pad pulled out mid-drag takes its block back to the rest; a block the keys hold stays where they left it.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pad_unplugged_mid_drag_leaves_no_block_in_the_air(bool heldByPad)
+    {
+        blocks = [single];
+        var level = Play();
+        var block = level.CurrentBlock!;
+        Gamepad.QueueConnection(plugged: true);
+        if (heldByPad) Gamepad.QueueButton(GamepadButton.South, down: true);
+        else Input.QueueKey(KeyCode.Space, down: true);
+        RunFrames(1);
+        Gamepad.QueueAxis(GamepadAxis.LeftX, heldByPad ? 1f : 0f);
+        if (!heldByPad) Key(KeyCode.RightArrow);
+        RunFrames(2);
+        Assert.Equal(new Vector3(1f, 4f, 0f), block.transform.position);
+
+        Gamepad.QueueConnection(plugged: false);
+        RunFrames(2);
+
+        Assert.Equal(!heldByPad, drag.MovingBlock);
+        Assert.Equal(heldByPad ? RestPosition : new Vector3(1f, 4f, 0f), block.transform.position);
+        Assert.Equal(!heldByPad, indicator.CubeIndicators[0].activeSelf);
+        Assert.Empty(Cubes());
+        if (!heldByPad) return;
+        // Plugged in again, the pad picks the block up afresh and drops it on the plot.
+        Gamepad.QueueConnection(plugged: true);
+        Gamepad.QueueButton(GamepadButton.South, down: false);
+        Gamepad.QueueButton(GamepadButton.South, down: true);
+        RunFrames(2);
+        Assert.True(drag.MovingBlock);
+        Gamepad.QueueButton(GamepadButton.South, down: false);
+        RunFrames(1);
+        Gamepad.QueueButton(GamepadButton.South, down: true);
+        RunSeconds(1f);
+        Assert.Single(Cubes());
+    }
+
     [Fact]
     public void Nothing_moves_outside_play()
     {

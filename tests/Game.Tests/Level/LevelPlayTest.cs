@@ -25,9 +25,8 @@ public abstract class LevelPlayTest : GameTest
 
     protected LevelPlayTest()
     {
-        Input.Reset();
         Input.Attach();
-        Physics.Reset();
+        Physics.Attach();
         single = BlockTemplate("Test Single", new Vector3(0, 0, 0));
         bar2 = BlockTemplate("Test Bar2", new Vector3(0, 0, 0), new Vector3(1, 0, 0));
         cube = new Template("Test Cube", BuildCube);
@@ -51,12 +50,6 @@ public abstract class LevelPlayTest : GameTest
         markers.SetActive(true);
         drag.Indicator = indicator;
         controller.SetActive(true);
-    }
-
-    public override void Dispose()
-    {
-        AssetsConfiguration.instance = null;
-        base.Dispose();
     }
 
     /// <summary>Launches the game over the test level and plays until the first block waits.</summary>

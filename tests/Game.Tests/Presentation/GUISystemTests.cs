@@ -8,18 +8,8 @@ public sealed class GUISystemTests : GameTest
     public GUISystemTests()
     {
         GUIConfiguration.instance = new GUIConfiguration();
-        GUISystem.instance = null;
-        GUIEventSystemLock.instance = null;
-        Input.Reset();
         system = new SceneObject("GUI").AddComponent<GUISystem>();
         foreach (var id in Enum.GetValues<PanelNameID>()) MakePanel(id, id is PanelNameID.Settings or PanelNameID.Pause ? PanelType.Popup : PanelType.Screen);
-    }
-
-    public override void Dispose()
-    {
-        GUIConfiguration.instance = null!;
-        Input.Reset();
-        base.Dispose();
     }
 
     [Theory]

@@ -38,15 +38,6 @@ public sealed class SoundManagerTests : GameTest
         RunFrames(6);
     }
 
-    public override void Dispose()
-    {
-        // The scene goes first: the sound manager still reads its records as it is destroyed.
-        base.Dispose();
-        Audio.Close();
-        AudioConfiguration.instance = null;
-        SoundsConfiguration.instance = null;
-    }
-
     static AudioClip Steady(string name, float level, float seconds = 1f) =>
         AudioClip.Create(name, Enumerable.Repeat(level, (int)(Rate * seconds)).ToArray(), Rate);
 

@@ -35,6 +35,31 @@ public static class GameInterface
         BuildLose(gui.transform);
         BuildSettings(gui.transform);
         BuildPause(gui.transform);
+        BuildFocusRing();
+    }
+
+    /// <summary>The ring round the control that keys and the pad act on: white, with a soft dark rim so it reads over the sky and over white cards alike.</summary>
+    static void BuildFocusRing()
+    {
+        var obj = new SceneObject("FocusRing") { layer = Layers.UI_INT };
+        var canvas = obj.AddComponent<Canvas>();
+        canvas.referenceResolution = ReferenceResolution;
+        canvas.sortingOrder = 100;
+        var ring = UIBuild.Element("Ring", obj.transform);
+        var rim = Outline(ring.transform, "Rim", Palette.FocusRim, 12f, 3f);
+        var line = Outline(ring.transform, "Line", Palette.Focus, 6f, 0f);
+        var focus = ring.sceneObject.AddComponent<FocusRing>();
+        focus.layers = [rim, line];
+    }
+
+    static Image Outline(Transform ring, string name, Color color, float width, float outset)
+    {
+        var image = UIBuild.Box(name, ring, color);
+        image.raycastTarget = false;
+        image.outlineWidth = width;
+        image.rectTransform.offsetMin = new Vector2(-outset);
+        image.rectTransform.offsetMax = new Vector2(outset);
+        return image;
     }
 
     /// <summary>
@@ -85,6 +110,7 @@ public static class GameInterface
         Holder(count).offsetMax = new Vector2(-20f, 0f);
 
         var play = PanelButton(view.transform, "Play", "PLAY", Palette.Go, 56f, MenuPlay);
+        play.startsFocused = true;
         Rect(play).Place(Bottom, new Vector2(340f, 112f), new Vector2(0f, 170f));
         var settings = PanelButton(view.transform, "Settings", "SETTINGS", Palette.Calm, 32f, () => GUIManager.instance?.OpenSettingsPanel());
         Rect(settings).Place(Bottom, new Vector2(280f, 80f), new Vector2(0f, 62f));
@@ -94,17 +120,21 @@ public static class GameInterface
     }
 
     // The level loaded behind the menu at launch is played as it is; after that Play loads the saved level afresh.
-    static bool launchLevelPlayed;
-
     static void MenuPlay()
     {
         var manager = GameManager.instance;
+        var launch = EngineContext.current.Get<LaunchLevel>();
         // A level of the player's own behind the menu is left for the campaign's.
-        bool reload = launchLevelPlayed || manager.customLevel != null;
+        bool reload = launch.played || manager.customLevel != null;
         manager.customLevel = null;
         if (reload) manager.StartLevel();
         else manager.StartFirstLevel();
-        launchLevelPlayed = true;
+        launch.played = true;
+    }
+
+    sealed class LaunchLevel
+    {
+        public bool played;
     }
 
     static void BuildSettings(Transform gui)
@@ -138,6 +168,7 @@ public static class GameInterface
         UIBuild.Box("Backdrop", view.transform, Palette.Dim);
         var card = Card(view.transform, "PAUSED", new Vector2(480f, 540f));
         var resume = PanelButton(card, "Resume", "RESUME", Palette.Go, 40f, GamePause.Resume);
+        resume.startsFocused = true;
         Rect(resume).Place(Top, new Vector2(340f, 96f), new Vector2(0f, -140f));
         var restart = PanelButton(card, "Restart", "RESTART", Palette.Warm, 40f, () =>
         {
@@ -164,6 +195,7 @@ public static class GameInterface
         var note = UIBuild.Text("Note", view.transform, "The rain stayed in.", 32f);
         Holder(note).Place(Top, new Vector2(700f, 50f), new Vector2(0f, -190f));
         var next = PanelButton(view.transform, "Next", "NEXT", Palette.Go, 56f, WinNext);
+        next.startsFocused = true;
         Rect(next).Place(Bottom, new Vector2(340f, 112f), new Vector2(0f, 90f));
         Register(view, PanelNameID.GameoverWin, PanelType.Screen);
     }
@@ -185,6 +217,7 @@ public static class GameInterface
         var note = UIBuild.Text("Note", view.transform, "Build higher walls and try again.", 30f);
         Holder(note).Place(Top, new Vector2(680f, 90f), new Vector2(0f, -210f));
         var retry = PanelButton(view.transform, "Retry", "RETRY", Palette.Warm, 52f, () => GameManager.instance.RestartLevel());
+        retry.startsFocused = true;
         Rect(retry).Place(Bottom, new Vector2(320f, 108f), new Vector2(0f, 170f));
         var menu = PanelButton(view.transform, "Menu", "MENU", Palette.Calm, 34f, () => GameManager.instance.GoToMenu());
         Rect(menu).Place(Bottom, new Vector2(260f, 80f), new Vector2(0f, 62f));

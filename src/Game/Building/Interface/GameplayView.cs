@@ -37,6 +37,8 @@ public static class GameplayView
 
         var pause = UIBuild.Button("Pause", view.transform, "", Palette.Calm, 0f, GamePause.Pause);
         pause.onClick += () => GUIManager.instance?.ButtonOnClick();
+        // In play the arrows and A move and drop the block; Escape and Start reach the pause instead.
+        pause.navigable = false;
         pause.GetComponent<RectTransform>()!.Place(Vector2.One, new Vector2(84f, 84f), new Vector2(-24f, -22f));
         foreach (float x in new[] { -12f, 12f })
         {

@@ -13,4 +13,6 @@ public static class Palette
     public static readonly Color Water = new(0.27f, 0.82f, 0.88f);
     public static readonly Color Cloud = new(1f, 1f, 1f, 0.94f);
     public static readonly Color Gem = new(0.45f, 0.93f, 0.95f);
+    public static readonly Color Focus = new(1f, 1f, 1f, 1f);
+    public static readonly Color FocusRim = new(0.08f, 0.16f, 0.32f, 0.7f);
 }

@@ -5,18 +5,28 @@ public static class TutorialHints
 {
     public static TutorialManager Build(Transform gui, Transform cameraPivot)
     {
-        var turn = Hint(gui, "Tutorial_L0P0", "SWIPE TO TURN THE VIEW");
+        var (turn, turnText) = Hint(gui, "Tutorial_L0P0");
+        turnText.pointerText = "SWIPE TO TURN THE VIEW";
+        turnText.keyboardText = turnText.keyboardHoldingText = "PRESS Q OR E TO TURN THE VIEW";
+        turnText.gamepadText = turnText.gamepadHoldingText = "PRESS LB OR RB TO TURN THE VIEW";
         var turnHand = Hand(turn);
         turnHand.anchor = new Vector2(0.5f, 0.3f);
         turnHand.from = new Vector2(-150f, 0f);
         turnHand.to = new Vector2(150f, 0f);
-        var place = Hint(gui, "Tutorial_L0P1", "DRAG THE BLOCK ONTO A YELLOW SPOT");
+        var (place, placeText) = Hint(gui, "Tutorial_L0P1");
+        placeText.pointerText = "DRAG THE BLOCK ONTO A YELLOW SPOT";
+        placeText.keyboardText = "PRESS SPACE TO PICK UP THE BLOCK";
+        placeText.keyboardHoldingText = "ARROWS TO A YELLOW SPOT, THEN SPACE";
+        placeText.gamepadText = "PRESS A TO PICK UP THE BLOCK";
+        placeText.gamepadHoldingText = "D-PAD TO A YELLOW SPOT, THEN A";
         var placeHand = Hand(place);
         placeHand.fromWorld = SceneObject.FindWithTag(Tags.BLOCK_PREWIEV_POS)?.transform;
         // The fingertip stops just beside the spot, below and to the right of it, so the spot itself stays in sight.
         placeHand.toOffset = new Vector2(64f, -64f);
         // Drawn after the hints, in the same place and opaque: while it shows, it stands in for their caption.
-        var missed = Hint(gui, "Tutorial_Missed", "MISSED: DROP IT ON A YELLOW SPOT", Palette.Warm);
+        var (missed, missedText) = Hint(gui, "Tutorial_Missed", Palette.Warm);
+        missedText.pointerText = missedText.keyboardText = missedText.keyboardHoldingText = missedText.gamepadText = missedText.gamepadHoldingText =
+            "MISSED: DROP IT ON A YELLOW SPOT";
 
         var obj = new SceneObject("TutorialManager");
         obj.SetActive(false);
@@ -30,8 +40,8 @@ public static class TutorialHints
         return manager;
     }
 
-    // A caption low on the screen that lets every press through to the game.
-    static RectTransform Hint(Transform gui, string name, string caption, Color? plateColor = null)
+    // A caption low on the screen that lets every press through to the game, in the words of the device in use.
+    static (RectTransform hint, DevicePrompt prompt) Hint(Transform gui, string name, Color? plateColor = null)
     {
         var hint = UIBuild.Element(name, gui);
         var group = hint.sceneObject.AddComponent<CanvasGroup>();
@@ -39,10 +49,12 @@ public static class TutorialHints
         var plate = UIBuild.Box("Plate", hint.transform, plateColor ?? Palette.Glass, 30f);
         plate.raycastTarget = false;
         plate.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(640f, 76f), new Vector2(0f, 36f));
-        var text = UIBuild.Text("Caption", plate.transform, caption, 30f);
+        var text = UIBuild.Text("Caption", plate.transform, "", 30f);
         text.wrap = false;
         hint.sceneObject.SetActive(false);
-        return hint;
+        var prompt = plate.sceneObject.AddComponent<DevicePrompt>();
+        prompt.label = text;
+        return (hint, prompt);
     }
 
     static HintHand Hand(RectTransform hint)

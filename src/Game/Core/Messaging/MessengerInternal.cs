@@ -11,10 +11,10 @@ public static class MessengerInternal
     const string SIGNATURE_MESSAGE = "Broadcasting message {0} but listeners have a different signature than the broadcaster.";
 
     /// <summary>Event name to the combined listeners of that name, all of one delegate type.</summary>
-    public static readonly Dictionary<string, Delegate?> eventTable = new(StringComparer.Ordinal);
+    public static Dictionary<string, Delegate?> eventTable => EngineContext.current.Get<ListenerTable>().events;
 
     /// <summary>The mode of every broadcast that does not name one.</summary>
-    public static MessengerMode DEFAULT_MODE = MessengerMode.DONT_REQUIRE_LISTENER;
+    public static readonly MessengerMode DEFAULT_MODE = MessengerMode.DONT_REQUIRE_LISTENER;
 
     /// <summary>Appends a listener to an event; a listener added twice is called twice.</summary>
     public static void AddListener(string eventType, Delegate callback)
@@ -106,4 +106,10 @@ public static class MessengerInternal
 
     /// <summary>Raised when adding or removing a listener fails.</summary>
     public class ListenerException(string message) : Exception(message);
+
+    // The run's table, kept in the engine's context so that a reset forgets every listener.
+    sealed class ListenerTable
+    {
+        public readonly Dictionary<string, Delegate?> events = new(StringComparer.Ordinal);
+    }
 }

@@ -3,7 +3,11 @@ namespace Raincatch.Game;
 /// <summary>How the camera frames a level: sizes and preview spots by plot width, tilt and height by the highest cube, and the turning speeds.</summary>
 public sealed class CameraConfiguration : Configuration
 {
-    static CameraConfiguration? _instance;
+    static CameraConfiguration? _instance
+    {
+        get => RunSlot<CameraConfiguration>.value;
+        set => RunSlot<CameraConfiguration>.value = value;
+    }
 
     /// <summary>The most the pivot may turn per second while swiping, in degrees.</summary>
     public float Smooth = 360f;

@@ -3,7 +3,11 @@ namespace Raincatch.Game;
 /// <summary>The interface's timings and switches: panel fades, the lose panel's delay, the back key and whether the interface shows.</summary>
 public sealed class GUIConfiguration : Configuration
 {
-    static GUIConfiguration? _instance;
+    static GUIConfiguration? _instance
+    {
+        get => RunSlot<GUIConfiguration>.value;
+        set => RunSlot<GUIConfiguration>.value = value;
+    }
 
     /// <summary>Kept for the editor; no code reads it.</summary>
     public float winPanelDelay = 1.5f;

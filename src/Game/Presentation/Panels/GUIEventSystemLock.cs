@@ -3,7 +3,11 @@ namespace Raincatch.Game;
 /// <summary>Blocks all interface input for a moment after a button press, so a double tap cannot fire two actions.</summary>
 public sealed class GUIEventSystemLock : Behaviour
 {
-    public static GUIEventSystemLock? instance;
+    public static GUIEventSystemLock? instance
+    {
+        get => RunSlot<GUIEventSystemLock>.value;
+        set => RunSlot<GUIEventSystemLock>.value = value;
+    }
 
     /// <summary>Seconds of real time the interface stays locked after a press (real time, so a press that pauses the game is not locked out for good).</summary>
     public float lockTimer = 0.2f;

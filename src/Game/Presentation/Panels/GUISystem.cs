@@ -2,12 +2,16 @@ namespace Raincatch.Game;
 
 /// <summary>
 /// The registry of all panels: opens a panel by its identifier, hides the others, keeps the history
-/// of opened screens and answers the back key (Escape) by stepping back through it.
+/// of opened screens and answers the back key (Escape, or B on a pad) by stepping back through it.
 /// </summary>
 public sealed class GUISystem : Behaviour
 {
     /// <summary>The one registry.</summary>
-    public static GUISystem? instance;
+    public static GUISystem? instance
+    {
+        get => RunSlot<GUISystem>.value;
+        set => RunSlot<GUISystem>.value = value;
+    }
 
     /// <summary>Every registered panel, in order of registration.</summary>
     public List<GUIPanel> allGuiPanels = [];
@@ -40,7 +44,7 @@ public sealed class GUISystem : Behaviour
 
     protected override void Update()
     {
-        if (physicalBackButtonEnable && Input.GetKeyDown(KeyCode.Escape)) OpenLastPanel();
+        if (physicalBackButtonEnable && Input.backPressed) OpenLastPanel();
     }
 
     public void ReportNewPanel(GUIPanel panel)

@@ -8,7 +8,11 @@ namespace Raincatch.Game;
 public sealed class GUIManager : Behaviour
 {
     /// <summary>The first manager created.</summary>
-    public static GUIManager? instance;
+    public static GUIManager? instance
+    {
+        get => RunSlot<GUIManager>.value;
+        set => RunSlot<GUIManager>.value = value;
+    }
 
     bool visibilityApplied;
 
@@ -79,6 +83,14 @@ public sealed class GUIManager : Behaviour
     {
         var group = GetComponent<CanvasGroup>() ?? sceneObject.AddComponent<CanvasGroup>();
         group.alpha = GUIConfiguration.instance.GuiVisible ? 1f : 0f;
+    }
+
+    // Start on a pad pauses play and, pressed again, resumes it.
+    protected override void Update()
+    {
+        if (!Gamepad.GetButtonDown(GamepadButton.Start)) return;
+        if (GamePause.isPaused) GamePause.Resume();
+        else GamePause.Pause();
     }
 
     public void OnGameStatePreChange(GameState newGameState, GameState previousGameState)

@@ -8,7 +8,11 @@ namespace Raincatch.Game;
 public static class GamePause
 {
     /// <summary>True while play is paused.</summary>
-    public static bool isPaused { get; private set; }
+    public static bool isPaused
+    {
+        get => EngineContext.current.Get<State>().paused;
+        private set => EngineContext.current.Get<State>().paused = value;
+    }
 
     /// <summary>Pauses play; does nothing outside <see cref="GameState.Gameplay"/> or when already paused.</summary>
     public static void Pause()
@@ -32,5 +36,10 @@ public static class GamePause
     {
         isPaused = false;
         Time.timeScale = 1f;
+    }
+
+    sealed class State
+    {
+        public bool paused;
     }
 }

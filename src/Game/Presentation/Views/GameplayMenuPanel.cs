@@ -10,6 +10,10 @@ public sealed class GameplayMenuPanel : SingletonBehaviour<GameplayMenuPanel>
     const float BarSpeed = 0.2f;
     const float BarSpeedInRain = 0.07f;
     const float CloudStepPerFrame = 1f;
+    // The right stick at full lean turns the view as a swipe of this many pixels per frame would.
+    const float StickTurnPixels = 10f;
+    // The right stick turns in proportion to its lean, past a small dead zone.
+    const float StickDeadZone = 0.2f;
 
     /// <summary>Shows "LEVEL {0}".</summary>
     public Label? LevelText;
@@ -38,6 +42,7 @@ public sealed class GameplayMenuPanel : SingletonBehaviour<GameplayMenuPanel>
     Vector2 _lastPointerPos;
     int _rains;
     int shownSeconds = int.MinValue;
+    bool stickTurning;
 
     /// <summary>Called each time the panel is shown: level number, empty bar, no rain markers.</summary>
     public void OnShow()
@@ -108,12 +113,25 @@ public sealed class GameplayMenuPanel : SingletonBehaviour<GameplayMenuPanel>
         TurnWithKeys();
     }
 
-    // Each press of E or Q, however short, turns the view a quarter turn; a block the keys hold stays over its cell.
-    static void TurnWithKeys()
+    // Each press of E or Q or of a pad's shoulder, however short, turns the view a quarter turn; the right
+    // stick turns it freely, as a swipe does, and once let go it settles on the nearest quarter turn. A block
+    // the keys or the pad hold stays over its cell.
+    void TurnWithKeys()
     {
         if (GamePause.isPaused) return;
-        if (Input.GetKeyDown(KeyCode.E)) CameraManager.instance.TurnQuarter(1);
-        if (Input.GetKeyDown(KeyCode.Q)) CameraManager.instance.TurnQuarter(-1);
+        if (Input.GetKeyDown(KeyCode.E) || Gamepad.GetButtonDown(GamepadButton.RightShoulder)) CameraManager.instance.TurnQuarter(1);
+        if (Input.GetKeyDown(KeyCode.Q) || Gamepad.GetButtonDown(GamepadButton.LeftShoulder)) CameraManager.instance.TurnQuarter(-1);
+        float stick = Gamepad.GetAxis(GamepadAxis.RightX);
+        if (MathF.Abs(stick) >= StickDeadZone)
+        {
+            stickTurning = true;
+            CameraManager.instance.RotateCamera(stick * StickTurnPixels);
+        }
+        else if (stickTurning)
+        {
+            stickTurning = false;
+            CameraManager.instance.SettleOnQuarterTurn();
+        }
     }
 
     void MoveClouds(float t)

@@ -1,0 +1,4 @@
+namespace Raincatch.Engine;
+
+/// <summary>One change of the gamepad, queued for the next frame: <see cref="button"/> matters for button kinds, <see cref="axis"/> and <see cref="value"/> for axis events.</summary>
+public readonly record struct GamepadEvent(GamepadEventKind kind, GamepadButton button = default, GamepadAxis axis = default, float value = 0f);
