@@ -32,11 +32,13 @@ public sealed class TutorialPlayThroughTests
     public void The_place_hint_points_beside_its_spot_stays_until_both_are_covered_and_a_missed_drop_is_told()
     {
         JsonElement At(int frames) => PlayThrough.Play("tutorial-keyboard.txt", frames, "--level", "1");
-        const string placeHint = "DRAG THE BLOCK ONTO A YELLOW SPOT", missed = "MISSED: DROP IT ON A YELLOW SPOT";
+        // The place hint in the keys' words: before the block is picked up, and while it is held.
+        string[] placeHint = ["PRESS SPACE TO PICK UP THE BLOCK", "ARROWS TO A YELLOW SPOT, THEN SPACE"];
+        const string missed = "MISSED: DROP IT ON A YELLOW SPOT";
 
         // Two seconds after the turn the hint's fingertip rests at the end of its glide: beside the first open spot, clear of its tile.
         var hinted = At(240);
-        Assert.Contains(placeHint, Texts(hinted));
+        Assert.Contains(Texts(hinted), placeHint.Contains);
         var hand = Assert.Single(hinted.GetProperty("hintHands").EnumerateArray()).EnumerateArray().Select(n => n.GetSingle()).ToArray();
         var spot = hinted.GetProperty("targets")[0].GetProperty("screen").EnumerateArray().Select(n => n.GetSingle()).ToArray();
         float apart = MathF.Sqrt(MathF.Pow(hand[0] + hand[2] / 2f - spot[0], 2f) + MathF.Pow(hand[1] + hand[3] / 2f - spot[1], 2f));
@@ -48,10 +50,10 @@ public sealed class TutorialPlayThroughTests
 
         var oneCovered = At(730);
         Assert.Equal([true, false], oneCovered.GetProperty("targets").EnumerateArray().Select(t => t.GetProperty("covered").GetBoolean()));
-        Assert.Contains(placeHint, Texts(oneCovered));
+        Assert.Contains(Texts(oneCovered), placeHint.Contains);
 
         var bothCovered = At(830);
-        Assert.DoesNotContain(placeHint, Texts(bothCovered));
+        Assert.DoesNotContain(Texts(bothCovered), placeHint.Contains);
         Assert.Empty(bothCovered.GetProperty("hintHands").EnumerateArray());
     }
 
