@@ -22,7 +22,7 @@ public sealed class StaticStateTests
         ("the graphics device: one context per process, owned by the thread that opened it, its state forgotten when it closes", [
             "GLDevice.api", "GLDevice.ownerThread", "GLDevice.settledWrites", "GLDevice.Closing", "GLDevice.contextNumber",
             "GLDevice.maxTextureSize", "GLDevice.backbufferSamples", "GLDevice.editingUnit", "GLDevice.renderer",
-            "GLDevice.isSoftwareRasteriser", "GLDevice.version", "GLFramebuffers.framebuffers", "GLFramebuffers.forgotten",
+            "GLDevice.isSoftwareRasteriser", "GLDevice.version", "GLDevice.made", "GLDevice.pruneAt", "GLFramebuffers.framebuffers", "GLFramebuffers.forgotten",
             "GLFramebuffers.bound", "GLFramebuffers.routing", "GLGarbage.queued", "GLState.current", "GLState.mirrored",
             "Graphics.bindings", "Graphics.depth", "Graphics.passMaterial", "Graphics.passIndex", "Graphics.pass"]),
         ("counts of what the device did, for the whole process: benchmarks and tests take differences", [
@@ -45,10 +45,11 @@ public sealed class StaticStateTests
             "Graphics.reportedPasses", "UIRenderer.missingReported"]),
         ("the process's log: one file and stderr, shared by every run", [
             "Log.file", "Log.Written", "Log.echoToConsole"]),
-        ("the process's window and its event source: one per process, disposed by the program", [
-            "Window.main", "WindowInput.attached"]),
+        ("the process's window, gamepad and their event sources: one each per process, closed by the program", [
+            "Window.main", "WindowInput.attached", "GamepadInput.attached", "GamepadInput.pad", "GamepadInput.padId"]),
         ("a table of constants, never written", [
-            "VertexAttributeLocation.names", "InputScript.keysByName", "GLDevice.softwareRenderers", "RenderBatches.programs",
+            "VertexAttributeLocation.names", "InputScript.keysByName", "InputScript.buttonsByName", "InputScript.axesByName",
+            "Input.directionInputs", "GLDevice.softwareRenderers", "RenderBatches.programs",
             "Font.SystemFallbacks", "OndoReplace.moreValuesIds", "BlockTemplates.shapes", "CubeTemplate.sides",
             "DecorationTemplates.Level1", "DecorationTemplates.Level2", "GameplayView.thresholds", "LevelData.knownFields", "LevelCode.blockNames",
             "MessengerInternal.keywords", "Cube.sideDirections", "Cube.sideCheckOrder", "CubeDecoration.thresholds",
@@ -68,14 +69,14 @@ public sealed class StaticStateTests
             "RenderBatches.loneLeft", "RenderBatches.pass"]),
         ("a number that only grows, compared for change or order, never for its value", [
             "Transform.poseVersion", "Canvas.created", "ChildRun.runs"]),
-        ("the fluid's shared reader buffers and open modifier batch, on the device; to be owned by the grids' manager", [
+        ("a modifier batch opens and closes within one step's modifier stage, and every read of the grid closes it", [
             "OndoModifierBatch.allowed", "OndoModifierBatch.grid", "OndoModifierBatch.material", "OndoModifierBatch.pass",
             "OndoModifierBatch.count", "OndoModifierBatch.slots", "OndoModifierBatch.targets", "OndoModifierBatch.drawn",
-            "OndoModifierBatch.drawnCount", "OndoReader.pool", "OndoReaderBatch.addedBuffer", "OndoReaderBatch.sampleBuffer",
-            "OndoReaderBatch.index", "OndoReaderBatch.addedReaders", "OndoReaderBatch.waitingReaders",
-            "OndoReaderBatch.readBuffer", "OndoReaderBatch.tempColors", "OndoReaderBatch.request", "OndoReaderBatch.pointsMesh",
-            "OndoReaderBatch.pointCorners", "OndoReaderBatch.requestSent", "OndoReaderBatch.overflowReported",
-            "OndoReaderBatch.allowAsyncReadback", "OndoManager.queuedSamples"]));
+            "OndoModifierBatch.drawnCount"]),
+        ("spare reader objects, released empty and reused by the next batch", [
+            "OndoReader.pool"]),
+        ("scratch reused by one readback cycle at a time", [
+            "OndoManager.queuedSamples"]));
 
     [Fact]
     public void No_static_that_changes_lives_outside_the_run_unless_it_is_listed_with_its_reason()

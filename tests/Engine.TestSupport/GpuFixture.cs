@@ -49,6 +49,13 @@ public sealed class GpuFixture : IDisposable
         failure?.Throw();
     }
 
+    /// <summary>Closes the context and opens a fresh one in its place, on the context's thread; later tests draw on the new one.</summary>
+    public void ReopenDevice() => Run(() =>
+    {
+        window!.Dispose();
+        window = new Window("Engine tests", backbufferWidth, backbufferHeight, headless: true);
+    });
+
     public void Dispose()
     {
         work.CompleteAdding();

@@ -209,7 +209,7 @@ public sealed class Mesh : IDisposable
     /// <summary>Uploads now rather than at the next draw.</summary>
     public void UploadMeshData()
     {
-        if (changed || device == null) Upload();
+        if (needsUpload) Upload();
     }
 
     /// <summary>Removes all vertices and triangles (the submesh count stays).</summary>
@@ -245,7 +245,7 @@ public sealed class Mesh : IDisposable
     internal void DrawSubmesh(int submesh)
     {
         CheckSubmesh(submesh);
-        if (changed || device == null) Upload();
+        if (needsUpload) Upload();
         int count = submeshes[submesh].Length;
         if (count > 0) device!.Draw(packing.SubmeshStart(submesh), count, uploadedFormat);
     }
@@ -291,9 +291,13 @@ public sealed class Mesh : IDisposable
         return submesh;
     }
 
+    // The vertices and triangles live here too, so a mesh whose buffers went with a closed device makes them again on the open one.
+    bool needsUpload => changed || device is null or { isDeviceLost: true };
+
     // A mesh rebuilt every frame keeps its triangles, so only the vertices go to the device again.
     void Upload()
     {
+        if (device is { isDeviceLost: true }) device = null;
         var format = indexFormat;
         if (format == IndexFormat.UInt16 && vertexCount > ushort.MaxValue + 1)
             throw new InvalidOperationException($"Mesh '{name}' has {vertexCount} vertices, too many for 16-bit indices.");

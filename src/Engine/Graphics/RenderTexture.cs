@@ -13,8 +13,7 @@ public sealed class RenderTexture : Texture
         : base(descriptor.width, descriptor.height, descriptor.format, descriptor.filterMode, descriptor.wrapMode)
     {
         this.descriptor = descriptor;
-        handle = GLTextures.Create(width, height, format, filterMode, wrapMode);
-        handleContext = GLDevice.contextNumber;
+        TakeHandle(GLTextures.Create(width, height, format, filterMode, wrapMode));
         if (descriptor.depthBuffer) depthHandle = GLTextures.CreateDepthBuffer(width, height);
     }
 
@@ -81,7 +80,14 @@ public sealed class RenderTexture : Texture
     {
         RenderTexturePool.Forget(this);
         Graphics.OnTargetReleased(this);
-        GLTextures.Delete(handle, depthHandle);
+        GLTextures.Delete(handle, depthHandle, handleContext);
+        handle = 0;
+        depthHandle = 0;
+    }
+
+    private protected override void ForgetDeviceObjects()
+    {
+        RenderTexturePool.Forget(this);
         handle = 0;
         depthHandle = 0;
     }

@@ -1,7 +1,7 @@
 namespace Raincatch.Engine;
 
 /// <summary>An image on the graphics device that programs sample: size, format and sampling state.</summary>
-public abstract class Texture : IDisposable
+public abstract class Texture : IDisposable, IDeviceObject
 {
     static Texture2D? whiteTexture;
 
@@ -56,6 +56,9 @@ public abstract class Texture : IDisposable
     /// <summary>True once the device object was freed; a released texture cannot be drawn with.</summary>
     public bool isReleased { get; private set; }
 
+    /// <summary>True once the graphics device this texture was made on has closed: its texels went with it, and it cannot be used.</summary>
+    public bool isDeviceLost { get; private set; }
+
     /// <summary>Frees the device object.</summary>
     public virtual void Dispose()
     {
@@ -70,7 +73,8 @@ public abstract class Texture : IDisposable
     {
         if (isReleased || handle == 0) return;
         uint texture = handle, depthBuffer = finalizedDepthBuffer;
-        GLGarbage.Enqueue(handleContext, () => GLTextures.Delete(texture, depthBuffer));
+        int context = handleContext;
+        GLGarbage.Enqueue(context, () => GLTextures.Delete(texture, depthBuffer, context));
     }
 
     /// <summary>The depth buffer a finalized texture gives back with its colour texels, if it has one.</summary>
@@ -84,7 +88,28 @@ public abstract class Texture : IDisposable
     private protected void ThrowIfReleased()
     {
         if (isReleased) throw new ObjectDisposedException(GetType().Name, $"The {width}x{height} {format} texture was released.");
+        if (isDeviceLost)
+            throw new InvalidOperationException($"The {width}x{height} {format} texture was made on a graphics device that has closed; make it again on the open one.");
     }
+
+    /// <summary>Takes the device object just made (in the open context) and registers with the device.</summary>
+    private protected void TakeHandle(uint created)
+    {
+        handle = created;
+        handleContext = GLDevice.contextNumber;
+        GLDevice.Register(this);
+    }
+
+    void IDeviceObject.OnDeviceClosed()
+    {
+        if (handle == 0) return;
+        isDeviceLost = true;
+        ForgetDeviceObjects();
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Forgets the names of the device objects without deleting them: the context they belonged to is gone.</summary>
+    private protected virtual void ForgetDeviceObjects() => handle = 0;
 
     private protected static void CheckSize(int width, int height)
     {

@@ -51,8 +51,7 @@ public sealed class Texture2D : Texture
         if (handle != 0 && (deviceWidth != width || deviceHeight != height)) DeleteDeviceObjects();
         if (handle == 0)
         {
-            handle = GLTextures.Create(width, height, format, filterMode, wrapMode);
-            handleContext = GLDevice.contextNumber;
+            TakeHandle(GLTextures.Create(width, height, format, filterMode, wrapMode));
             deviceWidth = width;
             deviceHeight = height;
         }
@@ -101,7 +100,7 @@ public sealed class Texture2D : Texture
 
     private protected override void DeleteDeviceObjects()
     {
-        GLTextures.Delete(handle, 0);
+        GLTextures.Delete(handle, 0, handleContext);
         handle = 0;
     }
 

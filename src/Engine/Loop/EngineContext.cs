@@ -74,7 +74,8 @@ public sealed class EngineContext
 
     /// <summary>
     /// The run's one <typeparamref name="T"/>, made on first use: where a layer above the engine keeps
-    /// what lives as long as a run (its event table, its loaded configuration), so a reset forgets it too.
+    /// what lives as long as a run (its event table, its loaded configuration), so a reset forgets it
+    /// too, and disposes it when it is <see cref="IDisposable"/> (device objects: reset on the GL thread).
     /// </summary>
     public T Get<T>() where T : class, new()
     {
@@ -92,5 +93,7 @@ public sealed class EngineContext
         Audio.Close();
         haptics.Stop();
         physicsWorld?.Dispose();
+        foreach (var value in kept.Values)
+            if (value is IDisposable disposable) disposable.Dispose();
     }
 }

@@ -4,13 +4,18 @@ namespace Raincatch.Engine;
 
 /// <summary>
 /// The one OpenGL context of the run and the thread that owns it. Every backend call goes through
-/// <see cref="gl"/>, which refuses other threads: a context is current on one thread only.
+/// <see cref="gl"/>, which refuses other threads: a context is current on one thread only. Every
+/// texture, mesh buffer, program and readback made on the context registers with it (weakly, so
+/// the list keeps nothing alive); when the context closes each is told, and refuses use after.
 /// </summary>
 internal static class GLDevice
 {
     static GL? api;
     static int ownerThread;
     static long settledWrites = -1;
+    static readonly List<WeakReference<IDeviceObject>> made = [];
+    static readonly Predicate<WeakReference<IDeviceObject>> collected = static reference => !reference.TryGetTarget(out _);
+    static int pruneAt = 256;
 
     /// <summary>Raised just before the context goes away, so caches of GL objects can forget them.</summary>
     public static event Action? Closing;
@@ -71,10 +76,31 @@ internal static class GLDevice
         CheckError("opening the graphics device");
     }
 
+    /// <summary>Records an object made on the open context, to be told when the context closes (see <see cref="IDeviceObject"/>).</summary>
+    public static void Register(IDeviceObject created)
+    {
+        _ = gl;
+        // Objects dropped without a word leave dead references; sweep them when the list has doubled.
+        if (made.Count >= pruneAt)
+        {
+            made.RemoveAll(collected);
+            pruneAt = Math.Max(256, made.Count * 2);
+        }
+        made.Add(new WeakReference<IDeviceObject>(created));
+    }
+
+    /// <summary>Objects registered and still reachable: what the context holds that someone may still use.</summary>
+    public static int registeredCount => made.Count(reference => reference.TryGetTarget(out _));
+
+    /// <summary>Ends the context: caches forget what they made (<see cref="Closing"/>), then every object still registered is told it can no longer be used.</summary>
     public static void Close()
     {
         if (api == null) return;
         Closing?.Invoke();
+        foreach (var reference in made)
+            if (reference.TryGetTarget(out var created)) created.OnDeviceClosed();
+        made.Clear();
+        pruneAt = 256;
         api = null;
         settledWrites = -1;
     }

@@ -3,7 +3,7 @@ using Silk.NET.OpenGL;
 namespace Raincatch.Engine;
 
 /// <summary>A mesh on the device: a vertex array over one vertex buffer (one run per attribute) and one index buffer.</summary>
-internal sealed unsafe class GLMesh
+internal sealed unsafe class GLMesh : IDeviceObject
 {
     internal readonly uint vertexArray;
     readonly uint vertexBuffer;
@@ -32,11 +32,29 @@ internal sealed unsafe class GLMesh
         var gl = GLDevice.gl;
         var mesh = new GLMesh(gl.GenVertexArray(), gl.GenBuffer(), gl.GenBuffer());
         liveCount++;
+        GLDevice.Register(mesh);
         return mesh;
+    }
+
+    /// <summary>True once the context these buffers were made in has closed: they are gone, and this object cannot be used.</summary>
+    public bool isDeviceLost { get; private set; }
+
+    void IDeviceObject.OnDeviceClosed()
+    {
+        if (deleted) return;
+        isDeviceLost = deleted = true;
+        GC.SuppressFinalize(this);
+        liveCount--;
+    }
+
+    void ThrowIfLost()
+    {
+        if (isDeviceLost) throw new InvalidOperationException("Mesh buffers made on a graphics device that has closed cannot be used.");
     }
 
     public void UploadVertices(ReadOnlySpan<float> vertices, ReadOnlySpan<VertexBlock> blocks, bool dynamic)
     {
+        ThrowIfLost();
         var gl = GLDevice.gl;
         gl.BindVertexArray(vertexArray);
         gl.BindBuffer(BufferTargetARB.ArrayBuffer, vertexBuffer);
@@ -55,6 +73,7 @@ internal sealed unsafe class GLMesh
 
     public void UploadIndices(ReadOnlySpan<byte> indices, bool dynamic)
     {
+        ThrowIfLost();
         var gl = GLDevice.gl;
         // The index buffer binding belongs to the vertex array, so bind that first.
         gl.BindVertexArray(vertexArray);
@@ -66,6 +85,7 @@ internal sealed unsafe class GLMesh
 
     public void Draw(int firstIndex, int indexCount, IndexFormat format)
     {
+        ThrowIfLost();
         var gl = GLDevice.gl;
         int indexSize = format == IndexFormat.UInt16 ? sizeof(ushort) : sizeof(uint);
         var type = format == IndexFormat.UInt16 ? DrawElementsType.UnsignedShort : DrawElementsType.UnsignedInt;

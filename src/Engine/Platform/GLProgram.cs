@@ -8,17 +8,20 @@ namespace Raincatch.Engine;
 /// draw every uniform is fed from the per-draw set, the material or the globals, in that order, and
 /// every texture is bound again.
 /// </summary>
-internal sealed unsafe class GLProgram
+internal sealed unsafe class GLProgram : IDeviceObject
 {
     static float[] zeros = new float[16];
 
     readonly uint handle;
     readonly UniformSlot[] uniforms;
+    readonly string shaderName;
+    bool deviceLost;
 
     GLProgram(uint handle, UniformSlot[] uniforms, string shaderName, int pass)
     {
         this.handle = handle;
         this.uniforms = uniforms;
+        this.shaderName = shaderName;
         drawing = $"drawing with shader '{shaderName}' pass {pass}";
     }
 
@@ -43,10 +46,19 @@ internal sealed unsafe class GLProgram
         if (program == 0) return null;
         var slots = FindUniforms(gl, program, shaderName, pass);
         GLDevice.CheckError($"linking shader '{shaderName}' pass {pass}");
-        return new GLProgram(program, slots, shaderName, pass);
+        var created = new GLProgram(program, slots, shaderName, pass);
+        GLDevice.Register(created);
+        return created;
     }
 
-    public void Use() => GLDevice.gl.UseProgram(handle);
+    public void Use()
+    {
+        if (deviceLost)
+            throw new InvalidOperationException($"The shader '{shaderName}' was built on a graphics device that has closed; find it again (Shader.Find) on the open one.");
+        GLDevice.gl.UseProgram(handle);
+    }
+
+    void IDeviceObject.OnDeviceClosed() => deviceLost = true;
 
     /// <summary>Uploads every uniform and binds every texture; call with the program in use.</summary>
     public void Upload(PropertyTable? perDraw, PropertyTable material, PropertyTable globals)
@@ -63,7 +75,7 @@ internal sealed unsafe class GLProgram
 
     public void Delete()
     {
-        if (GLDevice.isOpen) GLDevice.gl.DeleteProgram(handle);
+        if (GLDevice.isOpen && !deviceLost) GLDevice.gl.DeleteProgram(handle);
     }
 
     static void UploadOne(GL gl, UniformSlot slot, bool found, in PropertyValue value)

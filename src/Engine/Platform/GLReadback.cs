@@ -7,7 +7,7 @@ namespace Raincatch.Engine;
 /// into a pixel buffer, then a fence that is polled without waiting. The pixel buffer and fence are
 /// freed once the data has been copied out; the object itself can start the next read.
 /// </summary>
-internal sealed unsafe class GLReadback
+internal sealed unsafe class GLReadback : IDeviceObject
 {
     internal uint pixelBuffer { get; private set; }
     nint fence;
@@ -15,10 +15,19 @@ internal sealed unsafe class GLReadback
     int context;
     bool flushed;
 
+    bool registered;
+
     // A request dropped before it finished still gives its pixel buffer and fence back, on the GL thread.
     ~GLReadback()
     {
         if (pixelBuffer != 0) GLGarbage.Enqueue(context, () => Free(GLDevice.gl));
+    }
+
+    /// <summary>The pixel buffer and fence went with the context; the read never finishes, and another may start on the next context.</summary>
+    void IDeviceObject.OnDeviceClosed()
+    {
+        (pixelBuffer, fence, registered) = (0, 0, false);
+        GC.SuppressFinalize(this);
     }
 
     /// <summary>True from a successful <see cref="Start"/> until the poll that finishes it.</summary>
@@ -29,6 +38,8 @@ internal sealed unsafe class GLReadback
     {
         if (inFlight) throw new InvalidOperationException("A read is still in flight.");
         var gl = GLDevice.gl;
+        if (!registered) GLDevice.Register(this);
+        registered = true;
         int bytes = width * height * format.ReadbackBytesPerTexel();
         var f = GLFormat.Of(format);
         // The same wait as a synchronous read: the copy must see every draw given before it.

@@ -96,9 +96,10 @@ internal static unsafe class GLTextures
         return buffer;
     }
 
-    public static void Delete(uint texture, uint depthBuffer)
+    /// <summary>Deletes a texture and depth buffer made in the context numbered <paramref name="context"/>; nothing when that context has closed since (the names may now be another object's).</summary>
+    public static void Delete(uint texture, uint depthBuffer, int context)
     {
-        if (!GLDevice.isOpen) return;
+        if (!GLDevice.isOpen || context != GLDevice.contextNumber) return;
         GLFramebuffers.Forget(texture, depthBuffer);
         var gl = GLDevice.gl;
         if (texture != 0) gl.DeleteTexture(texture);

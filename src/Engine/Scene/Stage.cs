@@ -11,6 +11,9 @@ public static class Stage
     static readonly Mesh cube = Mesh.CreateCube();
     static readonly Dictionary<Color, Material> sharedLit = [];
 
+    // The materials' programs belong to the device; a new one builds its own.
+    static Stage() => GLDevice.Closing += sharedLit.Clear;
+
     /// <summary>A main camera looking at <paramref name="target"/> with that pitch and heading in degrees and half-height in world units.</summary>
     public static Camera AddCamera(Vector3 target, float pitch, float heading, float orthographicSize)
     {

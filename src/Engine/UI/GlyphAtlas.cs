@@ -53,7 +53,7 @@ internal sealed class GlyphAtlas : Texture
         ThrowIfReleased();
         if (handle == 0)
         {
-            handle = GLTextures.Create(width, height, format, filterMode, wrapMode);
+            TakeHandle(GLTextures.Create(width, height, format, filterMode, wrapMode));
             (dirtyFrom, dirtyTo) = (0, height - 1);
         }
         if (dirtyTo >= dirtyFrom)
@@ -67,7 +67,7 @@ internal sealed class GlyphAtlas : Texture
 
     private protected override void DeleteDeviceObjects()
     {
-        GLTextures.Delete(handle, 0);
+        GLTextures.Delete(handle, 0, handleContext);
         handle = 0;
     }
 

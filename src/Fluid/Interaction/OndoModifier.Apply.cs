@@ -85,7 +85,7 @@ public sealed partial class OndoModifier
             if (replaces && OndoModifierBatch.CanJoin(simulation, cachedMaterial, pass, slots, reach.columns))
             {
                 // The batch's buffers are not in place yet: this pass reads them as they were before it, as it should.
-                simulation.SetVariables(cachedMaterial);
+                simulation.SetVariablesAsBefore(cachedMaterial);
                 reach.SetOn(cachedMaterial);
                 OndoModifierBatch.Join(reach.columns);
                 return;

@@ -8,7 +8,8 @@ namespace Raincatch.Fluid;
 /// buffers gives what reading the new ones in turn would have given. On a software rasteriser the
 /// drains round a plot then cost one change of target instead of one each.
 /// Batches are kept only within <see cref="Begin"/> and <see cref="End"/> (the scheduler's modifier
-/// stage); anything else that draws from or into the grid's buffers ends the batch first.
+/// stage); every read of the grid's buffers (its <c>CurrentOndoData</c> getters, its bindings) closes
+/// the batch first, so nothing outside it ever sees the buffers without its applications.
 /// </summary>
 internal static class OndoModifierBatch
 {
@@ -37,15 +38,17 @@ internal static class OndoModifierBatch
     /// <summary>Puts what the open batch drew in place of the grid's buffers, so that they can be read as they are now.</summary>
     public static void Close()
     {
-        if (grid == null) return;
+        if (grid is not { } closing) return;
+        // Taken first: the grid's reads below must find no open batch to close.
+        grid = null;
         for (int i = 0; i < count; i++)
         {
             // A grid that lost its buffers meanwhile (deactivated) has no place for the new ones.
-            if (grid.GridBuffer(slots[i]) != null) grid.ReplaceGridBuffer(slots[i], targets[i]);
+            if (closing.GridBuffer(slots[i]) != null) closing.ReplaceGridBuffer(slots[i], targets[i]);
             else RenderTexture.ReleaseTemporary(targets[i]);
             targets[i] = null!;
         }
-        (grid, material, count, drawnCount) = (null, null, 0, 0);
+        (material, count, drawnCount) = (null, 0, 0);
     }
 
     /// <summary>True when an application of <paramref name="pass"/> of <paramref name="material"/> to the grid buffers <paramref name="targetSlots"/>, over <paramref name="columns"/>, can draw into the open batch.</summary>

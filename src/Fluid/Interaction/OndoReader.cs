@@ -35,13 +35,13 @@ public sealed class OndoReader
     }
 
     /// <summary>The batch buffer, created on first use and kept for the run.</summary>
-    public static RenderTexture AddedBuffer => OndoReaderBatch.AddedBuffer;
+    public static RenderTexture AddedBuffer => OndoManager.readers.AddedBuffer;
 
     /// <summary>True when no batch is in flight.</summary>
-    public static bool Ready => OndoReaderBatch.Ready;
+    public static bool Ready => OndoManager.readers.Ready;
 
     /// <summary>Points queued into the open batch and not yet submitted.</summary>
-    public static int QueuedCount => OndoReaderBatch.QueuedCount;
+    public static int QueuedCount => OndoManager.readers.QueuedCount;
 
     /// <summary>
     /// Queues one point into the open batch: five texels of the batch buffer are allocated to it now,
@@ -51,7 +51,7 @@ public sealed class OndoReader
     public static void Sample(OndoSimulation? simulation, Vector3 worldPosition, ISampleHandler? handler)
     {
         if (simulation == null || !simulation.Activated || handler == null) return;
-        if (!OndoReaderBatch.HasRoomForOneMore() || OndoReaderBatch.material == null) return;
+        if (!OndoManager.readers.HasRoomForOneMore() || OndoManager.readers.material == null) return;
         var reader = InitStart(handler);
         reader.simulation = simulation;
         var pixel = Vector3.Transform(worldPosition, simulation.GetWorldToPixelMatrix());
@@ -60,24 +60,24 @@ public sealed class OndoReader
     }
 
     /// <summary>Once per readback cycle: submits the open batch if none is in flight, and delivers the batch in flight once its data is there.</summary>
-    public static void ProcessReadback() => OndoReaderBatch.ProcessReadback();
+    public static void ProcessReadback() => OndoManager.readers.ProcessReadback();
 
     /// <summary>Takes a reader for <paramref name="handler"/> from the pool and appends it to the open batch.</summary>
     public static OndoReader InitStart(ISampleHandler handler)
     {
         var reader = pool.Count > 0 ? pool.Pop() : new OndoReader();
         reader.handler = handler;
-        OndoReaderBatch.Add(reader);
+        OndoManager.readers.Add(reader);
         return reader;
     }
 
     /// <summary>Reads a render texture synchronously; texel (x, y) is at x + y × width. The span is valid until the next read.</summary>
-    public static ReadOnlySpan<Color> GetPixels(RenderTexture buffer) => OndoReaderBatch.GetPixels(buffer);
+    public static ReadOnlySpan<Color> GetPixels(RenderTexture buffer) => OndoManager.readers.GetPixels(buffer);
 
     /// <summary>Allocates the next free texel of the batch buffer to this reader.</summary>
     public Vector2Int AllocatePixel()
     {
-        var texel = OndoReaderBatch.NextTexel();
+        var texel = OndoManager.readers.NextTexel();
         Pixels.Add(texel);
         return texel;
     }

@@ -4,9 +4,10 @@ namespace Raincatch.Fluid;
 /// The readback cycle shared by all readers: the open batch (the readers queued since the last
 /// submission and the texels of the batch buffer they hold) and the batch in flight (its copy of the
 /// buffer and its readback request). Submitting draws every queued point into the buffer, copies it
-/// and asks for it back once; delivering hands every waiting reader its texels.
+/// and asks for it back once; delivering hands every waiting reader its texels. There is one per
+/// run, kept by <see cref="OndoManager.readers"/>; its buffers, mesh and readback go with the run.
 /// </summary>
-internal static class OndoReaderBatch
+internal sealed class OndoReaderBatch : IDisposable
 {
     const int BUFFER_SIZE = OndoReader.BUFFER_SIZE;
     const int PIXELS_PER_SAMPLE = OndoReader.PIXELS_PER_SAMPLE;
@@ -20,50 +21,62 @@ internal static class OndoReaderBatch
     static readonly int pixelToWorldId = Shader.PropertyToID("_OndoPixelToWorld");
     static readonly OndoProgram sampleProgram = new("ONDO/Reader_Sample");
 
-    static RenderTexture? addedBuffer;
-    static RenderTexture? sampleBuffer;
-    static int index;
-    static readonly List<OndoReader> addedReaders = new();
-    static readonly List<OndoReader> waitingReaders = new();
-    static Texture2D? readBuffer;
-    static readonly List<Color> tempColors = new();
-    static GpuReadback? request;
-    static Mesh? pointsMesh;
-    static readonly Vector4[] pointCorners = new Vector4[MAX_SAMPLES * 4];
-    static bool requestSent;
-    static bool overflowReported;
+    RenderTexture? addedBuffer;
+    RenderTexture? sampleBuffer;
+    int index;
+    readonly List<OndoReader> addedReaders = new();
+    readonly List<OndoReader> waitingReaders = new();
+    Texture2D? readBuffer;
+    readonly List<Color> tempColors = new();
+    GpuReadback? request;
+    Mesh? pointsMesh;
+    readonly Vector4[] pointCorners = new Vector4[MAX_SAMPLES * 4];
+    bool requestSent;
+    bool overflowReported;
 
     /// <summary>False makes every batch take the synchronous read, as on a device without asynchronous readback.</summary>
-    internal static bool allowAsyncReadback = true;
+    internal bool allowAsyncReadback = true;
+
+    /// <summary>Frees the batch's buffers and mesh (the run is over); a batch in flight is dropped undelivered, its readback left to the collector.</summary>
+    public void Dispose()
+    {
+        if (sampleBuffer != null) RenderTexture.ReleaseTemporary(sampleBuffer);
+        addedBuffer?.Dispose();
+        readBuffer?.Dispose();
+        pointsMesh?.Dispose();
+        (addedBuffer, sampleBuffer, readBuffer, request, pointsMesh) = (null, null, null, null, null);
+        addedReaders.Clear();
+        waitingReaders.Clear();
+    }
 
     /// <summary>The batch buffer, created on first use and kept for the run.</summary>
-    public static RenderTexture AddedBuffer => addedBuffer ??= new RenderTexture(bufferDescriptor);
+    public RenderTexture AddedBuffer => addedBuffer ??= new RenderTexture(bufferDescriptor);
 
     /// <summary>True when no batch is in flight.</summary>
-    public static bool Ready => waitingReaders.Count == 0;
+    public bool Ready => waitingReaders.Count == 0;
 
     /// <summary>Points queued into the open batch and not yet submitted.</summary>
-    public static int QueuedCount => addedReaders.Count;
+    public int QueuedCount => addedReaders.Count;
 
     /// <summary>The sampling program, or null when it is missing.</summary>
-    public static Material? material => sampleProgram.material;
+    public Material? material => sampleProgram.material;
 
     /// <summary>Appends a reader to the open batch.</summary>
-    public static void Add(OndoReader reader)
+    public void Add(OndoReader reader)
     {
         _ = AddedBuffer;
         addedReaders.Add(reader);
     }
 
     /// <summary>The next free texel of the batch buffer.</summary>
-    public static Vector2Int NextTexel()
+    public Vector2Int NextTexel()
     {
         if (index >= BUFFER_SIZE) throw new InvalidOperationException($"The batch buffer's {BUFFER_SIZE} texels are all allocated.");
         return new Vector2Int(index++, 0);
     }
 
     // The last point's fifth texel must lie inside the buffer: a 205th point would reach texel 1024.
-    public static bool HasRoomForOneMore()
+    public bool HasRoomForOneMore()
     {
         if (index + PIXELS_PER_SAMPLE <= BUFFER_SIZE) return true;
         if (!overflowReported)
@@ -73,7 +86,7 @@ internal static class OndoReaderBatch
     }
 
     /// <summary>Submits the open batch if none is in flight, and delivers the batch in flight once its data is there.</summary>
-    public static void ProcessReadback()
+    public void ProcessReadback()
     {
         if (addedReaders.Count > 0 && waitingReaders.Count == 0) Submit();
         if (waitingReaders.Count == 0) return;
@@ -89,7 +102,7 @@ internal static class OndoReaderBatch
     }
 
     /// <summary>Reads a render texture synchronously; texel (x, y) is at x + y × width. The span is valid until the next read.</summary>
-    public static ReadOnlySpan<Color> GetPixels(RenderTexture buffer)
+    public ReadOnlySpan<Color> GetPixels(RenderTexture buffer)
     {
         ArgumentNullException.ThrowIfNull(buffer);
         readBuffer ??= new Texture2D(buffer.width, buffer.height, RenderTextureFormat.RGBA32F);
@@ -122,7 +135,7 @@ internal static class OndoReaderBatch
         return Time.fixedDeltaTime * (alternate ? 2f : 1f);
     }
 
-    static void Submit()
+    void Submit()
     {
         DropReadersOfLostGrids();
         if (addedReaders.Count == 0)
@@ -146,7 +159,7 @@ internal static class OndoReaderBatch
     // One draw per grid of every point at once (pass 5: a quad per point over its five texels). On
     // llvmpipe every draw costs its uniforms and texture binds, so a draw per point and texel cost
     // milliseconds per batch; the quads of points of other grids, or beyond the batch, lie off the row.
-    static void DrawBatch()
+    void DrawBatch()
     {
         var material = sampleProgram.material!;
         material.SetVector(OndoShader.BufferSize, new Vector4(AddedBuffer.width, AddedBuffer.height, 0f, 0f));
@@ -172,13 +185,13 @@ internal static class OndoReaderBatch
     }
 
     // The next reader from index on whose texels the batch draws (one taken with InitStart alone has its texels drawn by whoever took it).
-    static int NextGrid(int index)
+    int NextGrid(int index)
     {
         while (index < addedReaders.Count && addedReaders[index].simulation is null) index++;
         return index;
     }
 
-    static bool IsDrawnBefore(OndoSimulation grid, int index)
+    bool IsDrawnBefore(OndoSimulation grid, int index)
     {
         for (int i = 0; i < index; i++)
             if (addedReaders[i].simulation == grid) return true;
@@ -186,7 +199,7 @@ internal static class OndoReaderBatch
     }
 
     // Each quad's four corners carry its point: the sampling position and the first of its five texels.
-    static void PlacePoints(OndoSimulation grid)
+    void PlacePoints(OndoSimulation grid)
     {
         var offRow = new Vector4(0f, 0f, -2f * BUFFER_SIZE, 0f);
         for (int i = 0; i < MAX_SAMPLES; i++)
@@ -218,7 +231,7 @@ internal static class OndoReaderBatch
         return mesh;
     }
 
-    static void Bind(Material material, OndoSimulation simulation)
+    void Bind(Material material, OndoSimulation simulation)
     {
         simulation.SetVariables(material);
         material.SetVector(maskFId, ChannelMask(simulation.CurrentOndoDataF!.format));
@@ -227,7 +240,7 @@ internal static class OndoReaderBatch
     }
 
     // A grid destroyed between queueing and submission has no buffers left to draw from: its points get no delivery.
-    static void DropReadersOfLostGrids()
+    void DropReadersOfLostGrids()
     {
         for (int i = addedReaders.Count - 1; i >= 0; i--)
         {
@@ -238,7 +251,7 @@ internal static class OndoReaderBatch
         }
     }
 
-    static void Deliver(ReadOnlySpan<Color> texels)
+    void Deliver(ReadOnlySpan<Color> texels)
     {
         foreach (var reader in waitingReaders)
         {
@@ -257,7 +270,7 @@ internal static class OndoReaderBatch
         }
     }
 
-    static void EndBatch()
+    void EndBatch()
     {
         RenderTexture.ReleaseTemporary(sampleBuffer!);
         sampleBuffer = null;

@@ -9,6 +9,12 @@ public sealed partial class OndoManager
     /// <summary>Seconds of game time between readback cycles.</summary>
     public const float READBACK_INTERVAL = 0.3f;
 
+    /// <summary>
+    /// The run's batch of sampling points, with its buffers, points mesh and readback: every reader
+    /// queues into it. It is kept in the engine's context, so a reset frees its device objects.
+    /// </summary>
+    internal static OndoReaderBatch readers => EngineContext.current.Get<OndoReaderBatch>();
+
     // Reused each cycle: a listener may enable or disable samples while the registry is walked.
     static readonly List<OndoSample> queuedSamples = new();
 

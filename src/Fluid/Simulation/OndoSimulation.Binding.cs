@@ -3,8 +3,15 @@ namespace Raincatch.Fluid;
 // The grid binding: the properties through which every pass, modifier, reader and renderer reads a grid.
 public sealed partial class OndoSimulation
 {
-    /// <summary>Writes the whole grid binding onto a pass material.</summary>
+    /// <summary>Writes the whole grid binding onto a pass material, with every modifier application so far in place.</summary>
     public void SetVariables(Material material)
+    {
+        OndoModifierBatch.CloseFor(this);
+        SetVariablesAsBefore(material);
+    }
+
+    /// <summary>The binding of the buffers as they were before the open modifier batch: for a pass that joins that batch.</summary>
+    internal void SetVariablesAsBefore(Material material)
     {
         SetGrid(material);
         material.SetVector(OndoShader.OndoCoordUV00, new Vector4(1f / columnCount.x, 1f / columnCount.z, 0f, 0f));
@@ -16,6 +23,7 @@ public sealed partial class OndoSimulation
     /// <summary>Writes the grid binding a renderer needs onto its property set, with the grid's world height.</summary>
     public void SetVariables(PropertySet properties)
     {
+        OndoModifierBatch.CloseFor(this);
         SetGrid(properties);
         properties.SetFloat(OndoShader.OndoSimulationHeight, transform.position.Y);
     }

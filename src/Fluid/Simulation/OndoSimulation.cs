@@ -114,23 +114,31 @@ public sealed partial class OndoSimulation : Behaviour
     public Precision01 PrecisionE { get => precisionE; set => precisionE = value; }
     public Precision01 PrecisionF { get => precisionF; set => precisionF = value; }
 
+    // Whoever reads the grid's buffers reads them with every application drawn so far in place: an
+    // open modifier batch (whose fresh buffers have not taken the old ones' places yet) closes first.
+    OndoSimulation BuffersAsTheyAre()
+    {
+        OndoModifierBatch.CloseFor(this);
+        return this;
+    }
+
     /// <summary>Ground height (R) and wet depth (G) per column.</summary>
-    public RenderTexture? CurrentOndoDataA => currentOndoDataA;
+    public RenderTexture? CurrentOndoDataA => BuffersAsTheyAre().currentOndoDataA;
 
     /// <summary>Four outgoing transfer values per column.</summary>
-    public RenderTexture? CurrentOndoDataB => currentOndoDataB;
+    public RenderTexture? CurrentOndoDataB => BuffersAsTheyAre().currentOndoDataB;
 
     /// <summary>Fluid depth (R) per column.</summary>
-    public RenderTexture? CurrentOndoDataC => currentOndoDataC;
+    public RenderTexture? CurrentOndoDataC => BuffersAsTheyAre().currentOndoDataC;
 
     /// <summary>Fluid colour per column.</summary>
-    public RenderTexture? CurrentOndoDataD => currentOndoDataD;
+    public RenderTexture? CurrentOndoDataD => BuffersAsTheyAre().currentOndoDataD;
 
     /// <summary>Emission, smoothness, metallic and viscosity per column.</summary>
-    public RenderTexture? CurrentOndoDataE => currentOndoDataE;
+    public RenderTexture? CurrentOndoDataE => BuffersAsTheyAre().currentOndoDataE;
 
     /// <summary>Foam (R) and up to three custom values per column.</summary>
-    public RenderTexture? CurrentOndoDataF => currentOndoDataF;
+    public RenderTexture? CurrentOndoDataF => BuffersAsTheyAre().currentOndoDataF;
 
     public RenderTexture? CurrentParticleDataA => currentParticleDataA;
     public RenderTexture? CurrentParticleDataB => currentParticleDataB;

@@ -137,7 +137,7 @@ public sealed class OndoReaderTests(GpuFixture gpu) : ReadbackTest(gpu)
 
         List<Color[]> Read(bool asynchronous)
         {
-            OndoReaderBatch.allowAsyncReadback = asynchronous;
+            OndoManager.readers.allowAsyncReadback = asynchronous;
             var handlers = points.Select(_ => new RecordingHandler()).ToArray();
             for (int i = 0; i < points.Length; i++) OndoReader.Sample(grid, points[i], handlers[i]);
             FinishBatches();

@@ -68,7 +68,7 @@ public sealed class OndoSampleTests(GpuFixture gpu) : ReadbackTest(gpu)
     [InlineData(true)]
     public void The_scheduler_delivers_the_first_values_a_second_after_it_starts(bool asynchronous) => gpu.Run(() =>
     {
-        OndoReaderBatch.allowAsyncReadback = asynchronous;
+        OndoManager.readers.allowAsyncReadback = asynchronous;
         var grid = ActiveGrid();
         WriteAllColumns(grid, (_, _) => new Column(1f, -1f, 0.5f, Vector4.One, Vector4.Zero, Vector4.Zero));
         var (events, sample) = Listened(new Vector3(1f, 0f, 1f));

@@ -11,7 +11,7 @@ public abstract class ReadbackTest : GpuSceneTest
 {
     protected ReadbackTest(GpuFixture gpu) : base(gpu) => gpu.Run(() =>
     {
-        OndoReaderBatch.allowAsyncReadback = true;
+        OndoManager.readers.allowAsyncReadback = true;
         FinishBatches();
     });
 
