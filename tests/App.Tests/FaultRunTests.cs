@@ -123,6 +123,53 @@ public sealed class FaultRunTests : IDisposable
     }
 
     [Fact]
+    public void A_misspelt_level_name_fails_the_run_with_one_line_naming_record_and_name_and_the_other_levels_still_play()
+    {
+        string install = AppRun.CopyInstall(Path.Combine(dataDir, "install"));
+        string record = Path.Combine(install, "assets", "_Configuration", "Levels.json");
+        File.WriteAllText(record, File.ReadAllText(record).Replace("\"level0\"", "\"levle0\""));
+        string report = Path.Combine(dataDir, "report.json");
+        string script = Path.Combine(AppContext.BaseDirectory, "Scripts", "level1-win.txt");
+
+        var run = AppRun.StartIn(install, "--headless", "--fixed-time", "--seed", "1", "--size", "320x180", "--level", "2", "--script", script,
+            "--frames", "3000", "--until-over", "--data-dir", dataDir, "--report", report);
+
+        Assert.True(run.exitCode == 1, run.stderr);
+        var line = Assert.Single(run.stderr.Split('\n'), l => l.StartsWith("raincatch: "));
+        Assert.Equal($"raincatch: the asset {record} names no template called \"levle0\"", line);
+        using var state = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal("GameOverWin", state.RootElement.GetProperty("gameState").GetString());
+    }
+
+    [Theory]
+    [InlineData("missing", "ONDO/Ondo.glsl is missing; it stops ")]
+    [InlineData("broken", "ONDO/Ondo.glsl does not build (the log says why); it stops ")]
+    [InlineData("outside", "\"../../assets/shaders/ONDO/Ondo.glsl\" in ")]
+    public void A_broken_include_is_named_on_one_line_with_the_programs_it_stopped_and_the_programs_that_use_it_are_not_blamed(string fault, string named)
+    {
+        string install = AppRun.CopyInstall(Path.Combine(dataDir, "install"));
+        string shaders = Path.Combine(install, "assets", "shaders");
+        string include = Path.Combine(shaders, "ONDO", "Ondo.glsl");
+        string surface = Path.Combine(shaders, "ONDO", "Surface.glsl");
+        switch (fault)
+        {
+            case "missing": File.Delete(include); break;
+            case "broken": File.AppendAllText(include, "\nthis line is not GLSL;\n"); break;
+            // The same file, reached by a path that leaves the folder and comes back: refused all the same.
+            default: File.WriteAllText(surface, File.ReadAllText(surface).Replace("\"ONDO/Ondo.glsl\"", "\"../../assets/shaders/ONDO/Ondo.glsl\"")); break;
+        }
+
+        var run = AppRun.StartIn(install, "--headless", "--fixed-time", "--frames", "10", "--data-dir", dataDir);
+
+        Assert.True(run.exitCode == 1, run.stderr);
+        var shaderLines = run.stderr.Split('\n').Where(l => l.StartsWith("raincatch: the shader")).ToList();
+        string line = Assert.Single(shaderLines);
+        Assert.Contains(fault == "outside" ? "ONDO/Surface.glsl is refused, as it would leave " + shaders : named, line);
+        Assert.Contains(named, line);
+        Assert.Contains("ONDO/Surface", line[line.IndexOf("; it stops ", StringComparison.Ordinal)..]);
+    }
+
+    [Fact]
     public void A_scene_that_cannot_be_built_is_one_line_on_stderr_and_exit_1_with_the_stack_in_the_log()
     {
         string install = AppRun.CopyInstall(Path.Combine(dataDir, "install"));

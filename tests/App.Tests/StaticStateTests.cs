@@ -42,7 +42,7 @@ public sealed class StaticStateTests
         ("names to numbers, the same for every run of the process", [
             "Shader.propertyIds"]),
         ("a problem reported once per process, not once per run", [
-            "Graphics.reportedPasses", "UIRenderer.missingReported"]),
+            "Graphics.reportedPasses", "UIRenderer.missingReported", "Shader.stoppedByInclude"]),
         ("the process's log: one file and stderr, shared by every run", [
             "Log.file", "Log.Written", "Log.echoToConsole"]),
         ("the process's window, gamepad and their event sources: one each per process, closed by the program", [
@@ -51,7 +51,7 @@ public sealed class StaticStateTests
             "VertexAttributeLocation.names", "InputScript.keysByName", "InputScript.buttonsByName", "InputScript.axesByName",
             "Input.directionInputs", "GLDevice.softwareRenderers", "RenderBatches.programs",
             "Font.SystemFallbacks", "OndoReplace.moreValuesIds", "BlockTemplates.shapes", "CubeTemplate.sides",
-            "DecorationTemplates.Level1", "DecorationTemplates.Level2", "GameplayView.thresholds", "LevelData.knownFields", "LevelCode.blockNames",
+            "DecorationTemplates.Level1", "DecorationTemplates.Level2", "GameplayView.thresholds", "EditorView.tools", "EditorView.blocks", "LevelData.knownFields", "LevelCode.blockNames",
             "MessengerInternal.keywords", "Cube.sideDirections", "Cube.sideCheckOrder", "CubeDecoration.thresholds",
             "AppOptions.Scenes", "AudioBench.clipNames", "LevelSheet.background", "QuitSignals.handled"]),
         ("scratch reused by one call at a time on the game thread: holds nothing from one call to the next", [
@@ -59,7 +59,7 @@ public sealed class StaticStateTests
             "OndoSurface.positions", "OndoSurface.normals", "OndoSurface.tangents", "OndoSurface.coords", "OndoSurface.indices",
             "OndoSurface.tempMaterials", "OndoUnderwater.positions", "OndoUnderwater.coords", "OndoUnderwater.indices",
             "OndoWetness.tempMaterials", "OndoParticles.positions", "OndoParticles.coords0", "OndoParticles.coords1",
-            "OndoParticles.indices", "OndoManager.steppedGrids", "Cube._buffer"]),
+            "OndoParticles.indices", "OndoManager.steppedGrids", "Cube._buffer", "TemplateJsonConverter.unknownNames"]),
         ("an index of the scene's enabled components: each leaves it in OnDisable, so it empties as the scene unloads", [
             "Camera.enabledCameras", "Light.enabledLights", "Renderer.enabledRenderers", "Canvas.enabledCanvases",
             "EventDispatcher.enabledDispatchers", "OndoModifier.instances", "OndoSample.instances", "OndoManager.instances",

@@ -10,6 +10,7 @@ public sealed class ServicesTests : SceneTest
         public string title = "";
         public List<float> values = [];
         public Template? prefab;
+        public List<Template?> prefabs = [];
         public DateTime notStored;
         public int property { get; set; } = 5;
     }
@@ -23,7 +24,7 @@ public sealed class ServicesTests : SceneTest
     public void Json_writes_public_fields_in_declaration_order_and_nothing_else()
     {
         var text = Json.ToJson(new Sample { count = 3, title = "t", values = [1.5f] });
-        Assert.Equal("""{"count":3,"title":"t","values":[1.5],"prefab":null}""", text);
+        Assert.Equal("""{"count":3,"title":"t","values":[1.5],"prefab":null,"prefabs":[]}""", text);
         var back = Json.FromJson<Sample>("""{"title":"x","unknown":1,"count":7}""");
         Assert.Equal((7, "x"), (back.count, back.title));
         Assert.Throws<JsonException>(() => Json.FromJson<Sample>("""{"count":"seven"}"""));
@@ -131,6 +132,32 @@ public sealed class ServicesTests : SceneTest
         Assert.False(Preferences.HasKey("gain"));
         Preferences.SetInt("volume", 7);
         Assert.Contains("\"volume\":7", File.ReadAllText(Path.Combine(Application.persistentDataPath, "prefs.json")));
+    }
+
+    [Fact]
+    public void A_data_file_naming_templates_that_do_not_exist_loads_with_those_entries_empty_and_fails_the_run_once_per_name()
+    {
+        string root = Directory.CreateTempSubdirectory().FullName;
+        Directory.CreateDirectory(Path.Combine(root, "Data"));
+        string file = Path.Combine(root, "Data", "A.json");
+        File.WriteAllText(file, """{"$type":"Sample","prefab":"crat","prefabs":["crate","crat","crate","barrel"]}""");
+        Template.Register(new Template("crate", _ => { }));
+        Resources.root = root;
+        try
+        {
+            var sample = Resources.Load<Sample>("Data/A")!;
+
+            Assert.Null(sample.prefab);
+            Assert.Equal(["crate", null, "crate", null], sample.prefabs.Select(t => t?.name));
+            Assert.Equal([$"the asset {file} names no template called \"crat\"", $"the asset {file} names no template called \"barrel\""],
+                Application.failures);
+            // Outside the assets folder's records an unknown name still fails the whole parse.
+            Assert.Throws<JsonException>(() => Json.FromJson<Sample>("""{"prefab":"crat"}"""));
+        }
+        finally
+        {
+            Resources.root = Path.Combine(AppContext.BaseDirectory, "assets");
+        }
     }
 
     [Fact]

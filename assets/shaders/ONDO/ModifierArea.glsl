@@ -15,6 +15,18 @@ uniform mat4 _OndoPixelToWorld;    // the inverse of _OndoMatrix
 // Slack in area coordinates, so a column exactly on the area's edge counts as inside.
 const float AREA_EDGE = 1e-5;
 
+// The deepest a modifier leaves a column: the largest half-precision value, so every float format
+// holds it. With settings within OndoModifier.SETTING_LIMIT, no pass can then reach infinity.
+const float MODIFIER_DEPTH_LIMIT = 65504.0;
+
+// A column's depth as the modifiers take it: a value that cannot be a depth (not a number,
+// infinite, negative) counts as the nearest one that can, so what they write is always finite.
+float ModifierDepth(ivec2 column)
+{
+    float depth = texelFetch(_OndoDataC, column, 0).r;
+    return isnan(depth) ? 0.0 : clamp(depth, 0.0, MODIFIER_DEPTH_LIMIT);
+}
+
 // The pixel-space images of the area's origin and of its u and v edges.
 void ModifierAxes(out vec2 origin, out vec2 alongU, out vec2 alongV)
 {
@@ -51,7 +63,7 @@ float ModifierLevel(vec2 area)
 // World height of the fluid surface of a column (of the ground where it is dry).
 float ColumnSurface(ivec2 column)
 {
-    return texelFetch(_OndoDataA, column, 0).r + texelFetch(_OndoDataC, column, 0).r;
+    return texelFetch(_OndoDataA, column, 0).r + ModifierDepth(column);
 }
 
 // 1 where the column's fluid surface lies within the height band (-1 .. +1 of _ModifierInverse), else 0.

@@ -1,7 +1,7 @@
 // Modifier_AddFluid: adds depth (data C) inside the area and mixes the preset's colour (D), surface properties (E) and custom values (F) in by volume.
 //
 // Depth added per application = _ModifierStrength x mask, so strength is depth per second when the
-// modifier runs on every step. Colour, surface properties and custom values become the volume-weighted
+// modifier runs on every step; a column fills to MODIFIER_DEPTH_LIMIT at most. Colour, surface properties and custom values become the volume-weighted
 // mean of what the column held and what is added, as the transport pass mixes arriving fluid; the added
 // fluid carries no foam (_ModifierF123.r is 0). Outputs 0 to 3 are data C, D, E, F.
 //   pass 0 AddFluid         the mask as sampled
@@ -25,25 +25,25 @@ const int CLIP = 1;
 const int CLIP_INVERSE = 2;
 const int BELOW = 3;
 
-float Added(ivec2 column, vec2 area, int variant)
+float Added(ivec2 column, float depth, vec2 area, int variant)
 {
     float mask = ModifierMask(area);
     if (variant == CLIP) mask = ModifierCutOut(mask);
     if (variant == CLIP_INVERSE) mask = 1.0 - ModifierCutOut(mask);
     float added = max(0.0, _ModifierStrength * mask);
     if (variant == BELOW) added = min(added, max(0.0, ModifierLevel(area) - ColumnSurface(column)));
-    return added;
+    return min(added, MODIFIER_DEPTH_LIMIT - depth);
 }
 
 void AddFluid(int variant)
 {
     ivec2 column = OndoColumn();
-    float depth = texelFetch(_OndoDataC, column, 0).r;
+    float depth = ModifierDepth(column);
     vec4 color = texelFetch(_OndoDataD, column, 0);
     vec4 surface = texelFetch(_OndoDataE, column, 0);
     vec4 foam = texelFetch(_OndoDataF, column, 0);
     vec2 area;
-    float added = ModifierArea(column, area) ? Added(column, area, variant) : 0.0;
+    float added = ModifierArea(column, area) ? Added(column, depth, area, variant) : 0.0;
     float total = depth + added;
     float share = total > 0.0 ? added / total : 0.0;
     outDepth = vec4(total, 0.0, 0.0, 0.0);

@@ -64,7 +64,7 @@ void AddForce(bool uniformHeading)
         outflow = flow;
         return;
     }
-    float depth = texelFetch(_OndoDataC, column, 0).r;
+    float depth = ModifierDepth(column);
     vec2 direction = uniformHeading ? HeadingDirection() : MappedDirection(area);
     vec4 towards = max(vec4(-direction.x, direction.x, -direction.y, direction.y), vec4(0.0));
     float push = _ModifierStrength * ModifierMask(area) * ModifierBand(column) * depth;

@@ -1,6 +1,8 @@
 // Modifier_RemoveFluid: takes depth (data C) away inside the area, never below zero.
 //
-// Depth removed per application = _ModifierStrength x mask, at most what the column holds.
+// Depth removed per application = _ModifierStrength x mask, at most what the column holds. What is
+// written is finite whatever the column held: a depth that is not a number counts as none, an
+// infinite one as MODIFIER_DEPTH_LIMIT.
 //   pass 0 RemoveFluid           the mask as sampled
 //   pass 1 RemoveFluidClip       the mask cut out at one half (1 where it is at least 0.5)
 //   pass 2 RemoveFluidAbove      only fluid above the modifier's plane: drains down to it and no lower
@@ -27,7 +29,7 @@ float Removed(ivec2 column, vec2 area, int variant)
 void RemoveFluid(int variant)
 {
     ivec2 column = OndoColumn();
-    float depth = texelFetch(_OndoDataC, column, 0).r;
+    float depth = ModifierDepth(column);
     vec2 area;
     float removed = ModifierArea(column, area) ? Removed(column, area, variant) : 0.0;
     outDepth = vec4(max(0.0, depth - removed), 0.0, 0.0, 0.0);

@@ -18,7 +18,8 @@ public static class LevelCheck
     public static int Run(string scriptsFolder, int jobs)
     {
         var data = LevelTemplates.Register();
-        var levels = LevelsConfiguration.instance?.AllLevels.Select(t => t.name).ToArray() ?? [];
+        // An entry whose template the install lacks is empty; it shows as a level that cannot be read.
+        var levels = LevelsConfiguration.instance?.AllLevels.Select(t => t?.name ?? "(none)").ToArray() ?? [];
         float rainTime = GameplayConfiguration.instance?.RainTime ?? 0f;
         string work = Directory.CreateTempSubdirectory("raincatch-levels").FullName;
         var plays = new List<(int index, string kind, string script, int frames)>();

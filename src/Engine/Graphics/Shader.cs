@@ -10,6 +10,8 @@ public sealed class Shader
 {
     static readonly Dictionary<string, Shader?> loaded = new(StringComparer.Ordinal);
     static readonly Dictionary<string, int> propertyIds = new(StringComparer.Ordinal);
+    // Per broken include, the programs it stopped and the failure reported for them.
+    static readonly Dictionary<string, (List<string> programs, string reported)> stoppedByInclude = new(StringComparer.Ordinal);
     static string? rootPath;
 
     /// <summary>Values every draw falls back to when neither the per-draw set nor the material has them.</summary>
@@ -17,13 +19,23 @@ public sealed class Shader
 
     readonly ShaderPass[] passes;
 
-    Shader(string name, ShaderPass[] passes)
+    // Why passes failed: includes to blame, and whether some pass failed for a reason in the program's own file.
+    readonly IncludeFault[] includeFaults;
+    readonly bool failsOnItsOwn;
+
+    Shader(string name, ShaderPass[] passes, IncludeFault[] includeFaults, bool failsOnItsOwn)
     {
         this.name = name;
         this.passes = passes;
+        this.includeFaults = includeFaults;
+        this.failsOnItsOwn = failsOnItsOwn;
     }
 
-    static Shader() => GLDevice.Closing += loaded.Clear;
+    static Shader() => GLDevice.Closing += () =>
+    {
+        loaded.Clear();
+        stoppedByInclude.Clear();
+    };
 
     /// <summary>The folder of program files; by default assets/shaders beside the program. Setting it forgets loaded programs.</summary>
     public static string root
@@ -59,8 +71,10 @@ public sealed class Shader
             return null;
         }
         shader = FromSource(name, File.ReadAllText(path));
-        if (shader.passCount == 0 || !shader.isSupported)
+        // A broken include is named itself, with the programs it stopped, rather than every program that uses it.
+        if (shader.passCount == 0 || shader.failsOnItsOwn)
             Application.ReportFailure($"the shader {path} does not build (the log says why)");
+        foreach (var fault in shader.includeFaults) ReportStopped(fault, name);
         loaded[name] = shader;
         return shader;
     }
@@ -68,10 +82,22 @@ public sealed class Shader
     /// <summary>Builds a program from source text; includes still come from <see cref="root"/>. Failures are logged per pass.</summary>
     internal static Shader FromSource(string name, string source)
     {
-        var sources = ShaderParser.Parse(name + ".glsl", source, ReadInclude);
+        string file = name + ".glsl";
+        var sources = ShaderParser.Parse(file, source, ReadInclude);
         if (sources.Count == 0) Log.Error($"Shader '{name}' has no '#pass'; it draws nothing.");
         var passes = sources.Select((pass, index) => Build(name, index, pass)).ToArray();
-        return new Shader(name, passes);
+        var includeFaults = new List<IncludeFault>();
+        bool failsOnItsOwn = false;
+        for (int i = 0; i < passes.Length; i++)
+        {
+            if (passes[i].program != null) continue;
+            if (FaultyInclude(file, sources[i]) is { } fault)
+            {
+                if (!includeFaults.Contains(fault)) includeFaults.Add(fault);
+            }
+            else failsOnItsOwn = true;
+        }
+        return new Shader(name, passes, includeFaults.ToArray(), failsOnItsOwn);
     }
 
     /// <summary>The identifier of a property name, the same for the whole run.</summary>
@@ -111,14 +137,49 @@ public sealed class Shader
         return new ShaderPass(GLProgram.Create(name, index, source.vertex!, source.geometry, source.fragment!), source.state);
     }
 
+    // The include a failed pass stopped on: one that is missing or refused, or the one file all the
+    // driver's errors point at when that is an include. Null when the program's own file is to blame.
+    static IncludeFault? FaultyInclude(string file, ShaderPassSource source)
+    {
+        if (source.error != null) return source.includeFault;
+        var blamed = new[] { source.vertex, source.geometry, source.fragment }
+            .SelectMany(stage => stage?.FilesWithErrors() ?? [])
+            .Distinct()
+            .ToList();
+        // A link error points at no line: the program as a whole is to blame.
+        return blamed.Count == 1 && blamed[0] != file && blamed[0] != ShaderParser.LoaderFile
+            ? new IncludeFault(blamed[0], null, IncludeProblem.DoesNotCompile)
+            : null;
+    }
+
+    // One failure per broken include, naming it and every program it has stopped so far.
+    static void ReportStopped(IncludeFault fault, string program)
+    {
+        string problem = fault.problem switch
+        {
+            IncludeProblem.Missing => $"the shader include {Path.Combine(root, fault.include)} is missing",
+            IncludeProblem.Refused => $"the shader include \"{fault.include}\" in {Path.Combine(root, fault.includedFrom ?? "")} is refused, as it would leave {root}",
+            _ => $"the shader include {Path.Combine(root, fault.include)} does not build (the log says why)",
+        };
+        var (programs, reported) = stoppedByInclude.TryGetValue(problem, out var known) ? known : ([], null!);
+        if (programs.Contains(program)) return;
+        programs.Add(program);
+        string message = $"{problem}; it stops {string.Join(", ", programs)}";
+        Application.UpdateFailure(reported, message);
+        stoppedByInclude[problem] = (programs, message);
+    }
+
+    // Includes are read from the shaders folder only; the parser refuses paths that leave it.
     static string? ReadInclude(string path)
     {
-        string full = Path.Combine(root, path);
+        string full = Path.GetFullPath(Path.Combine(root, path));
+        if (!full.StartsWith(Path.TrimEndingDirectorySeparator(root) + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
         return File.Exists(full) ? File.ReadAllText(full) : null;
     }
 
     static void ForgetLoaded()
     {
+        stoppedByInclude.Clear();
         foreach (var shader in loaded.Values)
             foreach (var pass in shader?.passes ?? [])
                 pass.program?.Delete();

@@ -190,36 +190,48 @@ internal static partial class ShaderParser
         var vertexLines = pass.vertex ?? head.vertex;
         if (error == null && (vertexLines == null || pass.fragment == null))
             error = $"{pass.start.file}:{pass.start.number}: pass {pass.number} needs a '#vertex' and a '#fragment' stage.";
-        if (error != null) return Unusable(pass, error);
+        if (error != null) return Unusable(pass, error, null);
         var common = head.shared;
-        var vertex = BuildStage("vertex", "VERTEX", [.. common, .. pass.shared, .. vertexLines!], readInclude, out error);
+        IncludeFault? fault = null;
+        var vertex = BuildStage("vertex", "VERTEX", [.. common, .. pass.shared, .. vertexLines!], readInclude, out error, ref fault);
         var geometry = error == null && pass.geometry != null
-            ? BuildStage("geometry", "GEOMETRY", [.. common, .. pass.shared, .. pass.geometry], readInclude, out error)
+            ? BuildStage("geometry", "GEOMETRY", [.. common, .. pass.shared, .. pass.geometry], readInclude, out error, ref fault)
             : null;
-        var fragment = error == null ? BuildStage("fragment", "FRAGMENT", [.. common, .. pass.shared, .. pass.fragment!], readInclude, out error) : null;
-        return error == null ? new ShaderPassSource(pass.state, vertex, geometry, fragment, null) : Unusable(pass, error);
+        var fragment = error == null ? BuildStage("fragment", "FRAGMENT", [.. common, .. pass.shared, .. pass.fragment!], readInclude, out error, ref fault) : null;
+        return error == null ? new ShaderPassSource(pass.state, vertex, geometry, fragment, null) : Unusable(pass, error, fault);
     }
 
-    static ShaderPassSource Unusable(PassDraft pass, string error) => new(pass.state, null, null, null, error);
+    static ShaderPassSource Unusable(PassDraft pass, string error, IncludeFault? fault) => new(pass.state, null, null, null, error, fault);
 
-    static StageSource? BuildStage(string stage, string define, List<Line> lines, Func<string, string?> readInclude, out string? error)
+    static StageSource? BuildStage(string stage, string define, List<Line> lines, Func<string, string?> readInclude, out string? error, ref IncludeFault? fault)
     {
         var expanded = new List<Line>();
-        error = Expand(lines, expanded, readInclude, new HashSet<string>(StringComparer.Ordinal));
+        error = Expand(lines, expanded, readInclude, new HashSet<string>(StringComparer.Ordinal), ref fault);
         if (error != null) return null;
         var text = new StringBuilder();
         var origins = new List<(string file, int line)>();
-        Append(text, origins, new Line(version, "(loader)", 1));
+        Append(text, origins, new Line(version, LoaderFile, 1));
         // Extension directives must come before every declaration, so an include may bring its own.
         foreach (var line in expanded.Where(IsExtension)) Append(text, origins, line);
-        Append(text, origins, new Line($"#define {define} 1", "(loader)", 2));
+        Append(text, origins, new Line($"#define {define} 1", LoaderFile, 2));
         foreach (var line in expanded.Where(line => !IsExtension(line))) Append(text, origins, line);
         return new StageSource(stage, text.ToString(), origins);
     }
 
+    /// <summary>The file that lines the loader writes itself are said to come from.</summary>
+    public const string LoaderFile = "(loader)";
+
+    /// <summary>
+    /// Whether an include path stays inside the shaders folder: relative, with no ".." part (nor a
+    /// drive or a leading separator, which would root it elsewhere on some systems).
+    /// </summary>
+    public static bool StaysInsideFolder(string path) =>
+        !Path.IsPathRooted(path) && !path.StartsWith('/') && !path.StartsWith('\\') && !path.Contains(':')
+        && !path.Split('/', '\\').Contains("..");
+
     static bool IsExtension(Line line) => Extension().IsMatch(line.text);
 
-    static string? Expand(List<Line> lines, List<Line> expanded, Func<string, string?> readInclude, HashSet<string> included)
+    static string? Expand(List<Line> lines, List<Line> expanded, Func<string, string?> readInclude, HashSet<string> included, ref IncludeFault? fault)
     {
         foreach (var line in lines)
         {
@@ -230,11 +242,20 @@ internal static partial class ShaderParser
                 continue;
             }
             string path = include.Groups[1].Value;
+            if (!StaysInsideFolder(path))
+            {
+                fault = new IncludeFault(path, line.file, IncludeProblem.Refused);
+                return $"{line.file}:{line.number}: include \"{path}\" is refused: an include names a file inside the shaders folder, without '..' and not absolute.";
+            }
             if (!included.Add(path)) continue;
             string? source = readInclude(path);
-            if (source == null) return $"{line.file}:{line.number}: include \"{path}\" was not found.";
+            if (source == null)
+            {
+                fault = new IncludeFault(path, null, IncludeProblem.Missing);
+                return $"{line.file}:{line.number}: include \"{path}\" was not found.";
+            }
             var inner = source.Split('\n').Select((t, i) => new Line(t.TrimEnd('\r'), path, i + 1)).ToList();
-            string? error = Expand(inner, expanded, readInclude, included);
+            string? error = Expand(inner, expanded, readInclude, included, ref fault);
             if (error != null) return error;
         }
         return null;

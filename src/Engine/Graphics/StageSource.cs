@@ -11,6 +11,17 @@ internal sealed partial class StageSource(string stage, string text, IReadOnlyLi
     public string stage { get; } = stage;
     public string text { get; } = text;
 
+    /// <summary>The driver's messages when this stage did not compile; null until then.</summary>
+    public string? compileErrors { get; set; }
+
+    /// <summary>The files that <see cref="compileErrors"/> point at, in the order they first appear.</summary>
+    public IEnumerable<string> FilesWithErrors() =>
+        compileErrors is null ? [] : LineReference().Matches(compileErrors)
+            .Select(match => int.Parse(match.Groups[1].Value))
+            .Where(line => line >= 1 && line <= origins.Count)
+            .Select(line => origins[line - 1].file)
+            .Distinct();
+
     /// <summary>Rewrites the driver's line references as file:line.</summary>
     public string Annotate(string log) => LineReference().Replace(log, match =>
     {

@@ -55,4 +55,17 @@ public static class Application
         var failureList = state.failures;
         if (!failureList.Contains(message)) failureList.Add(message);
     }
+
+    /// <summary>
+    /// Puts <paramref name="message"/> in the place of <paramref name="earlier"/>, a failure reported
+    /// before (or adds it, when that was never reported): one failure that grows as the run finds more of it.
+    /// </summary>
+    public static void UpdateFailure(string? earlier, string message)
+    {
+        var failureList = state.failures;
+        int at = earlier is null ? -1 : failureList.IndexOf(earlier);
+        if (at < 0) ReportFailure(message);
+        else if (!failureList.Contains(message)) failureList[at] = message;
+        else failureList.RemoveAt(at);
+    }
 }

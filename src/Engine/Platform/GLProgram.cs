@@ -129,7 +129,8 @@ internal sealed unsafe class GLProgram : IDeviceObject
         gl.ShaderSource(shader, source.text);
         gl.CompileShader(shader);
         if (gl.GetShader(shader, ShaderParameterName.CompileStatus) != 0) return shader;
-        Log.Error($"Shader '{shaderName}' pass {pass}: the {source.stage} stage does not compile:\n{source.Annotate(gl.GetShaderInfoLog(shader))}");
+        source.compileErrors = gl.GetShaderInfoLog(shader);
+        Log.Error($"Shader '{shaderName}' pass {pass}: the {source.stage} stage does not compile:\n{source.Annotate(source.compileErrors)}");
         gl.DeleteShader(shader);
         return 0;
     }

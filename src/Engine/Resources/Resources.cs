@@ -76,7 +76,14 @@ public static class Resources
                 ?? throw new JsonException("the object names no \"$type\"");
             var type = AssetTypes.Find(typeName) ?? throw new JsonException($"no data asset type is called {typeName}");
             node.Remove("$type");
-            var asset = (DataAsset)Json.FromJson(node.ToJsonString(), type);
+            DataAsset asset = null!;
+            var unknownTemplates = TemplateJsonConverter.CollectUnknownNames(() => asset = (DataAsset)Json.FromJson(node.ToJsonString(), type));
+            // A name no template has is a broken install too, but only that entry is lost: it reads as none.
+            foreach (string unknown in unknownTemplates.Distinct())
+            {
+                Log.Error($"The asset {file} names no template called \"{unknown}\"; that entry is left empty.");
+                Application.ReportFailure($"the asset {file} names no template called \"{unknown}\"");
+            }
             asset.name = Path.GetFileNameWithoutExtension(file);
             asset.sourceFile = file;
             asset.OnLoaded();

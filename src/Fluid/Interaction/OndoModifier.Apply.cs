@@ -28,6 +28,7 @@ public sealed partial class OndoModifier
     public void ApplyNow(float multiplier)
     {
         if (!(multiplier > 0f) || strength == 0f) return;
+        TellSettingsBeyondLimit();
         var modifierMatrix = CalculateModifierMatrix(CalculateLocalBounds());
         var modifierInverse = CalculateModifierInverse();
         if (WhyNotApplicable(multiplier, modifierMatrix, modifierInverse) is { } reason)
@@ -178,7 +179,7 @@ public sealed partial class OndoModifier
     {
         material.SetMatrix(OndoShader.ModifierMatrix, modifierMatrix);
         material.SetMatrix(OndoShader.ModifierInverse, modifierInverse);
-        material.SetFloat(OndoShader.ModifierStrength, strength * multiplier);
+        material.SetFloat(OndoShader.ModifierStrength, actingStrength * multiplier);
         material.SetVector(OndoShader.ModifierChannel, ShapeChannelVector);
         material.SetTexture(OndoShader.ModifierShape, shape ?? Texture.white);
         if (mode == ModeType.AddForce) material.SetTexture(OndoShader.ModifierNormal, directions);
@@ -188,7 +189,7 @@ public sealed partial class OndoModifier
         if (mode == ModeType.ChangeColor)
         {
             material.SetColor(OndoShader.ModifierRGBA, color);
-            material.SetVector(OndoShader.ModifierChannels, colorChannels);
+            material.SetVector(OndoShader.ModifierChannels, actingColorChannels);
         }
     }
 
@@ -203,7 +204,7 @@ public sealed partial class OndoModifier
     // infinite depth), and a released texture cannot be sampled: such an application is skipped.
     string? WhyNotApplicable(float multiplier, Matrix4x4 modifierMatrix, Matrix4x4 modifierInverse)
     {
-        if (!float.IsFinite(strength * multiplier)) return $"its strength ({strength}) times {multiplier} is not a finite number";
+        if (!float.IsFinite(actingStrength * multiplier)) return $"its strength ({strength}) times {multiplier} is not a finite number";
         if (!IsFinite(modifierMatrix) || !IsFinite(modifierInverse)) return $"its area (size {size}, height band {heightMin} to {heightMax}, placement) is not finite";
         if (shape is { isReleased: true }) return "its mask texture is released";
         if (mode == ModeType.AddForce && directions is { isReleased: true }) return "its directions texture is released";

@@ -35,6 +35,9 @@ public sealed partial class OndoModifier : Behaviour
     /// <summary>Why the last application was skipped, so that a lasting cause is logged once.</summary>
     string? refusal;
 
+    /// <summary>Set once a setting beyond <see cref="SETTING_LIMIT"/> has been logged: a modifier says so once.</summary>
+    bool clampTold;
+
     /// <summary>Set at creation and on each enabling; a <see cref="ApplyType.Once"/> modifier applies and clears it.</summary>
     bool primed = true;
 
@@ -87,6 +90,7 @@ public sealed partial class OndoModifier : Behaviour
     /// <summary>The area in the object's local space: flat, <see cref="size"/> along x and z, centred on the origin or starting at it.</summary>
     public Bounds CalculateLocalBounds()
     {
+        var size = actingSize;
         var middle = center ? Vector3.Zero : new Vector3(size.X / 2f, 0f, size.Z / 2f);
         return new Bounds(middle, new Vector3(size.X, 0f, size.Z));
     }
@@ -96,17 +100,17 @@ public sealed partial class OndoModifier : Behaviour
     {
         var min = localBounds.min;
         // Row vectors: the unit square is scaled first, the object's placement applies last.
+        var size = actingSize;
         return Matrix4x4.CreateScale(size.X, 0f, size.Z) * Matrix4x4.CreateTranslation(min.X, 0f, min.Z) * transform.localToWorldMatrix;
     }
 
     /// <summary>Maps a world point to local x and z and to a height that is −1 at <see cref="heightMin"/> and +1 at <see cref="heightMax"/>.</summary>
     internal Matrix4x4 CalculateModifierInverse()
     {
-        // Equal ends give a flat band: every height maps to 0 rather than to infinity.
-        float heightScale = heightMax == heightMin ? 0f : 1f / ((heightMax - heightMin) / 2f);
+        float low = Carried(heightMin), high = Carried(heightMax);
         return transform.worldToLocalMatrix
-            * Matrix4x4.CreateTranslation(0f, -(heightMin + heightMax) / 2f, 0f)
-            * Matrix4x4.CreateScale(1f, heightScale, 1f);
+            * Matrix4x4.CreateTranslation(0f, -(low + high) / 2f, 0f)
+            * Matrix4x4.CreateScale(1f, BandScale(low, high), 1f);
     }
 
     protected override void OnEnable()

@@ -27,6 +27,14 @@ public sealed class AssetsConfiguration : Configuration
     /// <summary>Effect created when a decoration is shown.</summary>
     public Template? DecorShow_particle;
 
+    // A template name the install lacks reads as none: the game picks from these at random, so such an entry is dropped.
+    protected override void OnLoaded()
+    {
+        BlocksPrefabs.RemoveAll(template => template is null);
+        Level1_Decorations = [.. Level1_Decorations.Where(template => template is not null)];
+        Level2_Decorations = [.. Level2_Decorations.Where(template => template is not null)];
+    }
+
     public static AssetsConfiguration? instance
     {
         get

@@ -123,6 +123,23 @@ public sealed class ShaderParserTests
         Assert.StartsWith(expected, pass.error);
     }
 
+    [Theory]
+    [InlineData("../Secret.glsl")]
+    [InlineData("Engine/../../Secret.glsl")]
+    [InlineData("/etc/passwd")]
+    [InlineData("\\\\server\\share\\x.glsl")]
+    [InlineData("C:/x.glsl")]
+    public void An_include_that_would_leave_the_shaders_folder_is_refused_and_named_without_being_read(string path)
+    {
+        var asked = new List<string>();
+        var pass = Assert.Single(ShaderParser.Parse("Test.glsl", $"#pass 0\n#vertex\n#include \"Both.glsl\"\n#fragment\n#include \"{path}\"\n",
+            include => { asked.Add(include); return includes.GetValueOrDefault(include); }));
+
+        Assert.StartsWith($"Test.glsl:5: include \"{path}\" is refused", pass.error);
+        Assert.Equal(new IncludeFault(path, "Test.glsl", IncludeProblem.Refused), pass.includeFault);
+        Assert.Equal(["Both.glsl", "Shared.glsl"], asked);
+    }
+
     [Fact]
     public void A_geometry_stage_is_optional_and_gets_the_shared_parts_and_its_own_define()
     {

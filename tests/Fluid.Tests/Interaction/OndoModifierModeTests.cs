@@ -74,6 +74,82 @@ public sealed class OndoModifierModeTests(GpuFixture gpu) : ModifierTest(gpu)
         Assert.Empty(log.At(LogLevel.Error));
     });
 
+    public static TheoryData<string, float> ExtremeSettings()
+    {
+        var cases = new TheoryData<string, float>();
+        foreach (string group in new[] { "adding", "taking" })
+            foreach (float value in new[] { 1e30f, 3e38f, -3e38f, 1e-45f, -1e-40f })
+                cases.Add(group, value);
+        return cases;
+    }
+
+    // The modifiers that take water or motion away run apart from those that add, which they would hide.
+    [Theory]
+    [MemberData(nameof(ExtremeSettings))]
+    public void Huge_or_denormal_settings_leave_every_texel_finite_over_1000_steps_and_a_clamped_modifier_warns_once(string group, float value) => gpu.Run(() =>
+    {
+        var simulation = ActiveGrid(configure: s => s.customData = CustomDataType.Three);
+        simulation.ReplaceFluids(0.2f, Color.clear, 0f, 0f, 0f, 0f, 0f);
+        var extremes = new List<OndoModifier>();
+        OndoModifier Continuous(string name, OndoModifier.ModeType mode, Action<OndoModifier> setting)
+        {
+            var modifier = Covering(mode);
+            modifier.sceneObject.name = name;
+            modifier.apply = OndoModifier.ApplyType.Continuously;
+            setting(modifier);
+            return modifier;
+        }
+        void Extreme(string name, OndoModifier.ModeType mode, Action<OndoModifier> setting) => extremes.Add(Continuous(name, mode, setting));
+        if (group == "adding")
+        {
+            Extreme("PourStrength", AddFluid, m => m.strength = value);
+            Extreme("PourSize", AddFluid, m => m.size = new Vector3(value, 0f, value));
+            Extreme("PushStrength", AddForceUniform, m => m.strength = value);
+            Extreme("PushBand", AddForceUniform, m => (m.heightMin, m.heightMax) = (-value, value));
+            Extreme("FoamStrength", AddFoam, m => m.strength = value);
+            Extreme("ColourChannels", ChangeColor, m => m.colorChannels = new Vector4(value));
+        }
+        else
+        {
+            Continuous("Pour", AddFluid, _ => { });
+            Continuous("Push", AddForceUniform, m => m.strength = 5f);
+            Extreme("DampStrength", DampenForce, m => m.strength = value);
+            Extreme("DrainStrength", RemoveFluidAbove, m => (m.strength, m.transform.position) = (value, new Vector3(0f, 0.5f, 0f)));
+        }
+        var manager = SceneObject.FindFirst<OndoManager>()!;
+        using var log = new LogCapture();
+
+        for (int step = 0; step < 1000; step++) manager.UpdateAllSimulations(0.02f);
+
+        foreach (var buffer in new[] { simulation.CurrentOndoDataA!, simulation.CurrentOndoDataB!, simulation.CurrentOndoDataC!,
+                     simulation.CurrentOndoDataD!, simulation.CurrentOndoDataE!, simulation.CurrentOndoDataF! })
+            Assert.All(Texels(buffer).Cast<Vector4>(), t => Assert.True(float.IsFinite(t.X + t.Y + t.Z + t.W), $"{buffer}: {t}"));
+        var warnings = log.At(LogLevel.Warning).ToList();
+        // Beyond the limit every modifier is clamped; a band of denormal width is widened; other tiny values need nothing.
+        var clamped = extremes.Select(m => m.sceneObject.name).Where(name => MathF.Abs(value) > 1e6f || name == "PushBand");
+        Assert.Equal(clamped.Order(), warnings.Select(w => extremes.Single(m => w.Contains(m.sceneObject.name)).sceneObject.name).Order());
+        Assert.Empty(log.At(LogLevel.Error));
+    });
+
+    [Theory]
+    [InlineData(RemoveFluid, float.PositiveInfinity)]
+    [InlineData(RemoveFluidClip, float.NegativeInfinity)]
+    [InlineData(RemoveFluidAbove, float.NaN)]
+    [InlineData(RemoveFluidAboveClip, float.PositiveInfinity)]
+    public void Draining_everything_leaves_no_water_whatever_the_depth_held(OndoModifier.ModeType mode, float held) => gpu.Run(() =>
+    {
+        var simulation = ActiveGrid();
+        using (var poisoned = GpuDraw.Source(9, 9, (x, z) => new Color((x + z) % 2 == 0 ? held : 0.5f, 0f, 0f, 0f)))
+            Graphics.Blit(poisoned, simulation.CurrentOndoDataC!);
+        Assert.Contains(Depths(simulation).Cast<float>(), depth => !float.IsFinite(depth));
+        var drain = Covering(mode);
+        drain.strength = 1e6f;
+
+        drain.ApplyNow();
+
+        Assert.All(Depths(simulation).Cast<float>(), depth => Assert.Equal(0f, depth));
+    });
+
     [Fact]
     public void Added_fluid_brings_its_preset_values_and_mixes_with_what_is_there_by_volume() => gpu.Run(() =>
     {
