@@ -50,7 +50,9 @@ public sealed class TutorialManager : SingletonBehaviour<TutorialManager>
             Tutorial_Missed?.SetActive(false);
             return;
         }
-        if (GameManager.instance.Progress.Level == 0) Invoke(nameof(ShowLevel0Tutorial), FirstHintDelay);
+        // A level of the player's own is no lesson, whatever level the campaign stands at.
+        var game = GameManager.instance;
+        if (game.Progress.Level == 0 && game.customLevel == null) Invoke(nameof(ShowLevel0Tutorial), FirstHintDelay);
     }
 
     /// <summary>The player dropped a block that covers no open spot: a notice says so for a few seconds, over the caption of the hint that shows.</summary>
