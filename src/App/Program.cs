@@ -198,6 +198,9 @@ static void WriteReport(string path, int frames)
         report["cubesPlaced"] = level.CubesPlaced;
         report["block"] = PlayReport.WaitingBlock(level);
         report["targets"] = PlayReport.TargetSpots(level);
+        report["runOffSplashes"] = level.GetComponent<RunOffSplashes>()?.Splashes ?? 0;
+        if (!float.IsNaN(level.CheckedWater)) report["waterChecked"] = level.CheckedWater / level.WaterNeeded;
+        if (GameplayMenuPanel.instance?.WaterProgressBar is { } bar) report["waterBar"] = bar.fillAmount;
     }
     report["markers"] = PlayReport.VisibleMarkers();
     report["viewTurn"] = PlayReport.ViewTurn();
