@@ -40,17 +40,15 @@ public class LevelManager : LevelManagerBase
     {
         DEBUG_Sample();
         if (GameManager.instance.GameState != GameState.Gameplay || _rains >= RainTimes.Count) return;
-        float t = LevelTime, start = RainTimes[_rains];
-        if (_isRaining)
+        float t = LevelTime;
+        if (_isRaining && t > RainTimes[_rains] + (GameplayConfiguration.instance?.RainTime ?? 0f))
         {
-            if (t > start + (GameplayConfiguration.instance?.RainTime ?? 0f))
-            {
-                _isRaining = false;
-                _rains++;
-                StartRoutine(Rain(on: false));
-            }
+            _isRaining = false;
+            _rains++;
+            StartRoutine(Rain(on: false));
         }
-        else if (t > start)
+        // In the same frame as the end of the one before, so that back-to-back rains fall without a gap.
+        if (!_isRaining && _rains < RainTimes.Count && t > RainTimes[_rains])
         {
             _isRaining = true;
             StartRoutine(Rain(on: true));

@@ -71,7 +71,7 @@ public class LevelManagerBase : SingletonBehaviour<LevelManagerBase>
     public int RainCount => RainTimes.Count;
 
     /// <summary>Rain shows: from the first drops of a rain until its water stops pouring after its end.</summary>
-    public bool IsRainFalling => _rainFalling || _isRaining;
+    public bool IsRainFalling => _rainsPouring > 0 || _isRaining;
 
     /// <summary>Whether the next rain waits for the player to do something rather than for a time (the tutorial's placing stage).</summary>
     public virtual bool WaitsForPlayer => false;
@@ -87,9 +87,12 @@ public class LevelManagerBase : SingletonBehaviour<LevelManagerBase>
 
     protected float LevelTime => Time.time - _levelStartTime;
 
-    // From a rain's first drops until its water stops: longer than _isRaining, which ends with the drops.
-    // A rain that begins while the one before still pours is counted by _isRaining meanwhile.
-    protected bool _rainFalling;
+    // Rains may overlap: one can begin while the one before still pours, or even in the frame its drops
+    // stop. The particles and the water belong to all of them, so each switches off with the last rain
+    // that needs it. Dropping counts the rains from their first drops until their drops stop; pouring,
+    // from their first drops until their water stops, which is longer than _isRaining.
+    protected int _rainsDropping;
+    protected int _rainsPouring;
 
     protected override void OnEnable()
     {
@@ -97,7 +100,7 @@ public class LevelManagerBase : SingletonBehaviour<LevelManagerBase>
         _rains = 0;
         _levelStartTime = float.PositiveInfinity;
         _isRaining = false;
-        _rainFalling = false;
+        _rainsDropping = _rainsPouring = 0;
         CheckedWater = float.NaN;
         Checks = 0;
         CoverPlotWithRain();
@@ -165,22 +168,23 @@ public class LevelManagerBase : SingletonBehaviour<LevelManagerBase>
     protected IEnumerator RainBegins()
     {
         var game = GameManager.instance;
-        _rainFalling = true;
+        _rainsDropping++;
+        _rainsPouring++;
         SetRainEmission(game, true);
         yield return new WaitSeconds(RainStep);
         HapticsManager.instance.PlayRainVibrations(true);
         SetWaterSources(game, true);
     }
 
-    /// <summary>A rain ends: particles off now, its water, foam and vibration <see cref="RainStep"/> seconds later.</summary>
+    /// <summary>A rain ends: particles off now, its water, foam and vibration <see cref="RainStep"/> seconds later, each unless another rain still needs it.</summary>
     protected IEnumerator RainEnds()
     {
         var game = GameManager.instance;
-        SetRainEmission(game, false);
+        if (--_rainsDropping == 0) SetRainEmission(game, false);
         yield return new WaitSeconds(RainStep);
+        if (--_rainsPouring > 0) yield break;
         HapticsManager.instance.PlayRainVibrations(false);
         SetWaterSources(game, false);
-        _rainFalling = false;
     }
 
     /// <summary>Keeps what a check after a rain counted, for the panels to show.</summary>

@@ -61,6 +61,43 @@ public sealed class LevelManagerTests : LevelPlayTest
     }
 
     [Fact]
+    public void Back_to_back_rains_keep_the_particles_and_the_water_on_until_the_last_one_ends()
+    {
+        // Rains of 8 s at 10 and 18: the first check, 6 s after the first rain, still comes before the last one's end.
+        rainTimes = [10f, 18f];
+        GameplayConfiguration.instance!.RainTime = 8f;
+        float start = 0f;
+        var events = new List<string>();
+        string At(string what) => $"{what} {Time.time - start:0}";
+        Messenger<GameState, GameState>.AddListener(Message.PostGameStateChange, (state, _) =>
+        {
+            if (state == GameState.Gameplay) start = Time.time;
+        });
+        var level = Play(game =>
+        {
+            game.RainParticle = new SceneObject("Rain").AddComponent<ParticleSystem>();
+            game.RainParticle.emission.enabled = false;
+            game.AddWater = Source("AddWater");
+            game.AddFoam = Source("AddFoam");
+        });
+        bool emitting = false, pouring = false;
+        while (Time.time - start < 31f && game.GameState == GameState.Gameplay)
+        {
+            RunFrames(1);
+            if (emitting != game.RainEmission!.enabled) events.Add(At(game.RainEmission.enabled ? "particles on" : "particles off"));
+            if (pouring != game.AddWater!.sceneObject.activeSelf) events.Add(At(game.AddWater.sceneObject.activeSelf ? "water on" : "water off"));
+            Assert.Equal(game.AddWater.sceneObject.activeSelf, game.AddFoam!.sceneObject.activeSelf);
+            if (Time.time - start is > 18.5f and < 25.5f) Assert.True(level.IsRaining && level.IsRainFalling);
+            (emitting, pouring) = (game.RainEmission.enabled, game.AddWater.sceneObject.activeSelf);
+        }
+
+        // The second rain starts as the first one's drops stop: one stretch of rain and one of water.
+        Assert.Equal(["particles on 10", "water on 12", "particles off 26", "water off 28"], events);
+        Assert.Equal(2, level.Rains);
+        Assert.False(level.IsRainFalling);
+    }
+
+    [Fact]
     public void A_level_restarted_in_the_middle_of_a_rain_switches_the_rain_and_its_water_off()
     {
         var level = Play(game =>

@@ -16,7 +16,7 @@ public abstract class PresentationTest : GameTest
         public void SetWater(float sampled) => _waterSampled = sampled;
         public void SetRaining(bool raining) => _isRaining = raining;
         public void StartClock() => _levelStartTime = Time.time;
-        public void SetRainFalling(bool falling) => _rainFalling = falling;
+        public void SetRainFalling(bool falling) => _rainsPouring = falling ? 1 : 0;
         public void SetRainsEnded(int rains) => _rains = rains;
         public void Check() => RecordCheck();
         public bool waiting;
