@@ -111,6 +111,17 @@ public sealed class EditorPlayThroughTests
     }
 
     [Fact]
+    public void Q_and_E_turn_the_editors_view_a_quarter_turn_a_press_and_the_arrows_step_the_cursor_the_way_the_screen_shows()
+    {
+        // E held for a second turns the view once; up on the screen is then the plot's +x, its next column.
+        var (report, _) = Run("editor-turn.txt", 420);
+
+        Assert.Equal(90, report.GetProperty("viewTurn").GetDouble(), 0.5);
+        var cursor = report.GetProperty("editor").GetProperty("cursor");
+        Assert.Equal((4, 5), (cursor.GetProperty("row").GetInt32(), cursor.GetProperty("column").GetInt32()));
+    }
+
+    [Fact]
     public void A_run_that_ends_in_the_editor_keeps_the_level_it_held()
     {
         string dataDir = Directory.CreateTempSubdirectory("raincatch-editor-quit").FullName;

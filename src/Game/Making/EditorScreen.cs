@@ -12,7 +12,7 @@ namespace Raincatch.Game;
 public sealed class EditorScreen : Behaviour
 {
     const float RayReach = 100f;
-    const float KeyTurnPixels = 10f;
+    const float StickTurnPixels = 10f;
     const float StickDeadZone = 0.2f;
     const int GroundLayers = 1 << Layers.DEFAULT_INT;
     const int ToolKeys = 6;
@@ -44,6 +44,7 @@ public sealed class EditorScreen : Behaviour
     SceneObject? marker;
     int shownRevision = -1;
     bool stroking;
+    bool stickTurning;
     bool testing;
     // Counts test plays, so the return due after one cannot end the next.
     int testPlays;
@@ -284,24 +285,37 @@ public sealed class EditorScreen : Behaviour
         if (control && Input.GetKeyDown(KeyCode.Z)) _ = shift ? editing.Redo() : editing.Undo();
         if (control && Input.GetKeyDown(KeyCode.Y)) editing.Redo();
         if (control) return;
-        // The focus on the plot leaves these to the editor; on a button the interface takes them.
-        var (rows, columns) = Input.navigation switch
+        // The focus on the plot leaves these to the editor; on a button the interface takes them. A step
+        // goes the way it points on the screen, along the plot's axis nearest to it, as a held block's does in play.
+        var screenStep = Input.navigation switch
         {
-            NavigationDirection.Up => (-1, 0),
-            NavigationDirection.Down => (1, 0),
-            NavigationDirection.Left => (0, -1),
-            NavigationDirection.Right => (0, 1),
-            _ => (0, 0),
+            NavigationDirection.Up => new Vector2Int(0, 1),
+            NavigationDirection.Down => new Vector2Int(0, -1),
+            NavigationDirection.Left => new Vector2Int(-1, 0),
+            NavigationDirection.Right => new Vector2Int(1, 0),
+            _ => new Vector2Int(0, 0),
         };
-        if (rows != 0 || columns != 0) editing.MoveCursor(rows, columns);
+        var step = ScreenGrid.Step(screenStep, CameraManager.instance.ViewHeading());
+        // Rows count from the back (+z), columns from the left (−x).
+        if (step != Vector3.Zero) editing.MoveCursor(-(int)step.Z, (int)step.X);
         if (Input.submitPressed) editing.ApplyAt(editing.cursor.row, editing.cursor.column);
         for (int i = 0; i < ToolKeys; i++)
             if (Input.GetKeyDown(KeyCode.Alpha1 + i)) editing.tool = (EditorTool)i;
-        // Q and E, or the right stick, turn the view; the shoulders step the focus off the plot here.
+        // As in play, each press of Q or E turns the view a quarter turn, and the right stick turns it
+        // freely and settles on the nearest quarter turn once let go; the shoulders step the focus off the plot here.
+        if (Input.GetKeyDown(KeyCode.E)) CameraManager.instance.TurnQuarter(1);
+        if (Input.GetKeyDown(KeyCode.Q)) CameraManager.instance.TurnQuarter(-1);
         float stick = Gamepad.GetAxis(GamepadAxis.RightX);
-        float turn = (Input.GetKey(KeyCode.E) ? 1f : 0f) - (Input.GetKey(KeyCode.Q) ? 1f : 0f) + (MathF.Abs(stick) >= StickDeadZone ? stick : 0f);
-        turn = Math.Clamp(turn, -1f, 1f);
-        if (turn != 0f) CameraManager.instance.RotateCamera(turn * KeyTurnPixels);
+        if (MathF.Abs(stick) >= StickDeadZone)
+        {
+            stickTurning = true;
+            CameraManager.instance.RotateCamera(stick * StickTurnPixels);
+        }
+        else if (stickTurning)
+        {
+            stickTurning = false;
+            CameraManager.instance.SettleOnQuarterTurn();
+        }
     }
 
     void Type()

@@ -130,16 +130,14 @@ public sealed class CameraManager : SingletonBehaviour<CameraManager>
     {
         ApplySize();
         var state = GameManager.instance.GameState;
-        if (state == GameState.Gameplay && Camera != null)
-        {
-            FollowConstruction(Camera.transform, LevelManagerBase.instance.MaxY);
-            TurnTowardsTarget();
-        }
-        else if (state == GameState.GameOverWin && CameraPivot != null)
+        if (state == GameState.Gameplay && Camera != null) FollowConstruction(Camera.transform, LevelManagerBase.instance.MaxY);
+        if (state == GameState.GameOverWin && CameraPivot != null)
         {
             var target = Euler.ToQuaternion(0f, CameraPivot.eulerAngles.Y + RotationSpeed * Time.deltaTime, 0f);
             CameraPivot.rotation = RotateTowards(CameraPivot.rotation, target, WinSpinCap * Time.deltaTime);
         }
+        // A quarter turn asked for in play or in the level editor, which turns the same view outside play.
+        else TurnTowardsTarget();
     }
 
     void TurnTowardsTarget()
