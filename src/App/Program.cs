@@ -200,6 +200,8 @@ static void WriteReport(string path, int frames)
     report["paused"] = GamePause.isPaused;
     report["panels"] = InterfaceReport.OpenPanels();
     report["controls"] = InterfaceReport.VisibleControls();
+    if (EditorReport.Editor() is { } editor) report["editor"] = editor;
+    if (EditorReport.OwnLevels() is { } ownLevels) report["ownLevels"] = ownLevels;
     report["texts"] = InterfaceReport.VisibleTexts();
     report["focus"] = InterfaceReport.Focus();
     File.WriteAllText(path, report.ToJsonString());

@@ -51,7 +51,7 @@ public sealed class StaticStateTests
             "VertexAttributeLocation.names", "InputScript.keysByName", "InputScript.buttonsByName", "InputScript.axesByName",
             "Input.directionInputs", "GLDevice.softwareRenderers", "RenderBatches.programs",
             "Font.SystemFallbacks", "OndoReplace.moreValuesIds", "BlockTemplates.shapes", "CubeTemplate.sides",
-            "DecorationTemplates.Level1", "DecorationTemplates.Level2", "GameplayView.thresholds", "LevelData.knownFields", "LevelCode.blockNames",
+            "DecorationTemplates.Level1", "DecorationTemplates.Level2", "GameplayView.thresholds", "EditorView.tools", "EditorView.blocks", "LevelData.knownFields", "LevelCode.blockNames",
             "MessengerInternal.keywords", "Cube.sideDirections", "Cube.sideCheckOrder", "CubeDecoration.thresholds",
             "AppOptions.Scenes", "AudioBench.clipNames", "LevelSheet.background", "QuitSignals.handled"]),
         ("scratch reused by one call at a time on the game thread: holds nothing from one call to the next", [

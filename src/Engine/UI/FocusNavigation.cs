@@ -9,7 +9,9 @@ namespace Raincatch.Engine;
 /// presses the focused control; both are then taken from the game. A screen that comes back gets
 /// the focus it had; one seen for the first time starts on its <see cref="Selectable.startsFocused"/>
 /// control. The ring shows only once a key or the pad was used: a press of the pointer hides it,
-/// and the first step after that only shows it where the focus is.
+/// and the first step after that only shows it where the focus is. A focused control that
+/// <see cref="Selectable.holdsKeys"/> keeps the focus through pointer presses and leaves the
+/// directions and the press to the game; only Tab (or a shoulder of the pad) moves on from it.
 /// </summary>
 public static class FocusNavigation
 {
@@ -50,10 +52,16 @@ public static class FocusNavigation
             focused = null;
             return;
         }
-        FollowPointerPress();
+        if (focused is not { holdsKeys: true } || !candidates.Contains(focused)) FollowPointerPress();
         KeepFocusOnScreen();
+        bool tab = Input.GetKeyDown(KeyCode.Tab) || Gamepad.GetButtonDown(GamepadButton.LeftShoulder) || Gamepad.GetButtonDown(GamepadButton.RightShoulder);
+        if (focused!.holdsKeys)
+        {
+            if (tab) Move(NavigationDirection.None, tab: true);
+            remembered[activeScope!] = focused!;
+            return;
+        }
         var direction = Input.navigation;
-        bool tab = Input.GetKeyDown(KeyCode.Tab);
         if (direction != NavigationDirection.None || tab)
         {
             Input.TakeNavigation();
@@ -139,7 +147,7 @@ public static class FocusNavigation
         int to;
         if (tab)
         {
-            int step = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift) ? -1 : 1;
+            int step = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift) || Gamepad.GetButtonDown(GamepadButton.LeftShoulder) ? -1 : 1;
             to = (from + step + candidates.Count) % candidates.Count;
         }
         else to = FocusSearch.Nearest(rects[from], direction, rects, from);

@@ -17,6 +17,13 @@ public abstract class Selectable : Behaviour, IPointerClickHandler
     /// <summary>The control that takes the focus when its screen first opens (its main button).</summary>
     public bool startsFocused;
 
+    /// <summary>
+    /// Focused, the control leaves the direction and press keys (and the pad's) to the game, and a
+    /// press of the pointer elsewhere does not take the focus from it: an area of the game that keys
+    /// work in, such as the editor's plot. Tab, or a shoulder of the pad, moves on.
+    /// </summary>
+    public bool holdsKeys;
+
     public Color normalTint = Color.white;
     public Color hoveredTint = new(0.93f, 0.93f, 0.93f, 1f);
     public Color pressedTint = new(0.8f, 0.8f, 0.8f, 1f);

@@ -18,6 +18,9 @@ public static class BlockTemplates
         ("Block Zigzag", new Color(0.47f, 0.62f, 0.88f), [new(0, 0, 0), new(-1, 0, 0), new(0, 0, 1), new(1, 0, 1)]),
     ];
 
+    /// <summary>Every block's template name, in the order the game lists them.</summary>
+    public static IEnumerable<string> Names => shapes.Select(s => s.name);
+
     /// <summary>Every cube offset some block uses, once each: the markers the indicator needs.</summary>
     public static IEnumerable<Vector3> AllOffsets => shapes.SelectMany(s => s.cubes).Distinct();
 

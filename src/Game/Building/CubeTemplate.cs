@@ -38,6 +38,18 @@ public static class CubeTemplate
         cube.OndoScript = ondo;
     }
 
+    /// <summary>A cube that only looks like the level's (no physics, no water, no growth): what the editor stacks.</summary>
+    public static SceneObject AddStill(string name, Vector3 position, Transform parent)
+    {
+        var cube = new SceneObject(name) { layer = Layers.DEFAULT_INT };
+        cube.transform.SetParent(parent);
+        cube.transform.localPosition = position;
+        cube.AddComponent<BoxCollider>();
+        Stage.AddShape("Core", Vector3.Zero, new Vector3(0.98f), Stage.SharedLit(coreColor), cube.transform);
+        Stage.AddShape("Top", new Vector3(0f, 0.5f - TopThickness / 2f + 0.005f, 0f), new Vector3(1.01f, TopThickness, 1.01f), Stage.SharedLit(topColor), cube.transform);
+        return cube;
+    }
+
     // Four thin slabs just outside the core, under the grassy top.
     static SceneObject[] Walls(Transform cube, string band, Color color)
     {

@@ -17,6 +17,9 @@ public sealed class LevelData
     /// <summary>The name the player gave a level of their own, shown while it is played; empty for the campaign's.</summary>
     public string Name = "";
 
+    /// <summary>A level of the player's own that its author has won with this very ground, walls, blocks and rains, so it may be shared.</summary>
+    public bool AuthorWon;
+
     /// <summary>The plot's width, height and depth in cubes.</summary>
     public Vector3 LevelSize;
     public float WaterNeeded;
@@ -45,7 +48,7 @@ public sealed class LevelData
     public float GridHeightMax = 10f;
 
     static readonly string[] knownFields =
-        ["Description", "Name", "LevelSize", "WaterNeeded", "BlockRestrictions", "Blocks", "CustomRains", "RainTimes", "Ground", "Cubes", "TutorialCubes", "TutorialTargets", "Grid"];
+        ["Description", "Name", "AuthorWon", "LevelSize", "WaterNeeded", "BlockRestrictions", "Blocks", "CustomRains", "RainTimes", "Ground", "Cubes", "TutorialCubes", "TutorialTargets", "Grid"];
 
     /// <summary>The plot's width in cells.</summary>
     public int Width => (int)LevelSize.X;
@@ -95,6 +98,7 @@ public sealed class LevelData
         var level = new LevelData();
         if (root["Description"] is not null) level.Description = Text(root["Description"]!, "Description");
         if (root["Name"] is not null) level.Name = Text(root["Name"]!, "Name");
+        level.AuthorWon = Flag(root, "AuthorWon", false);
         var size = Numbers(root, "LevelSize");
         // The scene's sampling points cover plots up to 10 cells a side.
         if (size.Length != 3 || size.Any(v => v < 1f || v != MathF.Floor(v)) || size[0] > 10f || size[2] > 10f || size[1] > 64f)
@@ -120,12 +124,25 @@ public sealed class LevelData
         return level;
     }
 
+    /// <summary>A copy that shares nothing with this level: changing one leaves the other as it was.</summary>
+    public LevelData Clone()
+    {
+        var copy = (LevelData)MemberwiseClone();
+        copy.Blocks = [.. Blocks];
+        copy.RainTimes = [.. RainTimes];
+        copy.Ground = (float[,])Ground.Clone();
+        copy.Cubes = (int[,])Cubes.Clone();
+        copy.TutorialTargets = (bool[,])TutorialTargets.Clone();
+        return copy;
+    }
+
     /// <summary>The level as a level file holds it, in the layout of the shipped files: <see cref="Parse"/> reads back the same level.</summary>
     public string ToJson()
     {
         var fields = new List<string>();
         if (Name.Length > 0) fields.Add($"\"Name\": {Quote(Name)}");
         if (Description.Length > 0) fields.Add($"\"Description\": {Quote(Description)}");
+        if (AuthorWon) fields.Add("\"AuthorWon\": true");
         fields.Add($"\"LevelSize\": [{Number(LevelSize.X)}, {Number(LevelSize.Y)}, {Number(LevelSize.Z)}]");
         fields.Add($"\"WaterNeeded\": {Number(WaterNeeded)}");
         fields.Add($"\"BlockRestrictions\": {(BlockRestrictions ? "true" : "false")}");

@@ -15,7 +15,8 @@ public static class LevelTemplates
     // Water that runs off the plot falls into this ring round it and is gone for good.
     const float DrainMargin = 1.5f;
     const float DrainStrength = 1e6f;
-    const float GroundBottom = -1.5f;
+    /// <summary>How deep the ground's columns reach below the plot's floor; a hole's floor lies there.</summary>
+    public const float GroundBottom = -1.5f;
     const float GrassThickness = 0.12f;
 
     static readonly Color grassColor = new(0.64f, 0.8f, 0.5f);
@@ -78,6 +79,27 @@ public static class LevelTemplates
         AddDrains(root.transform, data);
         AddWater(root.transform, data);
         if (level is TutorialLevelManager tutorial) tutorial.BlockPositions = AddTargets(root.transform, data);
+    }
+
+    /// <summary>
+    /// The level as the editor shows it under <paramref name="root"/>: its ground and its wall cubes
+    /// standing still, no water and no rain, and a controller that only tells the camera the plot's size.
+    /// </summary>
+    public static void BuildPreview(SceneObject root, LevelData data)
+    {
+        var level = root.AddComponent<LevelManagerBase>();
+        level.LevelSize = data.LevelSize;
+        level.WaterNeeded = data.WaterNeeded;
+        AddGround(root.transform, data);
+        for (int row = 0; row < data.Depth; row++)
+            for (int column = 0; column < data.Width; column++)
+            {
+                float top = data.Ground[row, column];
+                if (float.IsNaN(top)) continue;
+                var centre = data.CellCentre(row, column);
+                for (int k = 0; k < data.Cubes[row, column]; k++)
+                    CubeTemplate.AddStill($"Wall {row},{column}", new Vector3(centre.X, top + 0.5f + k, centre.Y), root.transform);
+            }
     }
 
     // A spot a cube's centre reaches when it rests on the cell, under a pale tile on the ground that shows the player where.

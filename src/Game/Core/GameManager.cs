@@ -42,6 +42,9 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
     /// </summary>
     public LevelData? customLevel;
 
+    /// <summary>Where leaving a <see cref="customLevel"/> goes (the editor, the player's levels); with none, the menu.</summary>
+    public Action? customLevelExit;
+
     int _gemsCollectedThisLvl;
     bool _saveFailureTold;
     bool _saveHeldBack;
@@ -128,6 +131,34 @@ public sealed class GameManager : SingletonBehaviour<GameManager>
     }
 
     public void GoToMenu() => StartRoutine(MenuAfterOneFrame());
+
+    /// <summary>
+    /// Ends a level of the player's own for a screen outside play: the level goes, the state becomes
+    /// the menu's, and with <paramref name="campaignBehind"/> the campaign's level comes back behind it
+    /// once the old one is gone.
+    /// </summary>
+    public void EndCustomLevel(bool campaignBehind)
+    {
+        DestroyCurrentLevel();
+        customLevel = null;
+        customLevelExit = null;
+        GameState = GameState.Menu;
+        if (campaignBehind) StartRoutine(CampaignLevelBehind());
+    }
+
+    IEnumerator CampaignLevelBehind()
+    {
+        yield return WaitEndOfFrame.instance;
+        LoadLevel();
+        CameraManager.instance.ChangeCamera();
+    }
+
+    /// <summary>Leaves the level for the menu, or for the screen a level of the player's own was started from.</summary>
+    public void LeaveLevel()
+    {
+        if (customLevel != null && customLevelExit is { } exit) exit();
+        else GoToMenu();
+    }
 
     /// <summary>The level was won: the state broadcasts still see the old level number, which grows right after.</summary>
     public void OnLevelWin()

@@ -2,8 +2,8 @@ namespace Raincatch.Game;
 
 /// <summary>
 /// Builds the game's interface: the event dispatcher with its input lock, the canvas with the panel
-/// registry and the GUI manager, and the six panels with their views (menu, settings, in game,
-/// pause, win, lose), laid out for a 720 × 720 reference that fits landscape and portrait windows.
+/// registry and the GUI manager, and the panels with their views (menu, settings, in game,
+/// pause, win, lose, the player's own levels and the editor), laid out for a 720 × 720 reference that fits landscape and portrait windows.
 /// </summary>
 public static class GameInterface
 {
@@ -33,6 +33,8 @@ public static class GameInterface
         BuildMenu(gui.transform);
         BuildWin(gui.transform);
         BuildLose(gui.transform);
+        EditorView.Build(gui.transform);
+        OwnLevelsView.Build(gui.transform);
         BuildSettings(gui.transform);
         BuildPause(gui.transform);
         BuildFocusRing();
@@ -66,7 +68,7 @@ public static class GameInterface
     /// A panel object, switched off until <see cref="Register"/> has made it a panel (so it reports
     /// itself with its identifier set), and its view under a canvas group for the caller to fill.
     /// </summary>
-    static RectTransform View(Transform parent, string name)
+    internal static RectTransform View(Transform parent, string name)
     {
         var holder = UIBuild.Element(name + "Panel", parent);
         holder.sceneObject.SetActive(false);
@@ -75,7 +77,7 @@ public static class GameInterface
         return view;
     }
 
-    static GUIPanel Register(RectTransform view, PanelNameID id, PanelType type)
+    internal static GUIPanel Register(RectTransform view, PanelNameID id, PanelType type)
     {
         var holder = view.transform.parent!.sceneObject;
         var panel = holder.AddComponent<GUIPanel>();
@@ -85,7 +87,7 @@ public static class GameInterface
         return panel;
     }
 
-    static Button PanelButton(Transform parent, string name, string caption, Color fill, float fontSize, Action onClick)
+    internal static Button PanelButton(Transform parent, string name, string caption, Color fill, float fontSize, Action onClick)
     {
         var button = UIBuild.Button(name, parent, caption, fill, fontSize, onClick);
         button.onClick += () => GUIManager.instance?.ButtonOnClick();
@@ -109,6 +111,8 @@ public static class GameInterface
         var count = UIBuild.Text("GemsCount", gems.transform, "0", 36f, TextAnchor.MiddleRight);
         Holder(count).offsetMax = new Vector2(-20f, 0f);
 
+        var own = PanelButton(view.transform, "MyLevels", "MY LEVELS", Palette.Warm, 32f, () => OwnLevelsScreen.instance?.Open());
+        Rect(own).Place(Bottom, new Vector2(280f, 76f), new Vector2(0f, 306f));
         var play = PanelButton(view.transform, "Play", "PLAY", Palette.Go, 56f, MenuPlay);
         play.startsFocused = true;
         Rect(play).Place(Bottom, new Vector2(340f, 112f), new Vector2(0f, 170f));
@@ -125,8 +129,9 @@ public static class GameInterface
         var manager = GameManager.instance;
         var launch = EngineContext.current.Get<LaunchLevel>();
         // A level of the player's own behind the menu is left for the campaign's.
-        bool reload = launch.played || manager.customLevel != null;
+        bool reload = launch.played || manager.customLevel != null || manager.currentLevel == null;
         manager.customLevel = null;
+        manager.customLevelExit = null;
         if (reload) manager.StartLevel();
         else manager.StartFirstLevel();
         launch.played = true;
@@ -184,7 +189,7 @@ public static class GameInterface
     static void LeaveToMenu()
     {
         GamePause.Release();
-        GameManager.instance.GoToMenu();
+        GameManager.instance.LeaveLevel();
     }
 
     static void BuildWin(Transform gui)
@@ -200,11 +205,11 @@ public static class GameInterface
         Register(view, PanelNameID.GameoverWin, PanelType.Screen);
     }
 
-    // The campaign goes on to its next level; a level of the player's own has none, so the menu comes.
+    // The campaign goes on to its next level; a level of the player's own has none, so back it goes to where it came from.
     static void WinNext()
     {
         var manager = GameManager.instance;
-        if (manager.customLevel != null) manager.GoToMenu();
+        if (manager.customLevel != null) manager.LeaveLevel();
         else manager.StartLevel();
     }
 
@@ -219,7 +224,7 @@ public static class GameInterface
         var retry = PanelButton(view.transform, "Retry", "RETRY", Palette.Warm, 52f, () => GameManager.instance.RestartLevel());
         retry.startsFocused = true;
         Rect(retry).Place(Bottom, new Vector2(320f, 108f), new Vector2(0f, 170f));
-        var menu = PanelButton(view.transform, "Menu", "MENU", Palette.Calm, 34f, () => GameManager.instance.GoToMenu());
+        var menu = PanelButton(view.transform, "Menu", "MENU", Palette.Calm, 34f, () => GameManager.instance.LeaveLevel());
         Rect(menu).Place(Bottom, new Vector2(260f, 80f), new Vector2(0f, 62f));
         Register(view, PanelNameID.GameoverLose, PanelType.Screen);
     }
@@ -232,7 +237,7 @@ public static class GameInterface
     }
 
     /// <summary>A rounded card in the middle of the screen with a title along its top.</summary>
-    static Transform Card(Transform parent, string title, Vector2 size)
+    internal static Transform Card(Transform parent, string title, Vector2 size)
     {
         var card = UIBuild.Box("Card", parent, Palette.Card, 40f);
         card.rectTransform.Place(Centre, size, Vector2.Zero);
@@ -241,7 +246,7 @@ public static class GameInterface
         return card.transform;
     }
 
-    static RectTransform Rect(Component c) => c.GetComponent<RectTransform>()!;
+    internal static RectTransform Rect(Component c) => c.GetComponent<RectTransform>()!;
 
     /// <summary>The element that holds a shadowed label and its shadow.</summary>
     internal static RectTransform Holder(Label label) => label.transform.parent!.sceneObject.GetComponent<RectTransform>()!;

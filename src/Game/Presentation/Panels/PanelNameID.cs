@@ -9,4 +9,8 @@ public enum PanelNameID
     GameoverWin = 3,
     GameoverLose = 4,
     Pause = 5,
+    /// <summary>The player's own levels.</summary>
+    OwnLevels = 6,
+    /// <summary>The level editor.</summary>
+    Editor = 7,
 }
