@@ -14,6 +14,12 @@ public static class Gamepad
     /// <summary>A pad is plugged in.</summary>
     public static bool connected => state.gamepadConnected;
 
+    /// <summary>The layout of the pad's printed names (the last pad's while none is plugged in).</summary>
+    public static GamepadLayout layout => state.gamepadLayout;
+
+    /// <summary>What the pad plugged in prints on <paramref name="button"/>, for instructions.</summary>
+    public static string NameOf(GamepadButton button) => GamepadButtonNames.Of(layout, Checked(button));
+
     /// <summary>The pad went away this frame.</summary>
     public static bool unpluggedThisFrame => state.gamepadUnplugged;
 
@@ -43,9 +49,12 @@ public static class Gamepad
         state.pendingGamepad.Add(new GamepadEvent(GamepadEventKind.Axis, axis: axis, value: Math.Clamp(value, least, 1f)));
     }
 
-    /// <summary>Queues the pad being plugged in (<paramref name="plugged"/>) or pulled out.</summary>
-    public static void QueueConnection(bool plugged) =>
-        state.pendingGamepad.Add(new GamepadEvent(plugged ? GamepadEventKind.Plugged : GamepadEventKind.Unplugged));
+    /// <summary>Queues the pad being plugged in (<paramref name="plugged"/>, a pad of <paramref name="layout"/>) or pulled out.</summary>
+    public static void QueueConnection(bool plugged, GamepadLayout layout = GamepadLayout.Xbox)
+    {
+        if (!Enum.IsDefined(layout)) throw new ArgumentOutOfRangeException(nameof(layout), layout, "Not a gamepad layout.");
+        state.pendingGamepad.Add(new GamepadEvent(plugged ? GamepadEventKind.Plugged : GamepadEventKind.Unplugged, layout: layout));
+    }
 
     /// <summary>Applies the queued events; <see cref="Input.BeginFrame"/> calls it.</summary>
     internal static void BeginFrame()
@@ -67,6 +76,7 @@ public static class Gamepad
         {
             case GamepadEventKind.Plugged:
                 s.gamepadConnected = true;
+                s.gamepadLayout = e.layout;
                 break;
             case GamepadEventKind.Unplugged when s.gamepadConnected:
                 s.gamepadConnected = false;

@@ -2,7 +2,8 @@ namespace Raincatch.Engine;
 
 /// <summary>
 /// One timed event of an <see cref="InputScript"/>: pointer fields matter for pointer kinds, <see cref="key"/>
-/// for key kinds, <see cref="button"/> for pad buttons and <see cref="axis"/> with <see cref="value"/> for pad axes.
+/// for key kinds, <see cref="button"/> for pad buttons, <see cref="axis"/> with <see cref="value"/> for pad axes
+/// and <see cref="layout"/> for a pad plugged in.
 /// </summary>
 public readonly record struct InputScriptEvent(
     float time,
@@ -13,7 +14,8 @@ public readonly record struct InputScriptEvent(
     KeyCode key = KeyCode.None,
     GamepadButton button = default,
     GamepadAxis axis = default,
-    float value = 0f)
+    float value = 0f,
+    GamepadLayout layout = default)
 {
     /// <summary>Hands the event to <see cref="Input"/> (or <see cref="Gamepad"/>, the path a real pad takes) for the coming frame.</summary>
     public void Queue()
@@ -28,7 +30,7 @@ public readonly record struct InputScriptEvent(
             case InputScriptEventKind.PadButtonDown: Gamepad.QueueButton(button, down: true); break;
             case InputScriptEventKind.PadButtonUp: Gamepad.QueueButton(button, down: false); break;
             case InputScriptEventKind.PadAxis: Gamepad.QueueAxis(axis, value); break;
-            case InputScriptEventKind.PadPlug: Gamepad.QueueConnection(plugged: true); break;
+            case InputScriptEventKind.PadPlug: Gamepad.QueueConnection(plugged: true, layout); break;
             case InputScriptEventKind.PadUnplug: Gamepad.QueueConnection(plugged: false); break;
         }
     }

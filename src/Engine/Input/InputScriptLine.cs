@@ -69,7 +69,7 @@ internal readonly struct InputScriptLine(string scriptName, int number, string t
         return new InputScriptEvent(time, kind, key: key);
     }
 
-    // pad down|up|press BUTTON, pad axis AXIS VALUE, pad plug, pad unplug.
+    // pad down|up|press BUTTON, pad axis AXIS VALUE, pad plug [LAYOUT], pad unplug.
     void AppendPad(List<InputScriptEvent> timeline, float time, string[] args)
     {
         if (args.Length == 0) throw Fail($"pad takes {padCommands}");
@@ -80,12 +80,21 @@ internal readonly struct InputScriptLine(string scriptName, int number, string t
             case "up": timeline.Add(PadButton(time, InputScriptEventKind.PadButtonUp, args)); break;
             case "press": AddPair(timeline, PadButton(time, InputScriptEventKind.PadButtonDown, args), InputScriptEventKind.PadButtonUp); break;
             case "axis": timeline.Add(PadAxis(time, args)); break;
-            case "plug" or "unplug":
-                if (args.Length != 1) throw Fail($"pad {action} takes nothing more");
-                timeline.Add(new InputScriptEvent(time, action == "plug" ? InputScriptEventKind.PadPlug : InputScriptEventKind.PadUnplug));
+            case "plug": timeline.Add(PadPlug(time, args)); break;
+            case "unplug":
+                if (args.Length != 1) throw Fail("pad unplug takes nothing more");
+                timeline.Add(new InputScriptEvent(time, InputScriptEventKind.PadUnplug));
                 break;
             default: throw Fail($"unknown pad action \"{args[0]}\" (expected {padCommands})");
         }
+    }
+
+    InputScriptEvent PadPlug(float time, string[] args)
+    {
+        var layout = GamepadLayout.Xbox;
+        if (args.Length > 2 || (args.Length == 2 && !Enum.TryParse(args[1], ignoreCase: true, out layout)) || !Enum.IsDefined(layout))
+            throw Fail("pad plug takes nothing more or a layout: xbox, playstation or nintendo");
+        return new InputScriptEvent(time, InputScriptEventKind.PadPlug, layout: layout);
     }
 
     InputScriptEvent PadButton(float time, InputScriptEventKind kind, string[] args)

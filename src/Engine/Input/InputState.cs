@@ -29,6 +29,7 @@ internal sealed class InputState
     internal readonly float[] gamepadAxes = new float[Enum.GetValues<GamepadAxis>().Length];
     internal readonly List<GamepadEvent> pendingGamepad = [];
     internal bool gamepadConnected;
+    internal GamepadLayout gamepadLayout;
     internal bool gamepadUnplugged;
     internal bool gamepadUsed;
 

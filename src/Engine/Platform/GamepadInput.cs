@@ -90,8 +90,9 @@ public static unsafe class GamepadInput
         }
         pad = opened;
         padId = id;
-        Log.Info($"Gamepad: playing with {padName}.");
-        Gamepad.QueueConnection(plugged: true);
+        var layout = LayoutOf(SDL_GetGamepadType(pad));
+        Log.Info($"Gamepad: playing with {padName} ({layout} names).");
+        Gamepad.QueueConnection(plugged: true, layout);
     }
 
     static void Close()
@@ -102,6 +103,15 @@ public static unsafe class GamepadInput
         padId = 0;
         Gamepad.QueueConnection(plugged: false);
     }
+
+    static GamepadLayout LayoutOf(SDL_GamepadType type) => type switch
+    {
+        SDL_GamepadType.SDL_GAMEPAD_TYPE_PS3 or SDL_GamepadType.SDL_GAMEPAD_TYPE_PS4 or SDL_GamepadType.SDL_GAMEPAD_TYPE_PS5 => GamepadLayout.PlayStation,
+        SDL_GamepadType.SDL_GAMEPAD_TYPE_NINTENDO_SWITCH_PRO or SDL_GamepadType.SDL_GAMEPAD_TYPE_NINTENDO_SWITCH_JOYCON_LEFT
+            or SDL_GamepadType.SDL_GAMEPAD_TYPE_NINTENDO_SWITCH_JOYCON_RIGHT or SDL_GamepadType.SDL_GAMEPAD_TYPE_NINTENDO_SWITCH_JOYCON_PAIR
+            or SDL_GamepadType.SDL_GAMEPAD_TYPE_GAMECUBE => GamepadLayout.Nintendo,
+        _ => GamepadLayout.Xbox,
+    };
 
     static string NameOf(SDL_JoystickID id) => SDL_GetGamepadNameForID(id) ?? "a gamepad";
 }

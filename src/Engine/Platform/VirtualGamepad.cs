@@ -21,8 +21,11 @@ public sealed unsafe class VirtualGamepad : IDisposable
         this.joystick = joystick;
     }
 
-    /// <summary>Plugs in a pad called <paramref name="name"/> with the engine's buttons and axes (SDL's gamepad subsystem must be started).</summary>
-    public static VirtualGamepad Plug(string name)
+    /// <summary>
+    /// Plugs in a pad called <paramref name="name"/> with the engine's buttons and axes (SDL's gamepad
+    /// subsystem must be started); a maker's USB vendor and product numbers make SDL take it for that pad.
+    /// </summary>
+    public static VirtualGamepad Plug(string name, ushort vendorId = 0, ushort productId = 0)
     {
         var utf8 = Marshal.StringToCoTaskMemUTF8(name);
         try
@@ -33,6 +36,8 @@ public sealed unsafe class VirtualGamepad : IDisposable
                 type = (ushort)SDL_JoystickType.SDL_JOYSTICK_TYPE_GAMEPAD,
                 naxes = (ushort)Enum.GetValues<GamepadAxis>().Length,
                 nbuttons = (ushort)Enum.GetValues<GamepadButton>().Length,
+                vendor_id = vendorId,
+                product_id = productId,
                 name = (byte*)utf8,
             };
             var id = SDL_AttachVirtualJoystick(&desc);

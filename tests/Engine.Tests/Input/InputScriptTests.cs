@@ -26,9 +26,10 @@ public sealed class InputScriptTests : SceneTest
             [new(1, InputScriptEventKind.PointerMove, new(1, 2)), new(1, InputScriptEventKind.PointerUp, new(1, 2))]
         },
         {
-            "0 pad plug\n0.5 PAD press A\n1 pad down dpadleft\n1 pad up south\n2 pad axis lefty -0.5\n3 pad unplug",
+            "0 pad plug\n0 pad plug PlayStation\n0.5 PAD press A\n1 pad down dpadleft\n1 pad up south\n2 pad axis lefty -0.5\n3 pad unplug",
             [
                 new(0, InputScriptEventKind.PadPlug),
+                new(0, InputScriptEventKind.PadPlug, layout: GamepadLayout.PlayStation),
                 new(0.5f, InputScriptEventKind.PadButtonDown, button: GamepadButton.South),
                 new(0.5f, InputScriptEventKind.PadButtonUp, button: GamepadButton.South),
                 new(1, InputScriptEventKind.PadButtonDown, button: GamepadButton.DpadLeft),
@@ -65,7 +66,9 @@ public sealed class InputScriptTests : SceneTest
     [InlineData("0 pad axis leftz 1", 1, "unknown pad axis \"leftz\"")]
     [InlineData("0 pad axis leftx 1.5", 1, "\"1.5\" is not an axis value from -1 to 1")]
     [InlineData("0 pad axis lefttrigger -1", 1, "a trigger goes from 0 to 1")]
-    [InlineData("0 pad plug now", 1, "pad plug takes nothing more")]
+    [InlineData("0 pad plug now", 1, "pad plug takes nothing more or a layout")]
+    [InlineData("0 pad plug 7", 1, "pad plug takes nothing more or a layout")]
+    [InlineData("0 pad unplug now", 1, "pad unplug takes nothing more")]
     public void Parse_errors_name_the_line_and_its_text(string text, int line, string problem)
     {
         var error = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "level.txt"));

@@ -68,6 +68,23 @@ public sealed class GamepadInputTests(GpuFixture gpu) : IDisposable
         Assert.True(Gamepad.GetButtonDown(GamepadButton.East));
     });
 
+    // SDL tells the maker by the USB numbers: a pad's printed names follow (no number: a pad like an Xbox one).
+    [Theory]
+    [InlineData((ushort)0, (ushort)0, GamepadLayout.Xbox, "A")]
+    [InlineData((ushort)0x045e, (ushort)0x0b12, GamepadLayout.Xbox, "A")]
+    [InlineData((ushort)0x054c, (ushort)0x0ce6, GamepadLayout.PlayStation, "CROSS")]
+    [InlineData((ushort)0x057e, (ushort)0x2009, GamepadLayout.Nintendo, "B")]
+    public void SDL_names_the_makers_layout_so_the_south_button_is_called_as_it_is_printed(ushort vendor, ushort product, GamepadLayout layout, string south) => gpu.Run(() =>
+    {
+        EngineContext.Reset();
+        Assert.True(GamepadInput.Attach(Window.main!));
+        using var pad = VirtualGamepad.Plug("Maker's pad", vendor, product);
+        Frame();
+
+        Assert.Equal(layout, Gamepad.layout);
+        Assert.Equal(south, Gamepad.NameOf(GamepadButton.South));
+    });
+
     static VirtualGamepad PlugBoth(out VirtualGamepad first)
     {
         first = VirtualGamepad.Plug("First pad");

@@ -8,7 +8,7 @@ public static class TutorialHints
         var (turn, turnText) = Hint(gui, "Tutorial_L0P0");
         turnText.pointerText = "SWIPE TO TURN THE VIEW";
         turnText.keyboardText = turnText.keyboardHoldingText = "PRESS Q OR E TO TURN THE VIEW";
-        turnText.gamepadText = turnText.gamepadHoldingText = "PRESS LB OR RB TO TURN THE VIEW";
+        turnText.gamepadText = turnText.gamepadHoldingText = "PRESS {LeftShoulder} OR {RightShoulder} TO TURN THE VIEW";
         var turnHand = Hand(turn);
         turnHand.anchor = new Vector2(0.5f, 0.3f);
         turnHand.from = new Vector2(-150f, 0f);
@@ -17,8 +17,8 @@ public static class TutorialHints
         placeText.pointerText = "DRAG THE BLOCK ONTO A YELLOW SPOT";
         placeText.keyboardText = "PRESS SPACE TO PICK UP THE BLOCK";
         placeText.keyboardHoldingText = "ARROWS TO A YELLOW SPOT, THEN SPACE";
-        placeText.gamepadText = "PRESS A TO PICK UP THE BLOCK";
-        placeText.gamepadHoldingText = "D-PAD TO A YELLOW SPOT, THEN A";
+        placeText.gamepadText = "PRESS {South} TO PICK UP THE BLOCK";
+        placeText.gamepadHoldingText = "D-PAD TO A YELLOW SPOT, THEN {South}";
         var placeHand = Hand(place);
         placeHand.fromWorld = SceneObject.FindWithTag(Tags.BLOCK_PREWIEV_POS)?.transform;
 
