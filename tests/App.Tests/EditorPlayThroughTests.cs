@@ -90,4 +90,19 @@ public sealed class EditorPlayThroughTests
         Assert.Equal(shared.ToJson(), LevelData.Load(Path.Combine(levels, "pond-2.json")).ToJson());
         Assert.Contains("Analytics: game started", run.stderr);
     }
+
+    [Fact]
+    public void A_pad_alone_reaches_the_editor_paints_with_it_and_picks_a_tool_and_the_keys_undo_and_redo()
+    {
+        var (report, dataDir) = Run("pad-editor.txt", 570);
+
+        Assert.Equal(["OwnLevels"], PlayThrough.Panels(report));
+        Assert.Equal("NewLevel", report.GetProperty("focus").GetProperty("name").GetString());
+        // Raised twice, lowered once, then undone, redone with Ctrl+Y, undone and redone with Ctrl+Shift+Z.
+        BlockTemplates.Register();
+        var kept = LevelData.Load(Path.Combine(dataDir, "levels", "level.json"));
+        Assert.Equal(0.5f, kept.Ground[4, 4]);
+        Assert.Equal(0.5f, kept.Ground.Cast<float>().Sum());
+        Assert.False(kept.AuthorWon);
+    }
 }

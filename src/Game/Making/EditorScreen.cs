@@ -13,6 +13,7 @@ public sealed class EditorScreen : Behaviour, IBackHandler
 {
     const float RayReach = 100f;
     const float KeyTurnPixels = 10f;
+    const float StickDeadZone = 0.2f;
     const int GroundLayers = 1 << Layers.DEFAULT_INT;
     const int ToolKeys = 6;
     static readonly Color cursorColor = new(0.98f, 0.93f, 0.62f);
@@ -44,6 +45,8 @@ public sealed class EditorScreen : Behaviour, IBackHandler
     int shownRevision = -1;
     bool stroking;
     bool testing;
+    // Counts test plays, so the return due after one cannot end the next.
+    int testPlays;
     string? typedName;
 
     /// <summary>The level being made, while the editor is open or testing it.</summary>
@@ -133,6 +136,7 @@ public sealed class EditorScreen : Behaviour, IBackHandler
         }
         ClearWorld();
         testing = true;
+        testPlays++;
         var game = GameManager.instance;
         game.customLevelExit = ReturnFromTest;
         game.StartCustomLevel(editor.TestLevel());
@@ -241,7 +245,13 @@ public sealed class EditorScreen : Behaviour, IBackHandler
         Say(state != GameState.GameOverWin ? $"Lost: {caught:0.00} of water stood. Build it so the rain can be caught."
             : hadTarget ? $"Won: {caught:0.00} of water stood, the target is {editor.level.WaterNeeded:0.00}."
             : $"Won: {caught:0.00} of water stood; the target is now {editor.level.WaterNeeded:0.00}. It can be shared.");
-        this.Invoke(ReturnFromTest, EditorConfiguration.instance.TestPlayReturnDelay);
+        // A loss shows its panel after a delay that nothing cancels: the editor comes back once it has.
+        float delay = EditorConfiguration.instance.TestPlayReturnDelay + (state == GameState.GameOverLose ? GUIConfiguration.instance.losePanelDelay : 0f);
+        int play = testPlays;
+        this.Invoke(() =>
+        {
+            if (play == testPlays) ReturnFromTest();
+        }, delay);
     }
 
     void ReturnFromTest()
@@ -274,7 +284,10 @@ public sealed class EditorScreen : Behaviour, IBackHandler
         if (Input.submitPressed) editing.ApplyAt(editing.cursor.row, editing.cursor.column);
         for (int i = 0; i < ToolKeys; i++)
             if (Input.GetKeyDown(KeyCode.Alpha1 + i)) editing.tool = (EditorTool)i;
-        float turn = (Input.GetKey(KeyCode.E) ? 1f : 0f) - (Input.GetKey(KeyCode.Q) ? 1f : 0f);
+        // Q and E, or the right stick, turn the view; the shoulders step the focus off the plot here.
+        float stick = Gamepad.GetAxis(GamepadAxis.RightX);
+        float turn = (Input.GetKey(KeyCode.E) ? 1f : 0f) - (Input.GetKey(KeyCode.Q) ? 1f : 0f) + (MathF.Abs(stick) >= StickDeadZone ? stick : 0f);
+        turn = Math.Clamp(turn, -1f, 1f);
         if (turn != 0f) CameraManager.instance.RotateCamera(turn * KeyTurnPixels);
     }
 

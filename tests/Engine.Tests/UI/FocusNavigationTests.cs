@@ -94,6 +94,35 @@ public sealed class FocusNavigationTests(GpuFixture gpu) : SceneTest
         Assert.Equal(["a"], pressed);
     });
 
+    [Fact]
+    public void A_control_that_holds_the_keys_leaves_them_to_the_game_keeps_the_focus_through_clicks_and_lets_tab_move_on() => gpu.Run(() =>
+    {
+        var canvas = Start();
+        var screen = Screen(canvas.transform, "screen");
+        var area = ButtonAt(screen, new Vector2(0f, 0f), "area");
+        area.holdsKeys = true;
+        area.startsFocused = true;
+        var other = ButtonAt(screen, new Vector2(1f, 0f), "other");
+        var seen = new List<string>();
+        new SceneObject("Game").AddComponent<Probe>().onUpdate = () =>
+        {
+            if (Input.navigation != NavigationDirection.None) seen.Add(Input.navigation.ToString());
+            if (Input.submitPressed) seen.Add("press");
+        };
+
+        Key(KeyCode.RightArrow);
+        Key(KeyCode.Space);
+        Input.QueuePointer(PointerEventKind.Down, new Vector2(60f, 5f));
+        Input.QueuePointer(PointerEventKind.Up, new Vector2(60f, 5f));
+        RunFrames(1);
+
+        Assert.Equal(["Right", "press"], seen);
+        Assert.Equal(["other"], pressed);
+        Assert.Same(area, FocusNavigation.focused);
+        Key(KeyCode.Tab);
+        Assert.Same(other, FocusNavigation.focused);
+    });
+
     static Canvas Start()
     {
         Input.Attach();

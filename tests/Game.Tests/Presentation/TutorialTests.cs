@@ -101,4 +101,15 @@ public sealed class TutorialTests : GameTest
         RunSeconds(2f);
         Assert.False(turnHint.activeSelf);
     }
+
+    [Fact]
+    public void No_hint_shows_on_a_level_of_the_players_own_while_the_campaign_is_at_the_lesson()
+    {
+        Launch(savedLevel: 0);
+        game.GameState = GameState.Menu;
+        game.customLevel = LevelEditor.NewLevel(new EditorConfiguration());
+        game.GameState = GameState.Gameplay;
+        RunSeconds(2f);
+        Assert.False(turnHint.activeSelf);
+    }
 }

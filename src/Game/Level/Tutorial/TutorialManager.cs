@@ -44,7 +44,9 @@ public sealed class TutorialManager : SingletonBehaviour<TutorialManager>
             Tutorial_L0P1?.SetActive(false);
             return;
         }
-        if (GameManager.instance.Progress.Level == 0) Invoke(nameof(ShowLevel0Tutorial), FirstHintDelay);
+        // A level of the player's own is no lesson, whatever level the campaign stands at.
+        var game = GameManager.instance;
+        if (game.Progress.Level == 0 && game.customLevel == null) Invoke(nameof(ShowLevel0Tutorial), FirstHintDelay);
     }
 
     /// <summary>The player placed a block: the place-a-block hint, if it shows, goes.</summary>
