@@ -3,7 +3,7 @@
 // Data B holds, per column, the depth that leaves it in one step towards -X, +X, -Z, +Z. A face
 // carries water one way at a time: its net transfer is what the column sent last step minus what the
 // neighbour sent back, and each step
-//   net <- damping * net + gain * faceDepth * (surface - neighbour surface) + carried,
+//   net <- friction * eddy(net) + gain * faceDepth * (surface - neighbour surface) + carried,
 // which the side it points away from sends (the other side sends nothing through that face). faceDepth
 // is the depth of water over the face, from the higher surface down to the higher ground, counted up
 // to _OndoFlowDepthCap: so small waves travel at sqrt(g h), and a dry face or a wall above the water
@@ -12,9 +12,9 @@
 // are then scaled down together so that no more leaves than the column holds.
 // The CPU derives the constants from _OndoSpeed and the world spacing (OndoFlow): the simulated time
 // per step is speed * 0.002 s (speed 10 = real time at a 0.02 s fixed step), gain = g * step^2 /
-// spacing^2 per axis, the cap keeps the step within its stability limit, and damping comes from a
-// slight friction, a friction per column a wave crosses, and the viscosity (data E alpha) of the two
-// columns, growing with its square. assets/shaders/README.md explains the scheme.
+// spacing^2 per axis, the cap keeps the step within its stability limit. The losses are rates per
+// second from the viscosity (data E alpha) of the two columns: a laminar bottom friction 3 nu / h^2 and
+// an eddy viscosity that grows with the depth. assets/shaders/README.md explains the scheme.
 #include "ONDO/Ondo.glsl"
 
 // Every pass draws over the whole target, opaque, with no depth test and no culling.
@@ -26,7 +26,11 @@
 
 #pass 0
 uniform vec4 _OndoFlowGain;      // gain towards -X, +X, -Z, +Z per unit of depth over the face
-uniform vec3 _OndoFlowDamping;   // transfer kept per step: (x - y viscosity^2) (1 - z c step / spacing), c = sqrt(g depth)
+uniform vec4 _OndoFlowMixing;    // eddy viscosity of viscosity 1 x step / spacing^2 along each face's axis
+uniform float _OndoFlowFriction; // 3 x step x the kinematic viscosity of viscosity 1 (bottom friction)
+// Largest share of the difference to its neighbours along the axis a face's transfer takes in one step:
+// beyond it the mixing and the waves together overshoot (within the depth cap).
+const float ONDO_MIXING_LIMIT = 0.25;
 uniform float _OndoFlowDepthCap; // depth over a face beyond which the gain stops growing
 #fragment
 layout(location = 0) out vec4 outflow;
@@ -44,6 +48,20 @@ vec4 Carried(vec4 net, vec4 faceDepth, vec4 pushed)
     return carried * vec4(greaterThan(pushed, vec4(0.0)));
 }
 
+// A column's kinematic viscosity (in units of that of viscosity 1) and its eddy viscosity per unit
+// of depth (in units of that of viscosity 1), from its viscosity value: the sixth and the third power,
+// so the presets' 0.1 runs like water while 1 creeps like syrup.
+vec4 Kinematic(vec4 viscosity)
+{
+    vec4 cubed = viscosity * viscosity * viscosity;
+    return cubed * cubed;
+}
+
+vec4 Eddy(vec4 viscosity)
+{
+    return viscosity * viscosity * viscosity;
+}
+
 void main()
 {
     ivec2 column = OndoColumn();
@@ -52,26 +70,56 @@ void main()
     float depth = OndoCross(_OndoDataC, column, neighbourDepth);
     float surface = groundHeight + depth;
     vec4 neighbourSurface = neighbourGround + neighbourDepth;
-    vec4 faceDepth = min(max(vec4(surface), neighbourSurface) - max(vec4(groundHeight), neighbourGround), vec4(_OndoFlowDepthCap));
+    vec4 waterOverFace = max(max(vec4(surface), neighbourSurface) - max(vec4(groundHeight), neighbourGround), vec4(0.0));
+    vec4 faceDepth = min(waterOverFace, vec4(_OndoFlowDepthCap));
 
     ivec2 west = OndoNeighbour(column, 0), east = OndoNeighbour(column, 1);
     ivec2 south = OndoNeighbour(column, 2), north = OndoNeighbour(column, 3);
-    vec4 sentBack = vec4(texelFetch(_OndoDataB, west, 0).y, texelFetch(_OndoDataB, east, 0).x,
-                         texelFetch(_OndoDataB, south, 0).w, texelFetch(_OndoDataB, north, 0).z);
+    vec4 own = texelFetch(_OndoDataB, column, 0);
+    vec4 fromWest = texelFetch(_OndoDataB, west, 0), fromEast = texelFetch(_OndoDataB, east, 0);
+    vec4 fromSouth = texelFetch(_OndoDataB, south, 0), fromNorth = texelFetch(_OndoDataB, north, 0);
+    vec4 sentBack = vec4(fromWest.y, fromEast.x, fromSouth.w, fromNorth.z);
     // Across the grid's edge a column reads itself: nothing crosses there.
     vec4 inside = OndoNeighbourInside(column);
-    vec4 net = (texelFetch(_OndoDataB, column, 0) - sentBack) * inside;
+    vec4 net = (own - sentBack) * inside;
 
-    // The mean of the two columns' damping, the same from either side of the face.
+    // Eddy viscosity: a face whose water runs faster than through the faces before and after it along
+    // its axis (the face behind, this column's opposite one, and the face beyond the neighbour) is
+    // slowed towards them, as a smooth flow's internal friction does, as far as an explicit step can
+    // without overshooting. It only ever slows a face: a slower face, such as the front of water
+    // running out over dry ground, keeps its own flow and is not dragged along. Both columns of a face
+    // see the same two faces, so they reckon the same net. A face that carries nothing (a wall, dry
+    // ground, the grid's edge) counts as this one, so water runs against walls without drag from them.
+    ivec2 last = OndoCount() - 1;
+    vec4 beyondInside = vec4(greaterThan(ivec4(column.x, last.x, column.y, last.y), ivec4(1, column.x + 1, 1, column.y + 1)));
+    vec4 beyondSent = vec4(texelFetch(_OndoDataB, OndoNeighbour(west, 0), 0).y, texelFetch(_OndoDataB, OndoNeighbour(east, 1), 0).x,
+                           texelFetch(_OndoDataB, OndoNeighbour(south, 2), 0).w, texelFetch(_OndoDataB, OndoNeighbour(north, 3), 0).z);
+    vec4 beyond = (vec4(fromWest.x, fromEast.y, fromSouth.z, fromNorth.w) - beyondSent) * beyondInside;
+    vec4 behind = -net.yxwz;
+    // Speeds, each transfer over the depth of the column the face shares with this one, times the
+    // depth over this face: the same for both columns of the face.
+    behind *= waterOverFace / max(vec4(depth), vec4(1e-6));
+    beyond *= waterOverFace / max(neighbourDepth, vec4(1e-6));
+    behind = mix(net, behind, vec4(notEqual(behind, vec4(0.0))));
+    beyond = mix(net, beyond, vec4(notEqual(beyond, vec4(0.0))));
+    // The speed of the two faces as a share of this one's (1 where this face carries nothing).
+    vec4 alongShare = (behind + beyond) / (2.0 * net + vec4(equal(net, vec4(0.0))));
+
+    // Both viscosities of a face are the mean of its two columns'.
     vec4 neighbourViscosity;
     float viscosity = OndoCrossAlpha(_OndoDataE, column, neighbourViscosity);
-    vec4 viscosity2 = 0.5 * (viscosity * viscosity + neighbourViscosity * neighbourViscosity);
-    // e^-x as 1 - x: x stays below 0.05 within the depth cap.
-    vec4 waveFriction = 1.0 - _OndoFlowDamping.z * sqrt(_OndoFlowGain * max(faceDepth, vec4(0.0)));
-    vec4 damping = (_OndoFlowDamping.x - _OndoFlowDamping.y * viscosity2) * waveFriction;
+    vec4 eddy = 0.5 * (Eddy(vec4(viscosity)) + Eddy(neighbourViscosity));
+    vec4 kinematic = 0.5 * (Kinematic(vec4(viscosity)) + Kinematic(neighbourViscosity));
+    vec4 mixing = min(_OndoFlowMixing * eddy * waterOverFace, vec4(ONDO_MIXING_LIMIT));
+    vec4 mixed = net * clamp(1.0 - 2.0 * mixing * (1.0 - alongShare), 0.0, 1.0);
+
+    // Bottom friction of laminar flow, 3 nu / h^2 per second over the depth h above the face, taken
+    // implicitly so that thin films stop at once.
+    vec4 depth2 = waterOverFace * waterOverFace;
+    vec4 damping = depth2 / (depth2 + _OndoFlowFriction * kinematic + 1e-30);
 
     // Closed basin, and no water over the face (a wall, or dry ground both sides): nothing crosses.
     vec4 open = inside * vec4(greaterThan(faceDepth, vec4(0.0)));
-    vec4 pushed = damping * net + _OndoFlowGain * faceDepth * (surface - neighbourSurface);
+    vec4 pushed = damping * mixed + _OndoFlowGain * faceDepth * (surface - neighbourSurface);
     outflow = OndoLimitOutflow(max(pushed + Carried(net, faceDepth, pushed), vec4(0.0)) * open, depth);
 }

@@ -37,7 +37,8 @@ vec4 Scheduled(ivec2 column)
 // The share of its scheduled outflow a column of that depth can give: all of it unless it holds less.
 float GivenShare(float depth, vec4 scheduled)
 {
-    return clamp(depth / max(dot(scheduled, vec4(1.0)), 1e-30), 0.0, 1.0);
+    float total = dot(scheduled, vec4(1.0));
+    return depth >= total ? 1.0 : max(depth, 0.0) / max(total, 1e-30);
 }
 
 void main()
@@ -52,8 +53,11 @@ void main()
     vec4 fromWest = Scheduled(west), fromEast = Scheduled(east), fromSouth = Scheduled(south), fromNorth = Scheduled(north);
     vec4 inflow = OndoNeighbourInside(column) * vec4(fromWest.y * GivenShare(around.x, fromWest), fromEast.x * GivenShare(around.y, fromEast),
                                                      fromSouth.w * GivenShare(around.z, fromSouth), fromNorth.z * GivenShare(around.w, fromNorth));
+    // A column that gives less than was scheduled gives all it holds: it keeps exactly nothing, where
+    // depth - outflow x (depth / outflow) would round to either side of zero.
     vec4 outflow = Scheduled(column);
-    float remaining = depth - dot(outflow, vec4(1.0)) * GivenShare(depth, outflow);
+    float totalOutflow = dot(outflow, vec4(1.0));
+    float remaining = depth >= totalOutflow ? depth - totalOutflow : 0.0;
     float newDepth = remaining + dot(inflow, vec4(1.0));
     outDepth = vec4(newDepth, 0.0, 0.0, 0.0);
 

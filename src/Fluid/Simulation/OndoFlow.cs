@@ -5,9 +5,13 @@ namespace Raincatch.Fluid;
 /// column spacing so that the forces program only multiplies. A face's transfer gains
 /// g·τ²/l² × (the depth of water over the face) per step and unit of surface difference, so small waves
 /// travel at sqrt(g·h); the depth counts only up to <see cref="depthCap"/>, where the step would pass
-/// its stability limit.
+/// its stability limit. Every loss is a rate per second of simulated time, and the eddy viscosity's per
+/// world distance too, so a scene behaves the same whatever its spacing.
 /// </summary>
-internal readonly record struct OndoFlow(Vector4 gain, Vector3 damping, float depthCap, float stepTime)
+/// <param name="gain">Towards −X, +X, −Z, +Z: g·τ²/l² along the face's axis.</param>
+/// <param name="mixing">Towards −X, +X, −Z, +Z: τ/l² times the eddy viscosity per unit depth of viscosity 1.</param>
+/// <param name="friction">3·τ times the kinematic viscosity of viscosity 1: the bottom friction's 3ν/h² over one step, times h².</param>
+internal readonly record struct OndoFlow(Vector4 gain, Vector4 mixing, float friction, float depthCap, float stepTime)
 {
     /// <summary>Gravity in world units per second squared.</summary>
     public const float GRAVITY = 9.81f;
@@ -21,22 +25,17 @@ internal readonly record struct OndoFlow(Vector4 gain, Vector3 damping, float de
     /// </summary>
     public const float STABILITY_LIMIT = 0.5f;
 
-    /// <summary>Friction per simulated second that every flow feels, however shallow or slow: 0.9996 of the transfer kept per real-time step.</summary>
-    public const float FRICTION = 0.02f;
+    /// <summary>
+    /// Kinematic viscosity (world units² per second) of a fluid of viscosity 1. A column's is this times
+    /// the sixth power of its viscosity: 2e-6 at the presets' 0.1, about water's in metres, 5e-4 at 0.25.
+    /// </summary>
+    public const float KINEMATIC_VISCOSITY = 2f;
 
     /// <summary>
-    /// Friction per column a wave crosses: a face keeps e^(−WAVE_FRICTION · c·τ/l) of its transfer per
-    /// step, c = sqrt(g·h) the wave speed over it. A basin's swing thus dies down by about e^(−WAVE_FRICTION·N)
-    /// per period over N columns, whatever the depth and spacing, and its period stays within 2 % of
-    /// theory up to 16 columns; short ripples and the grid's own chatter settle within a few steps.
+    /// Eddy viscosity per unit of depth (world units per second) of a fluid of viscosity 1. A face's is
+    /// this times the cube of its viscosity times the depth over it: 0.15 h at the presets' 0.1.
     /// </summary>
-    public const float WAVE_FRICTION = 0.06f;
-
-    /// <summary>
-    /// Extra friction per simulated second at viscosity 1; it grows with the square of the viscosity,
-    /// so the presets' 0.1 still runs like water and 1 creeps like syrup.
-    /// </summary>
-    public const float VISCOUS_FRICTION = 50f;
+    public const float EDDY_VISCOSITY = 150f;
 
     /// <summary>The constants for a grid of this speed and column spacing (world units).</summary>
     public static OndoFlow For(float speed, Vector2 spacing)
@@ -46,8 +45,9 @@ internal readonly record struct OndoFlow(Vector4 gain, Vector3 damping, float de
         float gainZ = GRAVITY * stepTime * stepTime / (spacing.Y * spacing.Y);
         // Deeper water would swing faster than one step can follow: beyond the cap it flows as if this deep.
         float depthCap = gainX + gainZ > 0f ? STABILITY_LIMIT / (gainX + gainZ) : float.MaxValue;
-        float still = MathF.Exp(-stepTime * FRICTION);
-        float viscous = still - MathF.Exp(-stepTime * (FRICTION + VISCOUS_FRICTION));
-        return new OndoFlow(new Vector4(gainX, gainX, gainZ, gainZ), new Vector3(still, viscous, WAVE_FRICTION), depthCap, stepTime);
+        float mixingX = EDDY_VISCOSITY * stepTime / (spacing.X * spacing.X);
+        float mixingZ = EDDY_VISCOSITY * stepTime / (spacing.Y * spacing.Y);
+        return new OndoFlow(new Vector4(gainX, gainX, gainZ, gainZ), new Vector4(mixingX, mixingX, mixingZ, mixingZ),
+            3f * KINEMATIC_VISCOSITY * stepTime, depthCap, stepTime);
     }
 }

@@ -8,7 +8,8 @@ namespace Raincatch.Fluid;
 internal static class OndoFluidPasses
 {
     static readonly int flowGainId = Shader.PropertyToID("_OndoFlowGain");
-    static readonly int flowDampingId = Shader.PropertyToID("_OndoFlowDamping");
+    static readonly int flowMixingId = Shader.PropertyToID("_OndoFlowMixing");
+    static readonly int flowFrictionId = Shader.PropertyToID("_OndoFlowFriction");
     static readonly int flowDepthCapId = Shader.PropertyToID("_OndoFlowDepthCap");
     static readonly OndoProgram forces = new("ONDO/Simulation_FluidForces");
     static readonly OndoProgram transport = new("ONDO/Simulation_FluidTransport");
@@ -21,7 +22,8 @@ internal static class OndoFluidPasses
         grid.SetVariables(material);
         var flow = OndoFlow.For(grid.speed, WorldSpacing(grid));
         material.SetVector(flowGainId, flow.gain);
-        material.SetVector(flowDampingId, new Vector4(flow.damping, 0f));
+        material.SetVector(flowMixingId, flow.mixing);
+        material.SetFloat(flowFrictionId, flow.friction);
         material.SetFloat(flowDepthCapId, flow.depthCap);
         var next = RenderTexture.GetTemporary(grid.currentOndoDataB!.descriptor);
         OndoHelper.DrawInto(next, material, 0);

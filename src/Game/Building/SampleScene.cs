@@ -38,6 +38,7 @@ public static class SampleScene
         gameManager.RainParticle = CreateRain(manager.transform);
         gameManager.AddWater = CreateModifier("AddWater", manager.transform, OndoModifier.ModeType.AddFluid, RainArea, RainDepthPerSecond);
         gameManager.AddWater.fluid = OndoStage.AddWaterPreset(manager.transform);
+        gameManager.AddWater.fluid.viscosity = GameplayConfiguration.instance?.WaterViscosity ?? gameManager.AddWater.fluid.viscosity;
         gameManager.AddFoam = CreateModifier("AddFoam", manager.transform, OndoModifier.ModeType.AddFoam, RainArea, RainFoamPerSecond);
         gameManager.RemoveAllWater = CreateModifier("RemoveAllWater", manager.transform, OndoModifier.ModeType.RemoveFluid, EverywhereArea, EverythingPerSecond);
         manager.SetActive(true);

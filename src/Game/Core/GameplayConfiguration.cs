@@ -21,6 +21,12 @@ public sealed class GameplayConfiguration : Configuration
     /// <summary>Speed at which a released block's cubes fall into place.</summary>
     public float BlocksFallingSpeed;
 
+    /// <summary>
+    /// Viscosity of the rain's water (0 to 1, as a fluid preset's): thicker than the presets' 0.1, so that
+    /// pools on the plot come to rest within seconds while run-off still flows.
+    /// </summary>
+    public float WaterViscosity = 0.1f;
+
     public static GameplayConfiguration? instance
     {
         get

@@ -13,8 +13,11 @@ public sealed class BasinGrid
     public readonly float spacing;
 
     /// <summary>Builds and activates the grid: call inside a scene test, on the context's thread.</summary>
-    /// <remarks>The spacing comes from <paramref name="resolution"/> columns per unit area of separation 1, as in a scene.</remarks>
-    public BasinGrid(int width, int height, float resolution = 1f, Action<OndoSimulation>? configure = null)
+    /// <remarks>
+    /// The spacing comes from <paramref name="resolution"/> columns per unit area of separation 1, as in a
+    /// scene. The water has the <paramref name="viscosity"/> of the presets unless told otherwise.
+    /// </remarks>
+    public BasinGrid(int width, int height, float resolution = 1f, Action<OndoSimulation>? configure = null, float viscosity = 0.1f)
     {
         (this.width, this.height, spacing) = (width, height, 1f / MathF.Sqrt(resolution));
         grid = OndoSimulation.Create(0, null);
@@ -23,7 +26,12 @@ public sealed class BasinGrid
         configure?.Invoke(grid);
         EngineLoop.RunFrame();
         Assert.Equal(new Vector3Int(width, 0, height), grid.ColumnCount);
+        SetSurface((_, _) => new Color(0f, 0f, 0f, viscosity));
     }
+
+    /// <summary>A strip of <paramref name="columns"/> × 2 columns at that world spacing, flat and dry.</summary>
+    public static BasinGrid Strip(int columns, float spacing, float viscosity = 0.1f) =>
+        new(columns, 2, 1f / (spacing * spacing), viscosity: viscosity);
 
     public float cellArea => spacing * spacing;
 
