@@ -195,6 +195,9 @@ static void WriteReport(string path, int frames)
         report["waterProgress"] = level.WaterProgress;
         report["rains"] = level.Rains;
         report["cubesPlaced"] = level.CubesPlaced;
+        report["runOffSplashes"] = level.GetComponent<RunOffSplashes>()?.Splashes ?? 0;
+        if (!float.IsNaN(level.CheckedWater)) report["waterChecked"] = level.CheckedWater / level.WaterNeeded;
+        if (GameplayMenuPanel.instance?.WaterProgressBar is { } bar) report["waterBar"] = bar.fillAmount;
     }
     if (manager?.customLevel is { } custom) report["customLevel"] = custom.Name;
     report["paused"] = GamePause.isPaused;
