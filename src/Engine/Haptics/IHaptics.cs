@@ -17,4 +17,7 @@ public interface IHaptics
 
     /// <summary>Stops whatever is playing.</summary>
     void Stop();
+
+    /// <summary>Whether something that can vibrate is attached now (a gamepad plugged in since is found when asked).</summary>
+    bool canVibrate { get; }
 }

@@ -40,6 +40,9 @@ public sealed class RecordingHaptics : IHaptics
         journal.Add("stop");
     }
 
+    /// <summary>Whether it stands for a device that can vibrate; true unless a test says otherwise.</summary>
+    public bool canVibrate { get; set; } = true;
+
     /// <summary>Forgets the calls written down so far.</summary>
     public void Clear() => journal.Clear();
 }

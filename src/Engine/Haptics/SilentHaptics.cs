@@ -12,4 +12,6 @@ public sealed class SilentHaptics : IHaptics
     public void Play(HapticClip? clip) => playback.Play(clip);
 
     public void Stop() => playback.Stop();
+
+    public bool canVibrate => false;
 }

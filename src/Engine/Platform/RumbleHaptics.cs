@@ -44,6 +44,15 @@ public sealed unsafe class RumbleHaptics : IHaptics, IDisposable
     /// <summary>The name of the device the clips play on, or null while there is none.</summary>
     public string? deviceName => gamepad != null ? SDL_GetGamepadName(gamepad) : haptic != null ? SDL_GetHapticName(haptic) : null;
 
+    public bool canVibrate
+    {
+        get
+        {
+            FindDevice();
+            return deviceName != null;
+        }
+    }
+
     public void SetLevel(float value) => playback.SetLevel(value);
 
     public void Play(HapticClip? clip)

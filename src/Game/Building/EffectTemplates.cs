@@ -1,7 +1,8 @@
 namespace Raincatch.Game;
 
 /// <summary>
-/// The one-shot effects: a puff of dust where a cube lands and a sparkle where a decoration grows.
+/// The one-shot effects: a puff of dust where a cube lands, a sparkle where a decoration grows and
+/// a splash of spray where water runs off the plot's edge.
 /// Each is a <see cref="ParticleBurst"/> read from its file under assets/effects/ when the templates
 /// are made; an effect whose file is missing or broken shows nothing, and the run ends as failed.
 /// </summary>
@@ -9,6 +10,7 @@ public static class EffectTemplates
 {
     public const string LandingPuff = "Landing Puff";
     public const string Sparkle = "Decoration Sparkle";
+    public const string RunOffSplash = "Run-off Splash";
 
     /// <summary>The folder of the effect files inside the assets folder.</summary>
     public const string Folder = "effects";
@@ -17,6 +19,7 @@ public static class EffectTemplates
     {
         Template.Register(CreateLandingPuff());
         Template.Register(CreateSparkle());
+        Template.Register(Create(RunOffSplash, "RunOffSplash"));
     }
 
     /// <summary>A cloud of soft dust that bursts out along the ground from under a landing body, slows and fades, then removes itself.</summary>

@@ -79,6 +79,7 @@ public static class LevelTemplates
         AddDrains(root.transform, data);
         AddWater(root.transform, data);
         if (level is TutorialLevelManager tutorial) tutorial.BlockPositions = AddTargets(root.transform, data);
+        root.AddComponent<RunOffSplashes>();
     }
 
     /// <summary>

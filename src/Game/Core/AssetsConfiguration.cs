@@ -27,6 +27,9 @@ public sealed class AssetsConfiguration : Configuration
     /// <summary>Effect created when a decoration is shown.</summary>
     public Template? DecorShow_particle;
 
+    /// <summary>Effect created at the plot's edge where water runs off it.</summary>
+    public Template? RunOff_particle;
+
     // A template name the install lacks reads as none: the game picks from these at random, so such an entry is dropped.
     protected override void OnLoaded()
     {

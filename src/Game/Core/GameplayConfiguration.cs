@@ -27,6 +27,18 @@ public sealed class GameplayConfiguration : Configuration
     /// </summary>
     public float WaterViscosity = 0.1f;
 
+    /// <summary>Water at least this deep, on a cell at the plot's edge, running outwards, is water leaving the plot: it splashes there.</summary>
+    public float RunOffDepth = 0.035f;
+
+    /// <summary>The least speed outwards, in units a second, of water that counts as leaving the plot.</summary>
+    public float RunOffSpeed = 0.1f;
+
+    /// <summary>The least time between two splashes at one edge cell, in seconds.</summary>
+    public float RunOffSplashSeconds = 0.25f;
+
+    /// <summary>A win earns one gem, and one more for each of these shares of the target the water caught reached.</summary>
+    public List<float> ExtraGemShares = [];
+
     public static GameplayConfiguration? instance
     {
         get

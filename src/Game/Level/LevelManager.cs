@@ -80,6 +80,7 @@ public class LevelManager : LevelManagerBase
     {
         float progress = _waterSampled / WaterNeeded;
         bool lastRainOver = _rains >= RainTimes.Count;
+        RecordCheck();
         // Written for whoever calibrates a level's target: what stood at each check.
         Log.Info($"Water check after rain {_rains} of {RainTimes.Count}: {_waterSampled:0.000} stands, {progress:0.000} of the target.");
         if (!lastRainOver && progress < WinBeforeLastRain) return;

@@ -67,10 +67,28 @@ public class LevelManagerBase : SingletonBehaviour<LevelManagerBase>
     /// <summary>How many rains have ended.</summary>
     public int Rains => _rains;
 
+    /// <summary>How many rains the level has.</summary>
+    public int RainCount => RainTimes.Count;
+
+    /// <summary>Rain shows: from the first drops of a rain until its water stops pouring after its end.</summary>
+    public bool IsRainFalling => _rainFalling;
+
+    /// <summary>Whether the next rain waits for the player to do something rather than for a time (the tutorial's placing stage).</summary>
+    public virtual bool WaitsForPlayer => false;
+
+    /// <summary>The water the last check after a rain counted, or NaN before the first check.</summary>
+    public float CheckedWater { get; private set; } = float.NaN;
+
+    /// <summary>How many checks after a rain have counted the water.</summary>
+    public int Checks { get; private set; }
+
     /// <summary>How many cubes released blocks have turned into.</summary>
     public int CubesPlaced { get; private set; }
 
     protected float LevelTime => Time.time - _levelStartTime;
+
+    // From a rain's first drops until its water stops: longer than _isRaining, which ends with the drops.
+    protected bool _rainFalling;
 
     protected override void OnEnable()
     {
@@ -78,6 +96,9 @@ public class LevelManagerBase : SingletonBehaviour<LevelManagerBase>
         _rains = 0;
         _levelStartTime = float.PositiveInfinity;
         _isRaining = false;
+        _rainFalling = false;
+        CheckedWater = float.NaN;
+        Checks = 0;
         CoverPlotWithRain();
     }
 
@@ -140,9 +161,10 @@ public class LevelManagerBase : SingletonBehaviour<LevelManagerBase>
     protected const float RainStep = 2f;
 
     /// <summary>A rain begins: particles now, its water, foam and vibration <see cref="RainStep"/> seconds later.</summary>
-    protected static IEnumerator RainBegins()
+    protected IEnumerator RainBegins()
     {
         var game = GameManager.instance;
+        _rainFalling = true;
         SetRainEmission(game, true);
         yield return new WaitSeconds(RainStep);
         HapticsManager.instance.PlayRainVibrations(true);
@@ -150,13 +172,21 @@ public class LevelManagerBase : SingletonBehaviour<LevelManagerBase>
     }
 
     /// <summary>A rain ends: particles off now, its water, foam and vibration <see cref="RainStep"/> seconds later.</summary>
-    protected static IEnumerator RainEnds()
+    protected IEnumerator RainEnds()
     {
         var game = GameManager.instance;
         SetRainEmission(game, false);
         yield return new WaitSeconds(RainStep);
         HapticsManager.instance.PlayRainVibrations(false);
         SetWaterSources(game, false);
+        _rainFalling = false;
+    }
+
+    /// <summary>Keeps what a check after a rain counted, for the panels to show.</summary>
+    protected void RecordCheck()
+    {
+        CheckedWater = _waterSampled;
+        Checks++;
     }
 
     protected static void SetRainEmission(GameManager game, bool on)
@@ -170,11 +200,11 @@ public class LevelManagerBase : SingletonBehaviour<LevelManagerBase>
         game.AddFoam?.sceneObject.SetActive(on);
     }
 
-    /// <summary>Seconds until the next rain starts; 0 while it rains and after the last rain.</summary>
+    /// <summary>Seconds until the next rain starts; 0 while it rains, after the last rain, and once its time has passed (the tutorial's rain waits for the player).</summary>
     public virtual float TimeToNextRain()
     {
         if (_isRaining || _rains >= RainTimes.Count) return 0f;
-        return RainTimes[_rains] - LevelTime;
+        return MathF.Max(0f, RainTimes[_rains] - LevelTime);
     }
 
     /// <summary>The countdown to the next rain from 1 down to 0, measured from the previous rain's start.</summary>

@@ -31,6 +31,48 @@ public sealed class GUISystemTests : GameTest
     }
 
     [Fact]
+    public void The_back_key_closes_the_panel_on_top_and_shows_exactly_the_one_below_it()
+    {
+        system.OpenPanel(PanelNameID.Menu, true, true);
+        system.OpenPanel(PanelNameID.Gameplay, true, true);
+        system.OpenPopup(PanelNameID.Pause);
+        system.OpenPopup(PanelNameID.Settings);
+        RunSeconds(1f);
+        Input.Attach();
+
+        // Settings opened from the pause pop-up: back shows the pause pop-up, then the game, then the menu.
+        PanelNameID[][] shownAfterEachBack = [[PanelNameID.Pause], [PanelNameID.Gameplay], [PanelNameID.Menu], [PanelNameID.Menu]];
+        foreach (var expected in shownAfterEachBack)
+        {
+            Input.QueueKey(KeyCode.Escape, true);
+            RunFrames(1);
+            Input.QueueKey(KeyCode.Escape, false);
+            RunSeconds(1f);
+            Assert.Equal(expected, Shown());
+        }
+    }
+
+    [Fact]
+    public void A_panel_with_its_own_back_action_does_that_instead_of_closing()
+    {
+        system.OpenPanel(PanelNameID.Menu, true, true);
+        system.OpenPanel(PanelNameID.Gameplay, true, true);
+        int backs = 0;
+        Panel(PanelNameID.Gameplay).onBack = () => backs++;
+        Input.Attach();
+
+        Input.QueueKey(KeyCode.Escape, true);
+        RunFrames(1);
+        RunSeconds(1f);
+
+        Assert.Equal(1, backs);
+        Assert.Equal([PanelNameID.Gameplay], Shown());
+        Assert.Equal([PanelNameID.Menu, PanelNameID.Gameplay], system.panelHistory);
+    }
+
+    PanelNameID[] Shown() => system.allGuiPanels.Where(p => p.viewGO!.activeSelf).Select(p => p.nameID).ToArray();
+
+    [Fact]
     public void The_worked_sequence_keeps_the_history_the_game_panels_rely_on()
     {
         system.OpenPanel(PanelNameID.Menu, true, true);
@@ -66,6 +108,26 @@ public sealed class GUISystemTests : GameTest
         Assert.Equal(["shown", "hiding", "hidden"], events);
         Assert.False(panel.viewGO!.activeSelf);
         Assert.Equal(0f, panel.viewCG!.alpha);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_last_of_a_show_and_a_hide_given_within_one_fade_decides(bool showLast)
+    {
+        var panel = Panel(PanelNameID.Gameplay);
+        panel.ShowPanel();
+        RunSeconds(1f);
+        panel.HidePanel();
+        RunSeconds(0.3f);
+        panel.ShowPanel();
+        RunSeconds(0.3f);
+        if (!showLast) panel.HidePanel();
+        RunSeconds(1.5f);
+
+        Assert.Equal(showLast, panel.viewGO!.activeSelf);
+        Assert.Equal(showLast ? 1f : 0f, panel.viewCG!.alpha);
+        Assert.Equal(showLast, panel.isPanelVisible);
     }
 
     [Fact]

@@ -11,6 +11,9 @@ public sealed class GameplayMenuPanelTests : PresentationTest
         panel = obj.AddComponent<GameplayMenuPanel>();
         panel.WaterProgressBar = new SceneObject("Bar").AddComponent<Image>();
         panel.TimerText = new SceneObject("Timer").AddComponent<Label>();
+        panel.RainInText = new SceneObject("RainIn").AddComponent<Label>();
+        panel.CaughtText = new SceneObject("Caught").AddComponent<Label>();
+        panel.RainCountText = new SceneObject("RainCount").AddComponent<Label>();
         panel.LevelText = new SceneObject("Level").AddComponent<Label>();
         panel.Clouds = [new SceneObject("Cloud0").transform, new SceneObject("Cloud1").transform];
         panel.CloudDefaultPos = [new Vector3(-500f, 0f, 0f), new Vector3(500f, 0f, 0f)];
@@ -55,6 +58,57 @@ public sealed class GameplayMenuPanelTests : PresentationTest
         Assert.InRange(panel.Clouds[1].localPosition.X, 298f, 301f);
     }
 
+    public enum Moment { BeforeTheRain, PastItsTime, RainFalling, WaitingForThePlayer, AfterTheLastRain }
+
+    // The level's one rain is due at 10 s.
+    [Theory]
+    [InlineData(Moment.BeforeTheRain, "RAIN IN", "5", "RAIN 1 OF 1")]
+    [InlineData(Moment.PastItsTime, "RAIN IN", "0", "RAIN 1 OF 1")]
+    [InlineData(Moment.RainFalling, "RAINING", "", "RAIN 1 OF 1")]
+    [InlineData(Moment.WaitingForThePlayer, "PLACE THE BLOCKS", "", "RAIN 1 OF 1")]
+    [InlineData(Moment.AfterTheLastRain, "", "", "RAIN 1 OF 1")]
+    public void The_countdown_never_goes_below_zero_and_says_what_the_rain_waits_for_instead(Moment moment, string words, string seconds, string rainCount)
+    {
+        LaunchWithPanel();
+        switch (moment)
+        {
+            case Moment.BeforeTheRain: RunSeconds(5f); break;
+            case Moment.PastItsTime: RunSeconds(25f); break;
+            case Moment.RainFalling: level.SetRainFalling(true); break;
+            case Moment.WaitingForThePlayer: level.waiting = true; break;
+            case Moment.AfterTheLastRain: level.SetRainsEnded(1); break;
+        }
+        RunFrames(1);
+
+        Assert.Equal((words, seconds, rainCount), (panel.RainInText!.text, panel.TimerText!.text, panel.RainCountText!.text));
+    }
+
+    [Fact]
+    public void After_a_check_the_bar_settles_on_the_water_it_counted_and_says_so_until_the_next_rain()
+    {
+        LaunchWithPanel();
+        level.SetWater(0.9f);
+        RunSeconds(6f);
+        Assert.Equal(0.9f, panel.WaterProgressBar!.fillAmount, 3);
+
+        // The water leaked away before the check: the bar comes down to what it counted within a moment.
+        level.SetWater(0.3f);
+        level.Check();
+        RunSeconds(0.5f);
+        Assert.Equal(0.3f, panel.WaterProgressBar.fillAmount, 3);
+        Assert.Equal("CAUGHT 0.3 OF 1", panel.CaughtText!.text);
+        level.SetWater(0.1f);
+        RunSeconds(1f);
+        Assert.Equal(0.3f, panel.WaterProgressBar.fillAmount, 3);
+
+        // The next rain: the caption goes and the bar follows the water again, slowly.
+        level.SetRainFalling(true);
+        level.SetRaining(true);
+        RunSeconds(1f);
+        Assert.Equal("", panel.CaughtText.text);
+        Assert.Equal(0.23f, panel.WaterProgressBar.fillAmount, 2);
+    }
+
     [Fact]
     public void A_swipe_turns_the_view_by_the_pixels_since_the_previous_event_the_first_from_the_touch()
     {
@@ -71,7 +125,7 @@ public sealed class GameplayMenuPanelTests : PresentationTest
     }
 
     [Fact]
-    public void Each_ended_rain_shows_its_marker_and_rains_beyond_the_markers_show_nothing_more()
+    public void Each_ended_rain_shows_its_marker_rains_beyond_the_markers_show_nothing_more_and_a_pause_keeps_them()
     {
         LaunchWithPanel();
 
@@ -80,7 +134,8 @@ public sealed class GameplayMenuPanelTests : PresentationTest
         panel.OnRain();
         panel.OnRain();
         Assert.Equal([true, true], panel.RainXs.Select(x => x.activeSelf));
+        // Shown again for the same level (back from the pause), the panel keeps its markers.
         panel.OnShow();
-        Assert.Equal([false, false], panel.RainXs.Select(x => x.activeSelf));
+        Assert.Equal([true, true], panel.RainXs.Select(x => x.activeSelf));
     }
 }

@@ -89,6 +89,30 @@ public sealed class HapticsManagerTests : GameTest
     }
 
     [Fact]
+    public void Vibration_switched_off_stops_the_rain_at_once_silences_every_event_and_switched_on_brings_the_rain_back()
+    {
+        UseLevels(1);
+        var game = new SceneObject("GameManager").AddComponent<GameManager>();
+        RunFrames(1);
+        manager.PlayRainVibrations(true);
+
+        game.Progress.hapticOn = false;
+        RunFrames(1);
+        Assert.Null(device.playing);
+        device.Clear();
+        manager.PlayRainVibrations(false);
+        RunSeconds(0.2f);
+        manager.PlayCubeVibrations();
+        manager.PlayDecorVibrations();
+        manager.PlayRainVibrations(true);
+        Assert.DoesNotContain(device.calls, call => call.StartsWith("play"));
+
+        game.Progress.hapticOn = true;
+        RunFrames(1);
+        Assert.Same(manager.RainClip, device.playing);
+    }
+
+    [Fact]
     public void Decorations_growing_more_often_than_once_a_second_vibrate_once_a_second()
     {
         for (int i = 0; i < 20; i++)

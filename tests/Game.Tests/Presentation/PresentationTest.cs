@@ -16,6 +16,11 @@ public abstract class PresentationTest : GameTest
         public void SetWater(float sampled) => _waterSampled = sampled;
         public void SetRaining(bool raining) => _isRaining = raining;
         public void StartClock() => _levelStartTime = Time.time;
+        public void SetRainFalling(bool falling) => _rainFalling = falling;
+        public void SetRainsEnded(int rains) => _rains = rains;
+        public void Check() => RecordCheck();
+        public bool waiting;
+        public override bool WaitsForPlayer => waiting;
     }
 
     protected void Launch(float width = 5f, Action<CameraManager>? configure = null)

@@ -97,14 +97,17 @@ public static class GameInterface
     static void BuildMenu(Transform gui)
     {
         var view = View(gui, "Menu");
-        var title = UIBuild.Text("Title", view.transform, "RAINCATCH", 84f);
-        Holder(title).Place(Top, new Vector2(700f, 120f), new Vector2(0f, -96f));
-        var tagline = UIBuild.Text("Tagline", view.transform, "Build walls. Catch the rain.", 30f);
-        Holder(tagline).Place(Top, new Vector2(700f, 50f), new Vector2(0f, -212f));
+        // The name and the line under it lie over the plot's far corner: a backing keeps them readable.
+        var backing = Backing(view.transform, new Vector2(600f, 168f), -16f);
+        var title = UIBuild.Text("Title", backing, "RAINCATCH", 80f);
+        Holder(title).Place(Top, new Vector2(580f, 100f), new Vector2(0f, -8f));
+        var tagline = UIBuild.Text("Tagline", backing, "Build walls. Catch the rain.", 30f);
+        Holder(tagline).Place(Top, new Vector2(580f, 44f), new Vector2(0f, -110f));
 
         var gems = UIBuild.Box("Gems", view.transform, Palette.Glass, 34f);
         gems.raycastTarget = false;
-        gems.rectTransform.Place(Vector2.One, new Vector2(150f, 60f), new Vector2(-20f, -20f));
+        // Below the backing's depth, so a portrait window's narrow top does not put it over the name.
+        gems.rectTransform.Place(Vector2.One, new Vector2(150f, 60f), new Vector2(-20f, -200f));
         var gem = UIBuild.Box("GemIcon", gems.transform, Palette.Gem, 14f);
         gem.raycastTarget = false;
         gem.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(32f, 32f), new Vector2(16f, 0f));
@@ -150,7 +153,8 @@ public static class GameInterface
         var panel = view.sceneObject.AddComponent<SettingsPanel>();
         panel.Music = SettingRow(card, "MUSIC", 0);
         panel.Sound = SettingRow(card, "SOUND", 1);
-        panel.Haptics = SettingRow(card, "HAPTICS", 2);
+        panel.Vibration = SettingRow(card, "VIBRATION", 2);
+        panel.VibrationRow = panel.Vibration.transform.parent!.sceneObject.AddComponent<CanvasGroup>();
         var close = PanelButton(card, "Close", "CLOSE", Palette.Go, 38f, () => GUIManager.instance?.CloseSettingsPanel());
         Rect(close).Place(Bottom, new Vector2(280f, 88f), new Vector2(0f, 40f));
         Register(view, PanelNameID.Settings, PanelType.Popup);
@@ -171,19 +175,22 @@ public static class GameInterface
     {
         var view = View(gui, "Pause");
         UIBuild.Box("Backdrop", view.transform, Palette.Dim);
-        var card = Card(view.transform, "PAUSED", new Vector2(480f, 540f));
+        var card = Card(view.transform, "PAUSED", new Vector2(480f, 620f));
         var resume = PanelButton(card, "Resume", "RESUME", Palette.Go, 40f, GamePause.Resume);
         resume.startsFocused = true;
-        Rect(resume).Place(Top, new Vector2(340f, 96f), new Vector2(0f, -140f));
+        Rect(resume).Place(Top, new Vector2(340f, 88f), new Vector2(0f, -128f));
         var restart = PanelButton(card, "Restart", "RESTART", Palette.Warm, 40f, () =>
         {
             GamePause.Release();
             GameManager.instance.RestartLevel();
         });
-        Rect(restart).Place(Top, new Vector2(340f, 96f), new Vector2(0f, -262f));
+        Rect(restart).Place(Top, new Vector2(340f, 88f), new Vector2(0f, -238f));
+        var settings = PanelButton(card, "Settings", "SETTINGS", Palette.Calm, 36f, () => GUIManager.instance?.OpenSettingsPanel());
+        Rect(settings).Place(Top, new Vector2(340f, 88f), new Vector2(0f, -348f));
         var menu = PanelButton(card, "Menu", "MENU", Palette.Calm, 40f, LeaveToMenu);
-        Rect(menu).Place(Top, new Vector2(340f, 96f), new Vector2(0f, -384f));
-        Register(view, PanelNameID.Pause, PanelType.Popup);
+        Rect(menu).Place(Top, new Vector2(340f, 88f), new Vector2(0f, -458f));
+        // The back key on the pause pop-up is the resume button.
+        Register(view, PanelNameID.Pause, PanelType.Popup).onBack = GamePause.Resume;
     }
 
     static void LeaveToMenu()
@@ -195,14 +202,33 @@ public static class GameInterface
     static void BuildWin(Transform gui)
     {
         var view = View(gui, "Win");
-        var title = UIBuild.Text("Title", view.transform, "WELL DONE!", 84f);
-        Holder(title).Place(Top, new Vector2(700f, 120f), new Vector2(0f, -70f));
-        var note = UIBuild.Text("Note", view.transform, "The rain stayed in.", 32f);
-        Holder(note).Place(Top, new Vector2(700f, 50f), new Vector2(0f, -190f));
+        var panel = view.sceneObject.AddComponent<GameOverPanel>();
+        panel.AwardsGems = true;
+        var backing = Backing(view.transform, new Vector2(640f, 178f), -14f);
+        var title = UIBuild.Text("Title", backing, "WELL DONE!", 68f);
+        Holder(title).Place(Top, new Vector2(620f, 84f), new Vector2(0f, -6f));
+        var note = UIBuild.Text("Note", backing, "The rain stayed in.", 26f);
+        Holder(note).Place(Top, new Vector2(620f, 38f), new Vector2(0f, -84f));
+        // One line under it: what was caught, then the gems that earned, three icons lit one per gem and the count.
+        panel.CaughtText = UIBuild.Text("Caught", backing, "", 28f, TextAnchor.MiddleRight);
+        Holder(panel.CaughtText).Place(Top, new Vector2(300f, 44f), new Vector2(-162f, -124f));
+        panel.GemIcons = new Image[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var gem = UIBuild.Box("GemIcon" + i, backing, Palette.Gem, 13f);
+            gem.raycastTarget = false;
+            gem.rectTransform.Place(Top, new Vector2(26f, 26f), new Vector2(27f + i * 34f, -133f));
+            panel.GemIcons[i] = gem;
+        }
+        panel.GemsText = UIBuild.Text("GemsText", backing, "", 28f, TextAnchor.MiddleLeft);
+        Holder(panel.GemsText).Place(Top, new Vector2(150f, 44f), new Vector2(197f, -124f));
         var next = PanelButton(view.transform, "Next", "NEXT", Palette.Go, 56f, WinNext);
         next.startsFocused = true;
         Rect(next).Place(Bottom, new Vector2(340f, 112f), new Vector2(0f, 90f));
-        Register(view, PanelNameID.GameoverWin, PanelType.Screen);
+        // Back from the end of a level leads to the menu, not to the finished level's in-game panel.
+        var registered = Register(view, PanelNameID.GameoverWin, PanelType.Screen);
+        registered.PreShowEvent += panel.OnShow;
+        registered.onBack = () => GameManager.instance.LeaveLevel();
     }
 
     // The campaign goes on to its next level; a level of the player's own has none, so back it goes to where it came from.
@@ -216,24 +242,43 @@ public static class GameInterface
     static void BuildLose(Transform gui)
     {
         var view = View(gui, "Lose");
-        var title = UIBuild.Text("Title", view.transform, "NOT ENOUGH WATER", 64f);
-        title.wrap = true;
-        Holder(title).Place(Top, new Vector2(680f, 170f), new Vector2(0f, -50f));
-        var note = UIBuild.Text("Note", view.transform, "Build higher walls and try again.", 30f);
-        Holder(note).Place(Top, new Vector2(680f, 90f), new Vector2(0f, -210f));
-        var retry = PanelButton(view.transform, "Retry", "RETRY", Palette.Warm, 52f, () => GameManager.instance.RestartLevel());
+        var panel = view.sceneObject.AddComponent<GameOverPanel>();
+        var backing = Backing(view.transform, new Vector2(660f, 178f), -14f);
+        var title = UIBuild.Text("Title", backing, "NOT ENOUGH WATER", 56f);
+        title.wrap = false;
+        Holder(title).Place(Top, new Vector2(640f, 76f), new Vector2(0f, -8f));
+        var note = UIBuild.Text("Note", backing, "Build higher walls and try again.", 26f);
+        Holder(note).Place(Top, new Vector2(640f, 38f), new Vector2(0f, -84f));
+        panel.CaughtText = UIBuild.Text("Caught", backing, "", 28f);
+        Holder(panel.CaughtText).Place(Top, new Vector2(640f, 44f), new Vector2(0f, -124f));
+        // Side by side along the bottom edge, below the plot rather than over it.
+        var retry = PanelButton(view.transform, "Retry", "RETRY", Palette.Warm, 48f, () => GameManager.instance.RestartLevel());
+        Rect(retry).Place(Bottom, new Vector2(300f, 96f), new Vector2(-140f, 28f));
         retry.startsFocused = true;
-        Rect(retry).Place(Bottom, new Vector2(320f, 108f), new Vector2(0f, 170f));
         var menu = PanelButton(view.transform, "Menu", "MENU", Palette.Calm, 34f, () => GameManager.instance.LeaveLevel());
-        Rect(menu).Place(Bottom, new Vector2(260f, 80f), new Vector2(0f, 62f));
-        Register(view, PanelNameID.GameoverLose, PanelType.Screen);
+        Rect(menu).Place(Bottom, new Vector2(220f, 80f), new Vector2(170f, 36f));
+        var registered = Register(view, PanelNameID.GameoverLose, PanelType.Screen);
+        registered.PreShowEvent += panel.OnShow;
+        registered.onBack = () => GameManager.instance.LeaveLevel();
+    }
+
+    /// <summary>A translucent rounded backing along the top of the screen, for texts that would otherwise lie over the plot.</summary>
+    static Transform Backing(Transform parent, Vector2 size, float fromTop)
+    {
+        var backing = UIBuild.Box("Backing", parent, Palette.Backing, 36f);
+        backing.raycastTarget = false;
+        backing.rectTransform.Place(Top, size, new Vector2(0f, fromTop));
+        return backing.transform;
     }
 
     static void BuildGameplay(Transform gui)
     {
         var view = View(gui, "Gameplay");
         var controller = GameplayView.Build(view);
-        Register(view, PanelNameID.Gameplay, PanelType.Screen).PreShowEvent += controller.OnShow;
+        var panel = Register(view, PanelNameID.Gameplay, PanelType.Screen);
+        panel.PreShowEvent += controller.OnShow;
+        // Back in play pauses it; the pause pop-up is then on top.
+        panel.onBack = GamePause.Pause;
     }
 
     /// <summary>A rounded card in the middle of the screen with a title along its top.</summary>

@@ -2,8 +2,10 @@ namespace Raincatch.Game;
 
 /// <summary>
 /// The in-game view: a swipe area over the whole screen that turns the camera, the level number,
-/// the pause button, the water bar with its marks at the two win thresholds, the rain countdown,
-/// one marker per finished rain, and two clouds that drift together as the rain comes.
+/// the pause button, the water bar with its marks at the two win thresholds and the water the last
+/// check counted, the rain countdown (or what the rain waits for), a row of drops, one per rain of
+/// the level and filled as each ends, beside a "RAIN 1 OF 2" count, and two clouds that drift
+/// together as the rain comes.
 /// </summary>
 public static class GameplayView
 {
@@ -29,7 +31,7 @@ public static class GameplayView
         // The clouds gather either side of the countdown, above the plot rather than over it.
         panel.Clouds = [Cloud(view.transform, "CloudLeft", 0.8f), Cloud(view.transform, "CloudRight", 0.65f)];
         panel.CloudDefaultPos = [new Vector3(-600f, -150f, 0f), new Vector3(600f, -135f, 0f)];
-        panel.CloudRainPos = [new Vector3(-215f, -150f, 0f), new Vector3(225f, -135f, 0f)];
+        panel.CloudRainPos = [new Vector3(-262f, -150f, 0f), new Vector3(262f, -135f, 0f)];
         for (int i = 0; i < 2; i++) panel.Clouds[i].localPosition = panel.CloudDefaultPos[i];
 
         panel.LevelText = UIBuild.Text("LevelText", view.transform, "LEVEL 1", 32f, TextAnchor.MiddleLeft);
@@ -47,20 +49,32 @@ public static class GameplayView
             bar.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(14f, 38f), new Vector2(x, 0f));
         }
 
-        panel.WaterProgressBar = WaterBar(view.transform);
+        panel.WaterProgressBar = WaterBar(view.transform, out var caught);
+        panel.CaughtText = caught;
 
-        // Under the bar: the finished rains from its left end, the countdown at its right end.
-        var rainIn = UIBuild.Text("RainIn", view.transform, "RAIN IN", 28f, TextAnchor.MiddleRight);
-        GameInterface.Holder(rainIn).Place(Top, new Vector2(160f, 50f), new Vector2(BarWidth / 2f - 146f, -92f));
+        // Under the bar: the countdown, its words ending just left of the middle and the seconds after them;
+        // the words alone ("RAINING") sit near the middle too.
+        panel.RainInText = UIBuild.Text("RainIn", view.transform, "RAIN IN", 28f);
+        panel.RainInText.wrap = false;
+        GameInterface.Holder(panel.RainInText).Place(Top, new Vector2(BarWidth, 44f), new Vector2(-20f, -86f));
         panel.TimerText = UIBuild.Text("TimerText", view.transform, "0", 40f, TextAnchor.MiddleLeft);
-        GameInterface.Holder(panel.TimerText).Place(Top, new Vector2(60f, 50f), new Vector2(BarWidth / 2f - 30f, -90f));
+        GameInterface.Holder(panel.TimerText).Place(Top, new Vector2(70f, 44f), new Vector2(72f, -84f));
 
+        // Below it the rains: "RAIN 1 OF 2" and a drop for each rain of the level, filled once it has ended.
+        panel.RainCountText = UIBuild.Text("RainCount", view.transform, "", 24f, TextAnchor.MiddleRight);
+        GameInterface.Holder(panel.RainCountText).Place(Top, new Vector2(200f, 36f), new Vector2(-106f, -126f));
+        panel.RainSlots = new SceneObject[RainMarkers];
         panel.RainXs = new SceneObject[RainMarkers];
-        for (int i = 0; i < RainMarkers; i++) panel.RainXs[i] = RainMarker(view.transform, i);
+        for (int i = 0; i < RainMarkers; i++)
+        {
+            var at = new Vector2(14f + 16f + i * 34f, -126f);
+            panel.RainSlots[i] = Drop(view.transform, "RainSlot" + i, new Color(0.8f, 0.87f, 0.95f), at);
+            panel.RainXs[i] = Drop(view.transform, "RainX" + i, Palette.Water, at);
+        }
         return panel;
     }
 
-    static Image WaterBar(Transform parent)
+    static Image WaterBar(Transform parent, out Label caught)
     {
         var track = UIBuild.Box("WaterBar", parent, Palette.Glass, 22f);
         track.raycastTarget = false;
@@ -76,21 +90,29 @@ public static class GameplayView
             mark.raycastTarget = false;
             mark.rectTransform.Place(new Vector2(share, 0.5f), new Vector2(5f, 58f), Vector2.Zero);
         }
+        caught = UIBuild.Text("CaughtText", track.transform, "", 24f);
+        caught.wrap = false;
         return fill;
     }
 
-    /// <summary>A rain marker: a small drop shown in a row below the countdown, from the bar's left end, once that rain has ended.</summary>
-    static SceneObject RainMarker(Transform parent, int index)
+    /// <summary>
+    /// A rain drop, hidden until the panel shows it: round below, narrowing to a point above, made of
+    /// round boxes that shrink as they rise, with a glint on its left.
+    /// </summary>
+    static SceneObject Drop(Transform parent, string name, Color color, Vector2 at)
     {
-        float spacing = 44f;
-        var drop = UIBuild.Box("RainX" + index, parent, Palette.Water, 15f);
-        drop.raycastTarget = false;
-        float x = -BarWidth / 2f + 15f + index * spacing;
-        drop.rectTransform.Place(Top, new Vector2(30f, 30f), new Vector2(x, -138f));
-        drop.rectTransform.anchorMin = drop.rectTransform.anchorMax = Top;
-        drop.rectTransform.pivot = new Vector2(0.5f, 0.5f);
-        var rim = UIBuild.Box("Rim", drop.transform, new Color(1f, 1f, 1f, 0.9f), 6f);
-        rim.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(12f, 12f), Vector2.Zero);
+        var drop = UIBuild.Element(name, parent);
+        drop.Place(Top, new Vector2(24f, 32f), at);
+        (float y, float diameter)[] layers = [(-5f, 22f), (2f, 17f), (7f, 12f), (11f, 7f), (14f, 3f)];
+        foreach (var (y, diameter) in layers)
+        {
+            var part = UIBuild.Box("Part", drop.transform, color, diameter / 2f);
+            part.raycastTarget = false;
+            part.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(diameter, diameter), new Vector2(0f, y));
+        }
+        var glint = UIBuild.Box("Glint", drop.transform, new Color(1f, 1f, 1f, 0.8f), 2.5f);
+        glint.raycastTarget = false;
+        glint.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(5f, 7f), new Vector2(-4.5f, -5f));
         drop.sceneObject.SetActive(false);
         return drop.sceneObject;
     }

@@ -10,6 +10,8 @@ public static class Palette
     public static readonly Color Card = new(0.25f, 0.43f, 0.74f, 0.96f);
     public static readonly Color Dim = new(0.05f, 0.1f, 0.2f, 0.45f);
     public static readonly Color Glass = new(0.1f, 0.2f, 0.38f, 0.38f);
+    /// <summary>Behind texts that lie over the plot: dark enough that white reads over grass, flowers and water.</summary>
+    public static readonly Color Backing = new(0.1f, 0.2f, 0.38f, 0.55f);
     public static readonly Color Water = new(0.27f, 0.82f, 0.88f);
     public static readonly Color Cloud = new(1f, 1f, 1f, 0.94f);
     public static readonly Color Gem = new(0.45f, 0.93f, 0.95f);

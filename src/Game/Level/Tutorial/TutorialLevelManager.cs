@@ -25,6 +25,9 @@ public sealed class TutorialLevelManager : LevelManagerBase
 
     static float rainTime => GameplayConfiguration.instance?.RainTime ?? 0f;
 
+    /// <summary>Between the opening rain and the second one the lesson waits for the spots to be covered.</summary>
+    public override bool WaitsForPlayer => LevelStage >= 1 && LevelStage < SecondRainStage;
+
     protected override void OnEnable()
     {
         base.OnEnable();
@@ -120,6 +123,7 @@ public sealed class TutorialLevelManager : LevelManagerBase
 
     void CheckLevelWin()
     {
+        RecordCheck();
         if (LevelStage <= SecondRainStage) return;
         if (CurrentBlock != null) Destroy(CurrentBlock.sceneObject);
         if (_waterSampled / WaterNeeded >= WinShare) GameManager.instance.OnLevelWin();

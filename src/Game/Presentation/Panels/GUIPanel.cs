@@ -4,7 +4,7 @@ namespace Raincatch.Game;
 /// One panel of the interface: a view (a subtree under a canvas group) that appears by fading its
 /// opacity in and disappears by fading it out or at once. It registers itself with
 /// <see cref="GUISystem"/> when first enabled. Fades run on real time, so the panels still come
-/// and go while the game is paused (time scale 0).
+/// and go while the game is paused (time scale 0); a show or hide stops the fade before it.
 /// </summary>
 public sealed class GUIPanel : Behaviour
 {
@@ -28,6 +28,12 @@ public sealed class GUIPanel : Behaviour
     public event Action? PreHideEvent;
     public event Action? PostHideEvent;
 
+    /// <summary>
+    /// What the back key does while this panel is on top, when it is more than closing it (the in-game
+    /// panel pauses, the pause pop-up resumes); unset, the panel closes and the one below it shows.
+    /// </summary>
+    public Action? onBack;
+
     /// <summary>The view's canvas group, found at creation.</summary>
     public CanvasGroup? viewCG;
 
@@ -35,6 +41,9 @@ public sealed class GUIPanel : Behaviour
     public SceneObject? viewGO;
 
     bool reported;
+    // The fade under way: a show stops a hide that has not finished, and a hide a show, so the last call decides.
+    Tween? fade;
+    bool hiding;
 
     static GUIConfiguration config => GUIConfiguration.instance;
 
@@ -61,10 +70,10 @@ public sealed class GUIPanel : Behaviour
 
     public void ShowPanel()
     {
-        if (viewCG == null || viewGO == null || IsPanelActiveAndVIsible()) return;
+        if (viewCG == null || viewGO == null || (IsPanelActiveAndVIsible() && !hiding)) return;
         Tween.DelayedCall(config.showScreenTime, () =>
         {
-            if (switchInteractable && viewCG != null) viewCG.interactable = true;
+            if (switchInteractable && viewCG != null && !hiding) viewCG.interactable = true;
         });
         PreShowEvent?.Invoke();
         viewGO.SetActive(true);
@@ -73,7 +82,7 @@ public sealed class GUIPanel : Behaviour
 
     public void HidePanel()
     {
-        if (viewCG == null || viewGO == null || (!viewGO.activeSelf && viewCG.alpha == 0f)) return;
+        if (viewCG == null || viewGO == null || hiding || (!viewGO.activeSelf && viewCG.alpha == 0f)) return;
         if (switchInteractable) viewCG.interactable = false;
         PreHideEvent?.Invoke();
         if (guiPanelAnimType == GUIPanelAnimType.Pop) PopOut();
@@ -110,23 +119,29 @@ public sealed class GUIPanel : Behaviour
     void FadeIn()
     {
         float seconds = panelType == PanelType.Screen ? config.showScreenTime : config.showPopupTime;
-        Tween.Fade(viewCG!, 1f, seconds).RealTime().OnComplete(PanelVisible);
+        fade?.Kill();
+        hiding = false;
+        fade = Tween.Fade(viewCG!, 1f, seconds).RealTime().OnComplete(PanelVisible);
     }
 
     void FadeOut()
     {
         float seconds = panelType == PanelType.Screen ? config.hideScreenTime : config.hidePopusTime;
-        Tween.Fade(viewCG!, 0f, seconds).RealTime().OnComplete(FinishHiding);
+        fade?.Kill();
+        hiding = true;
+        fade = Tween.Fade(viewCG!, 0f, seconds).RealTime().OnComplete(FinishHiding);
     }
 
     void PopOut()
     {
+        fade?.Kill();
         viewCG!.alpha = 0f;
         FinishHiding();
     }
 
     void FinishHiding()
     {
+        hiding = false;
         if (enabelAndDisableGO) DeactivatePanelGO();
         PanelInvisible();
     }

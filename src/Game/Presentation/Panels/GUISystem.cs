@@ -2,7 +2,8 @@ namespace Raincatch.Game;
 
 /// <summary>
 /// The registry of all panels: opens a panel by its identifier, hides the others, keeps the history
-/// of opened screens and answers the back key (Escape, or B on a pad) by stepping back through it.
+/// of opened screens and the pop-ups open over the last of them, and answers the back key (Escape,
+/// or B on a pad) by closing the panel on top and showing the one below it.
 /// </summary>
 public sealed class GUISystem : Behaviour
 {
@@ -21,6 +22,9 @@ public sealed class GUISystem : Behaviour
 
     /// <summary>Screens opened with history, oldest first.</summary>
     public List<PanelNameID> panelHistory = [];
+
+    /// <summary>Pop-ups open over the current screen, the one on top last; a pop-up opened from another hides it but keeps it below.</summary>
+    public List<PanelNameID> openPopups = [];
 
     /// <summary>Whether the back key walks the history; copied from the configuration at creation.</summary>
     public bool physicalBackButtonEnable;
@@ -44,17 +48,7 @@ public sealed class GUISystem : Behaviour
 
     protected override void Update()
     {
-        if (!physicalBackButtonEnable || !Input.backPressed) return;
-        if (BackHandler() is { } screen) screen.Back();
-        else OpenLastPanel();
-    }
-
-    // A screen shown on its own that knows where back leads (the editor, the player's levels) takes the back key itself.
-    IBackHandler? BackHandler()
-    {
-        foreach (var panel in allGuiPanels)
-            if (panel.nameID == currentPanel && panel.viewGO is { activeInHierarchy: true } && panel.GetComponent<IBackHandler>() is { } handler) return handler;
-        return null;
+        if (physicalBackButtonEnable && Input.backPressed) OpenLastPanel();
     }
 
     public void ReportNewPanel(GUIPanel panel)
@@ -75,7 +69,19 @@ public sealed class GUISystem : Behaviour
             currentPanel = _openPanel;
             if (closeOtherPanels) ClosePanelBut(_openPanel);
             if (addToHistory) AddToHistory(_openPanel);
+            TrackPopups(panel, closeOtherPanels);
         }
+    }
+
+    // A screen that hides the others closes every pop-up; a pop-up goes on top of those still open.
+    void TrackPopups(GUIPanel opened, bool closedOthers)
+    {
+        if (opened.panelType == PanelType.Popup)
+        {
+            openPopups.Remove(opened.nameID);
+            openPopups.Add(opened.nameID);
+        }
+        else if (closedOthers) openPopups.Clear();
     }
 
     public void OpenPanel(int panelID) => OpenPanel((PanelNameID)panelID, true, false);
@@ -94,6 +100,7 @@ public sealed class GUISystem : Behaviour
             panel.HidePanel();
             currentPanel = GetLastFromHistory();
             if (removeFromHistory) RemoveFromHistory(_closePanel);
+            openPopups.Remove(_closePanel);
         }
     }
 
@@ -106,19 +113,52 @@ public sealed class GUISystem : Behaviour
 
     public void ClosePopup(PanelNameID panelID) => ClosePanelSafe(panelID, false);
 
-    /// <summary>The back step: shows the previous screen of the history (or the menu) without hiding what is on top.</summary>
+    /// <summary>
+    /// The back step: the panel on top (the last pop-up open, else the history's last screen) does its
+    /// own back action if it has one; otherwise it closes and exactly the panel below it shows: the
+    /// pop-up it was opened from, the screen under the pop-ups, or the screen before it in the history
+    /// (the menu at the root).
+    /// </summary>
     public void OpenLastPanel()
     {
+        if (TopPanel()?.onBack is { } back)
+        {
+            back();
+            return;
+        }
+        if (openPopups.Count > 0)
+        {
+            ClosePanel(openPopups[^1], false);
+            OpenPanel(openPopups.Count > 0 ? openPopups[^1] : GetLastScreen(), false, false);
+            return;
+        }
         if (panelHistory.Count >= 2)
         {
+            var top = panelHistory[^1];
             var previous = panelHistory[^2];
             panelHistory.RemoveAt(panelHistory.Count - 1);
+            if (top != previous) HideAll(top);
             OpenPanel(previous, false, false);
             return;
         }
         bool hadOne = panelHistory.Count == 1;
         OpenPanel(PanelNameID.Menu, false, false);
         if (hadOne) panelHistory.Clear();
+    }
+
+    /// <summary>The panel the back key acts on: the last pop-up open, else the screen the history ends with (the menu when it is empty).</summary>
+    public GUIPanel? TopPanel()
+    {
+        var id = openPopups.Count > 0 ? openPopups[^1] : GetLastScreen();
+        return allGuiPanels.Find(p => p.nameID == id);
+    }
+
+    PanelNameID GetLastScreen() => panelHistory.Count > 0 ? panelHistory[^1] : PanelNameID.Menu;
+
+    void HideAll(PanelNameID id)
+    {
+        foreach (var panel in allGuiPanels)
+            if (panel.nameID == id) panel.HidePanel();
     }
 
     /// <summary>The entry a back step would return to.</summary>
@@ -134,7 +174,7 @@ public sealed class GUISystem : Behaviour
         for (int i = 0, n = allGuiPanels.Count; i < n; i++)
         {
             var panel = allGuiPanels[i];
-            if (panel.nameID != panelID && panel.isPanelVisible) panel.HidePanel();
+            if (panel.nameID != panelID && (panel.isPanelVisible || panel.viewGO is { activeSelf: true })) panel.HidePanel();
         }
     }
 

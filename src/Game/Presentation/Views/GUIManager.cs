@@ -47,10 +47,13 @@ public sealed class GUIManager : Behaviour
 
     public void OpenSettingsPanel() => panels?.OpenPanel(PanelNameID.Settings, false, true);
 
+    /// <summary>Closes the settings and shows what they were opened from: the pause pop-up in play, else the menu.</summary>
     public void CloseSettingsPanel()
     {
-        panels?.ClosePanelSafe(PanelNameID.Settings, false);
-        panels?.OpenPanel(PanelNameID.Menu, true, true);
+        if (panels == null) return;
+        panels.ClosePanelSafe(PanelNameID.Settings, false);
+        if (panels.openPopups.Count > 0) panels.OpenPanel(panels.openPopups[^1], false, false);
+        else panels.OpenPanel(PanelNameID.Menu, true, true);
     }
 
     public void OpenPausePanel() => panels?.OpenPanel(PanelNameID.Pause, false, true);
