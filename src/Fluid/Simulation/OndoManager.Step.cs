@@ -58,7 +58,8 @@ public sealed partial class OndoManager
         UpdateAllModifiers(delta);
         foreach (var grid in steppedGrids)
         {
-            grid.UpdateFluidTransport(delta);
+            // Landed particles add depth after transport, which the wetness pass must see.
+            grid.UpdateFluidTransport(delta, wetnessAlong: !grid.ParticlesActivated);
             UpdateParticles(grid, delta);
         }
     }
