@@ -14,6 +14,9 @@ public sealed partial class OndoSimulation
         partiallyUpdated = true;
     }
 
+    /// <summary>Whether anything listens to the particle step, which runs between transport and wetness.</summary>
+    internal bool HasParticleListeners => OnUpdatedParticles != null;
+
     // Set when transport drew this step's wetness along; the next UpdateFluidWetness then has nothing to do.
     bool wetnessDrawnAlong;
 
