@@ -22,9 +22,10 @@ public sealed class FluidBenchTests
         var figures = JsonNode.Parse(run.stdout)!.AsObject();
         Assert.All(documentedFigures, key => Assert.True(figures.ContainsKey(key), $"{key} missing from {run.stdout}"));
         double start = (double)figures["volume_start"]!, end = (double)figures["volume_end"]!;
-        // Forces, transport and wetness at least, each drawn into targets of its own.
-        Assert.InRange((double)figures["passes_per_step"]!, 3, 100);
-        Assert.InRange((double)figures["target_switches_per_step"]!, 3, (double)figures["passes_per_step"]!);
+        // Forces and transport (wetness drawn along) at least, and one draw per rain modifier, each into targets of its own.
+        double passes = (double)figures["passes_per_step"]!;
+        Assert.InRange(passes, rain ? 4 : 2, 100);
+        Assert.InRange((double)figures["target_switches_per_step"]!, rain ? 4 : 2, passes);
         if (rain)
         {
             Assert.True(end > start, run.stdout);

@@ -15,8 +15,6 @@ internal static class OndoFluidPasses
     static readonly OndoProgram forces = new("ONDO/Simulation_FluidForces");
     static readonly OndoProgram transport = new("ONDO/Simulation_FluidTransport");
     static readonly OndoProgram wetness = new("ONDO/Simulation_FluidWetness");
-    // Data C to F, then data A, for transport with wetness drawn along.
-    static readonly RenderTexture[] transportAndWetnessTargets = new RenderTexture[5];
 
     /// <summary>Draws the forces program into a fresh data B.</summary>
     public static void Forces(OndoSimulation grid)
@@ -60,7 +58,7 @@ internal static class OndoFluidPasses
             return false;
         }
         SetWetnessVariables(grid, material, delta);
-        var fused = transportAndWetnessTargets;
+        var fused = grid.transportAndWetnessTargets;
         for (int i = 0; i < 4; i++) fused[i] = targets[i];
         fused[4] = RenderTexture.GetTemporary(grid.currentOndoDataA!.descriptor);
         OndoHelper.DrawInto(fused, material, 1);

@@ -17,6 +17,9 @@ public sealed partial class OndoSimulation
     /// <summary>Whether anything listens to the particle step, which runs between transport and wetness.</summary>
     internal bool HasParticleListeners => OnUpdatedParticles != null;
 
+    // Data C to F, then data A, for transport with wetness drawn along.
+    internal readonly RenderTexture[] transportAndWetnessTargets = new RenderTexture[5];
+
     // Set when transport drew this step's wetness along; the next UpdateFluidWetness then has nothing to do.
     bool wetnessDrawnAlong;
 
