@@ -106,6 +106,10 @@ catch (NativeException e)
 }
 
 ShowIcon(window);
+// The run's subsystems, in the order each frame runs them (docs/engine.md): input from the window,
+// applied as the frame starts; the physics world after each FixedUpdate; the cameras, then the
+// interface; at the end of the frame the sound, the temporary textures' ageing and the device's garbage.
+EngineLoop.AttachSubsystems();
 WindowInput.Attach(window);
 // A recording renders the sound frame by frame; otherwise it plays (SDL's dummy driver when headless).
 if (options.audioPath is not null) Audio.OpenRecording();

@@ -6,6 +6,7 @@ public abstract class SceneTest : IDisposable
     protected SceneTest()
     {
         EngineContext.Reset();
+        EngineLoop.AttachSubsystems();
         Time.deterministic = true;
         Log.echoToConsole = false;
     }

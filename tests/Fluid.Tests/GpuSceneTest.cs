@@ -72,6 +72,7 @@ public abstract class GpuSceneTest : IDisposable
     static void Reset()
     {
         EngineContext.Reset();
+        EngineLoop.AttachSubsystems();
         Time.deterministic = true;
         Log.echoToConsole = false;
         Graphics.SetRenderTarget(null);

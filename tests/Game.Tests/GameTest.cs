@@ -9,6 +9,7 @@ public abstract class GameTest : IDisposable
     protected GameTest()
     {
         EngineContext.Reset();
+        EngineLoop.AttachSubsystems();
         Time.deterministic = true;
         Log.echoToConsole = false;
         Application.persistentDataPath = dataFolder;

@@ -36,6 +36,7 @@ public static class FluidBench
         Application.isHeadless = true;
         using var window = OpenWindow();
         if (window == null) return 1;
+        EngineLoop.AttachSubsystems();
         try
         {
             Console.WriteLine(Measure(settings.size, settings.steps, settings.rain).ToJsonString());

@@ -49,6 +49,7 @@ public static class FrameBench
             Application.persistentDataPath = dataDir.FullName;
             using var window = OpenWindow(settings);
             if (window == null) return 1;
+            EngineLoop.AttachSubsystems();
             EngineLoop.Presenting += window.Present;
             try
             {

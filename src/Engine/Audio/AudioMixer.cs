@@ -17,6 +17,8 @@ public sealed class AudioMixer
     readonly AudioCommandQueue commands = new(QueueCapacity);
     // Game thread only: commands the ring had no room for, posted again before anything newer.
     readonly Queue<AudioCommand> overflow = new();
+    // The ring takes one writer; the first thread to post is it, and any other is refused.
+    int writerThread;
     readonly float[] busVolume = [1f, 1f];
     readonly bool[] busEnabled = [true, true];
     float masterVolume = 1f;
@@ -117,6 +119,7 @@ public sealed class AudioMixer
     /// <summary>Posts commands that found the ring full earlier; the frame loop calls it once a frame.</summary>
     public void Flush()
     {
+        CheckWriter();
         while (overflow.Count > 0 && commands.TryEnqueue(overflow.Peek())) overflow.Dequeue();
     }
 
@@ -223,6 +226,15 @@ public sealed class AudioMixer
     {
         Flush();
         if (overflow.Count > 0 || !commands.TryEnqueue(command)) overflow.Enqueue(command);
+    }
+
+    // Like the graphics device's owner thread: a second writer would corrupt the ring and the overflow queue, so it is an error at once.
+    void CheckWriter()
+    {
+        int here = Environment.CurrentManagedThreadId;
+        if (writerThread == 0) writerThread = here;
+        else if (writerThread != here)
+            throw new InvalidOperationException("The mixer takes its commands from one thread (the game's, which posted first); this call came from another.");
     }
 
     int NextVoiceId()

@@ -4,9 +4,11 @@ namespace Raincatch.Engine;
 /// The frame loop. Each frame: poll input → fixed steps (FixedUpdate of all, then the physics
 /// step) → Start of new components → Update → due routines, delayed calls and tweens → LateUpdate →
 /// destructions requested so far → render → end-of-frame routines → remaining destructions → present
-/// → sound.
+/// → end of frame (sound, the temporary textures' ageing, deletions queued by finalizers).
 /// Destructions complete before rendering so that nothing destroyed this frame is drawn, and
-/// before end-of-frame routines so that those never meet an object that is about to go.
+/// before end-of-frame routines so that those never meet an object that is about to go. The end of
+/// the frame runs whether or not a camera drew or a window presented (benchmarks, GPU tests).
+/// docs/engine.md has the whole frame and who may call what from which thread.
 /// </summary>
 public static class EngineLoop
 {
@@ -41,6 +43,20 @@ public static class EngineLoop
         remove => EngineContext.current.presenting -= value;
     }
 
+    /// <summary>
+    /// Hooks the engine's own subsystems onto the frame of the current run, in the order a frame runs
+    /// them: input is applied as the frame starts, the physics world steps after each round of
+    /// FixedUpdate, the cameras (lowest depth first) and then the interface draw after LateUpdate.
+    /// Nothing hooks itself on first use: a run (the program, a benchmark, a test base) calls this
+    /// once after <see cref="EngineContext.Reset"/>. Calling it again changes nothing.
+    /// </summary>
+    public static void AttachSubsystems()
+    {
+        Input.Attach();
+        Physics.Attach();
+        RenderPipeline.Attach();
+    }
+
     /// <summary>Runs frames until <see cref="Application.Quit"/> is called or <paramref name="maxFrames"/> have run (negative: no limit).</summary>
     /// <returns>The number of frames run.</returns>
     public static int Run(int maxFrames = -1)
@@ -73,7 +89,17 @@ public static class EngineLoop
         Routines.Tick(endOfFrame: true);
         Scene.CompleteDestroys();
         Guarded(static () => EngineContext.current.presenting?.Invoke(), "Presenting");
+        EndFrame();
+    }
+
+    // Work every frame owes, drawn or not: the sound of the frame, the ageing of the temporary
+    // textures (given back long ago, they are destroyed), and the deletions finalizers queued.
+    static void EndFrame()
+    {
         Guarded(static () => Audio.EndFrame(), "Sound");
+        if (!GLDevice.isUsableHere) return;
+        Guarded(static () => RenderTexturePool.EndFrame(), "Ageing the temporary textures");
+        Guarded(static () => GLGarbage.Collect(), "Deleting dropped device objects");
     }
 
     /// <summary>Tells every live component that the application is paused (sent to the background) or resumed.</summary>

@@ -10,8 +10,8 @@ namespace Raincatch.Engine;
 /// starts inside (or touching) a collider does not hit that collider. Queries report triggers unless
 /// told otherwise (<see cref="queriesHitTriggers"/>). Casts and checks do not allocate; overlaps write
 /// into the caller's buffer. The world is the current <see cref="EngineContext"/>'s, fresh after each
-/// reset; it steps on <see cref="EngineLoop.PhysicsStepping"/>, hooked when the first collider or rigid
-/// body enters it, or by <see cref="Attach"/>.
+/// reset; it steps on <see cref="EngineLoop.PhysicsStepping"/> once <see cref="Attach"/> (or
+/// <see cref="EngineLoop.AttachSubsystems"/>) has hooked it.
 /// </summary>
 public static class Physics
 {

@@ -73,7 +73,6 @@ internal sealed class PhysicsWorld
 
     internal void Add(Collider collider)
     {
-        Attach();
         collider.worldIndex = colliders.Count;
         colliders.Add(collider);
         collider.Register();
@@ -89,7 +88,6 @@ internal sealed class PhysicsWorld
 
     internal void Add(Rigidbody body)
     {
-        Attach();
         body.worldIndex = bodies.Count;
         bodies.Add(body);
         body.Register();
@@ -105,7 +103,6 @@ internal sealed class PhysicsWorld
 
     internal void Add(HingeJoint joint)
     {
-        Attach();
         joint.worldIndex = joints.Count;
         joints.Add(joint);
     }

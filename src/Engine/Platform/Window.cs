@@ -109,7 +109,6 @@ public sealed unsafe class Window : IDisposable
     /// <summary>Shows the frame drawn into the backbuffer.</summary>
     public void Present()
     {
-        GLGarbage.Collect();
         if (!SDL_GL_SwapWindow(window)) throw NativeException.FromSdl(nameof(SDL_GL_SwapWindow));
         GLCounters.Flush();
     }

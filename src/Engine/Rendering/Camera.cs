@@ -152,7 +152,6 @@ public sealed class Camera : Behaviour
     {
         int at = enabledCameras.FindIndex(c => c.creationIndex > creationIndex);
         enabledCameras.Insert(at < 0 ? enabledCameras.Count : at, this);
-        RenderPipeline.Attach();
     }
 
     protected override void OnDisable() => enabledCameras.Remove(this);

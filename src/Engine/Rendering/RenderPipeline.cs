@@ -102,7 +102,6 @@ internal static class RenderPipeline
             Graphics.Clear(Color.black);
         }
         UIRenderer.Render();
-        RenderTexturePool.EndFrame();
     }
 
     static void SetGlobals(Camera camera)

@@ -155,6 +155,25 @@ public sealed class AudioMixerTests
     }
 
     [Fact]
+    public void Commands_from_a_second_thread_are_refused_and_the_first_threads_still_arrive()
+    {
+        var mixer = new AudioMixer(Rate);
+        var voice = mixer.Play(AudioClip.Create("dc", Enumerable.Repeat(1f, 4800).ToArray(), Rate), AudioBus.Effects, loop: true);
+
+        Exception? refused = null;
+        var other = new Thread(() => refused = Record.Exception(() => mixer.Stop(voice)));
+        other.Start();
+        other.Join();
+
+        Assert.IsType<InvalidOperationException>(refused);
+        Render(mixer, 100);
+        Assert.Equal(1, mixer.playingVoices);
+        mixer.Stop(voice);
+        Render(mixer, 100);
+        Assert.Equal(0, mixer.playingVoices);
+    }
+
+    [Fact]
     public void Mixing_allocates_nothing()
     {
         var mixer = new AudioMixer(Rate);

@@ -217,6 +217,24 @@ public sealed class RenderTargetTests(GpuFixture gpu)
         Assert.Equal((2f, 1f), (first.ReadPixels()[0], second.ReadPixels()[0]));
     });
 
+    [Fact]
+    public void Frames_with_no_camera_and_no_window_shown_still_age_the_pool_and_delete_dropped_objects() => gpu.Run(() =>
+    {
+        EngineContext.Reset();
+        Time.deterministic = true;
+        var unused = RenderTexture.GetTemporary(new RenderTextureDescriptor(4, 4, RenderTextureFormat.RG16F));
+        RenderTexture.ReleaseTemporary(unused);
+        var names = DropOne("mesh");
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        for (int frame = 0; frame <= RenderTexturePool.IdleFramesBeforeDestroy; frame++) EngineLoop.RunFrame();
+
+        Assert.True(unused.isReleased, "a temporary given back long ago is still kept");
+        Assert.False(names.Any(IsLive), "the dropped mesh's buffers were not deleted");
+        EngineContext.Reset();
+    });
+
     // Each owner is made and dropped in a method of its own, so no local keeps it alive.
     [Theory]
     [InlineData("texture")]

@@ -19,6 +19,7 @@ public sealed class PhysicsTests : IDisposable
     public PhysicsTests()
     {
         EngineContext.Reset();
+        EngineLoop.AttachSubsystems();
         Time.deterministic = true;
 
         floor = Make<BoxCollider>("floor", new Vector3(0f, -0.5f, 0f));
