@@ -1,6 +1,10 @@
 #!/usr/bin/env bash
 # Publishes the game self-contained for players: one folder and one archive per platform under
 # dist/, each with the program, its assets, the licences of everything it ships and a READ-ME.
+#   Windows  a folder: raincatch.exe beside the runtime's libraries (a single-file program does not
+#            start under Wine 8), packed as a zip file
+#   macOS    Raincatch.app, packed with tar, which keeps the program's executable bit
+#   Linux    the program, a menu entry, its icons and install.sh, packed with tar
 #
 #   bash tools/package.sh                 linux-x64, win-x64 and osx-arm64
 #   bash tools/package.sh linux-x64       only the platforms named
@@ -26,9 +30,10 @@ done
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 project=src/App/App.csproj
 
-# One property of the project as MSBuild evaluates it.
+# One property of the project as MSBuild evaluates it: the last line printed, after any notice the
+# SDK puts first.
 property() {
-    dotnet msbuild "$project" -getProperty:"$1" | tr -d '\r'
+    dotnet msbuild "$project" -getProperty:"$1" | tr -d '\r' | sed '/^$/d' | tail -n 1
 }
 
 version=$(property Version)
@@ -65,6 +70,13 @@ copy_licences() {
     done < <(shipped_packages)
 }
 
+# Publishes the program for platform $1 into folder $2, as one program file when $3 is true (SDL's
+# native library and the assets folder stay beside it either way).
+publish() {
+    dotnet publish "$project" -c Release -r "$1" --self-contained -p:PublishSingleFile="$3" -p:DebugType=none -p:PlayerPackage=true \
+        -o "$2" -v quiet -nologo >&2
+}
+
 dotnet restore "$project" >/dev/null
 mkdir -p dist
 for rid in "${platforms[@]}"; do
@@ -72,21 +84,39 @@ for rid in "${platforms[@]}"; do
     out="dist/$name"
     rm -rf "$out" "dist/$name.tar.gz" "dist/$name.zip"
     echo "Publishing $name" >&2
-    # One program file; SDL's native library and the assets folder stay beside it.
-    dotnet publish "$project" -c Release -r "$rid" --self-contained -p:PublishSingleFile=true -p:DebugType=none -p:PlayerPackage=true \
-        -o "$out" -v quiet -nologo >&2
+    case "$rid" in
+        win-x64) publish "$rid" "$out" false; licences=$out/licences ;;
+        linux-x64) publish "$rid" "$out" true; licences=$out/licences ;;
+        osx-arm64)
+            # The bundle keeps the program in Contents/MacOS and its data in Contents/Resources,
+            # where the program looks for its assets when none lie beside it.
+            contents="$out/Raincatch.app/Contents"
+            publish "$rid" "$contents/MacOS" true
+            mkdir -p "$contents/Resources"
+            mv "$contents/MacOS/assets" "$contents/Resources/assets"
+            sed "s/@VERSION@/${version%%[-+]*}/g" tools/package/macos/Info.plist >"$contents/Info.plist"
+            python3 tools/icons.py icns "$contents/Resources/raincatch.icns"
+            licences=$contents/Resources/licences
+            ;;
+    esac
 
-    mkdir -p "$out/licences"
-    copy_licences "$out/licences"
+    mkdir -p "$licences"
+    copy_licences "$licences"
     runtime="$nuget_root/microsoft.netcore.app.runtime.$rid/$runtime_version"
-    cp "$runtime/LICENSE.TXT" "$out/licences/dotnet-runtime-LICENSE.TXT"
-    cp "$runtime/THIRD-PARTY-NOTICES.TXT" "$out/licences/dotnet-runtime-THIRD-PARTY-NOTICES.TXT"
+    cp "$runtime/LICENSE.TXT" "$licences/dotnet-runtime-LICENSE.TXT"
+    cp "$runtime/THIRD-PARTY-NOTICES.TXT" "$licences/dotnet-runtime-THIRD-PARTY-NOTICES.TXT"
     for font_licence in assets/fonts/*.txt; do
-        [ -f "$font_licence" ] && cp "$font_licence" "$out/licences/"
+        [ -f "$font_licence" ] && cp "$font_licence" "$licences/"
     done
     cp tools/package/README.txt "$out/README.txt"
 
-    # Windows players open zip files; tar keeps the program's executable bit for the others.
+    if [ "$rid" = linux-x64 ]; then
+        cp tools/package/linux/raincatch.desktop "$out/raincatch.desktop"
+        install -m 755 tools/package/linux/install.sh "$out/install.sh"
+        python3 tools/icons.py hicolor "$out/icons"
+    fi
+
+    # Windows players open zip files; tar keeps the programs' executable bits for the others.
     if [ "$rid" = win-x64 ]; then
         (cd dist && zip -qr "$name.zip" "$name")
         echo "dist/$name.zip"

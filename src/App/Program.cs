@@ -3,6 +3,8 @@ using System.Text.Json.Nodes;
 using Raincatch.App;
 using Raincatch.Game;
 
+// Started from a command prompt on Windows, the windowed program prints into the prompt's console.
+ParentConsole.AttachWhenOutputLeadsNowhere();
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 

@@ -105,4 +105,20 @@ public sealed class EditorPlayThroughTests
         Assert.Equal(0.5f, kept.Ground.Cast<float>().Sum());
         Assert.False(kept.AuthorWon);
     }
+
+    [Fact]
+    public void A_run_that_ends_in_the_editor_keeps_the_level_it_held()
+    {
+        string dataDir = Directory.CreateTempSubdirectory("raincatch-editor-quit").FullName;
+        string script = Path.Combine(dataDir, "edit.txt");
+        // MY LEVELS, NEW LEVEL, then the cell under the cursor raised; the run ends with the editor open.
+        File.WriteAllLines(script, ["1.5 tap 160 86", "3.0 tap 105 21", "4.0 key space"]);
+
+        var run = AppRun.Start("--headless", "--fixed-time", "--size", "320x180", "--frames", "300", "--data-dir", dataDir, "--script", script);
+
+        Assert.True(run.exitCode == 0, run.stderr);
+        BlockTemplates.Register();
+        var kept = LevelData.Load(Path.Combine(dataDir, "levels", "level.json"));
+        Assert.Equal(0.5f, kept.Ground[3, 3]);
+    }
 }

@@ -27,11 +27,13 @@ public sealed class LevelEndPlayThroughTests
     [Fact]
     public void A_win_awards_gems_for_the_water_caught_over_the_target_and_the_menu_counts_them()
     {
-        var report = PlayThrough.Play("level3-win-then-menu.txt", 2300, "--level", "4");
+        var report = PlayThrough.Play("level3-win-then-menu.txt", 2300, out string dataDir, "--level", "4");
 
         Assert.Equal(["Menu"], PlayThrough.Panels(report));
-        // Its solution catches a quarter more than the target: all three gems.
+        // Its solution catches a quarter more than the target: all three gems, counted as the win's score too.
         Assert.Equal("3", Texts(report)["GemsCount"]);
+        Assert.Equal(3, PlayThrough.Save(dataDir).GetProperty("gems").GetInt32());
+        Assert.Contains("Analytics: game finished, won True, score 3", File.ReadAllText(Path.Combine(dataDir, "raincatch.log")));
     }
 
     static Dictionary<string, string> Texts(JsonElement report) =>

@@ -37,10 +37,10 @@ public sealed class Shader
         stoppedByInclude.Clear();
     };
 
-    /// <summary>The folder of program files; by default assets/shaders beside the program. Setting it forgets loaded programs.</summary>
+    /// <summary>The folder of program files; by default the shaders folder of the shipped assets. Setting it forgets loaded programs.</summary>
     public static string root
     {
-        get => rootPath ??= Path.Combine(AppContext.BaseDirectory, "assets", "shaders");
+        get => rootPath ??= Path.Combine(Application.shippedAssetsPath, "shaders");
         set
         {
             rootPath = Path.GetFullPath(value);

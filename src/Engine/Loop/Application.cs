@@ -5,6 +5,24 @@ public static class Application
 {
     static ApplicationState state => EngineContext.current.application;
 
+    // Where the program lies does not change while it runs: looked for once.
+    static readonly Lazy<string> shippedAssets = new(() => FindShippedAssets(AppContext.BaseDirectory));
+
+    /// <summary>
+    /// The assets folder the program ships with: the one beside it, or, when none is there, the
+    /// Contents/Resources/assets of the macOS application bundle whose Contents/MacOS holds it.
+    /// </summary>
+    public static string shippedAssetsPath => shippedAssets.Value;
+
+    /// <summary>The shipped assets folder for a program in <paramref name="programFolder"/>; the folder beside it when neither exists, so that errors name the usual place.</summary>
+    static string FindShippedAssets(string programFolder)
+    {
+        string beside = Path.Combine(programFolder, "assets");
+        if (Directory.Exists(beside)) return beside;
+        string bundled = Path.GetFullPath(Path.Combine(programFolder, "..", "Resources", "assets"));
+        return Directory.Exists(bundled) ? bundled : beside;
+    }
+
     /// <summary>The folder for saves and preferences; created on first use.</summary>
     public static string persistentDataPath
     {

@@ -13,10 +13,10 @@ public static class Resources
     static readonly Dictionary<string, DataAsset?> loaded = new(StringComparer.Ordinal);
     static string? rootFolder;
 
-    /// <summary>The assets folder; by default the one the build copies beside the program.</summary>
+    /// <summary>The assets folder; by default the one the program ships with (<see cref="Application.shippedAssetsPath"/>).</summary>
     public static string root
     {
-        get => rootFolder ??= Path.Combine(AppContext.BaseDirectory, "assets");
+        get => rootFolder ??= Application.shippedAssetsPath;
         set
         {
             rootFolder = Path.GetFullPath(value);

@@ -103,7 +103,7 @@ public sealed class Font
                 font.fallback = last;
                 last = font;
             }
-        string shipped = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", ShippedFont);
+        string shipped = Path.Combine(Application.shippedAssetsPath, "fonts", ShippedFont);
         foreach (var path in new[] { overrideFile, shipped })
         {
             if (path == null || TryLoad(path) is not { } font) continue;

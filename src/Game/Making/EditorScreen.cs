@@ -7,9 +7,9 @@ namespace Raincatch.Game;
 /// plot's size, the blocks, the rains and the name, undo and redo (also Ctrl+Z, Ctrl+Y and
 /// Ctrl+Shift+Z), lower the target, and start a test play that comes back here once it is won or
 /// lost. Q and E turn the view as in play. It sits on the panel's holder, which stays active while
-/// a test play hides the view, so it hears how the play ends.
+/// a test play hides the view, so it hears how the play ends; the panel's back step is its <see cref="Back"/>.
 /// </summary>
-public sealed class EditorScreen : Behaviour, IBackHandler
+public sealed class EditorScreen : Behaviour
 {
     const float RayReach = 100f;
     const float KeyTurnPixels = 10f;
@@ -202,6 +202,20 @@ public sealed class EditorScreen : Behaviour, IBackHandler
         OwnLevelsScreen.instance?.Open(note);
     }
 
+    // A run that ends, or a phone that sends the game away, keeps what the editor holds.
+    protected override void OnApplicationQuit() => KeepUnsaved();
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) KeepUnsaved();
+    }
+
+    void KeepUnsaved()
+    {
+        EndTyping();
+        if (editor is { unsaved: true }) Save();
+    }
+
     protected override void Update()
     {
         if (!isOpen) return;
@@ -216,9 +230,8 @@ public sealed class EditorScreen : Behaviour, IBackHandler
     void Show(string note)
     {
         testing = false;
-        // A menu that is still fading in (the state just became the menu's) would stay under the editor.
-        GUISystem.instance?.ClosePanel(PanelNameID.Menu, false);
-        GUISystem.instance?.OpenPanel(PanelNameID.Editor, false, true);
+        // In the history, so the back key comes to the editor's own back step.
+        GUISystem.instance?.OpenPanel(PanelNameID.Editor, true, true);
         Say(note);
         // The level that was there goes at the end of this frame: the plot is built after it, and framed.
         StartRoutine(AfterThisFrame(() =>

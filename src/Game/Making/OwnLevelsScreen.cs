@@ -5,7 +5,7 @@ namespace Raincatch.Game;
 /// it, delete it after asking, start a new one, or add one from a code on the clipboard. Every file
 /// the game cannot use is listed with the reason and can only be deleted.
 /// </summary>
-public sealed class OwnLevelsScreen : Behaviour, IBackHandler
+public sealed class OwnLevelsScreen : Behaviour
 {
     public const int RowsPerPage = 5;
     public const float RowHeight = 86f;
@@ -45,9 +45,8 @@ public sealed class OwnLevelsScreen : Behaviour, IBackHandler
     {
         Refresh();
         Say(note);
-        // A menu that is still fading in (a level just ended for this screen) would stay under it.
-        GUISystem.instance?.ClosePanel(PanelNameID.Menu, false);
-        GUISystem.instance?.OpenPanel(PanelNameID.OwnLevels, false, true);
+        // In the history, so the back key comes to this screen's own back step.
+        GUISystem.instance?.OpenPanel(PanelNameID.OwnLevels, true, true);
     }
 
     public void TurnPage(int by)

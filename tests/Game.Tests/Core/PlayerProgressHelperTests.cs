@@ -20,9 +20,9 @@ public sealed class PlayerProgressHelperTests : IDisposable
     [Fact]
     public void Save_file_path_follows_the_data_folder()
     {
-        Assert.Equal(Application.persistentDataPath + "/pmpp", PlayerProgressHelper.SaveFilePath);
+        Assert.Equal(Path.Combine(Application.persistentDataPath, "pmpp"), PlayerProgressHelper.SaveFilePath);
         using var other = new SaveFolder();
-        Assert.Equal(other.path + "/pmpp", PlayerProgressHelper.SaveFilePath);
+        Assert.Equal(Path.Combine(other.path, "pmpp"), PlayerProgressHelper.SaveFilePath);
     }
 
     [Fact]

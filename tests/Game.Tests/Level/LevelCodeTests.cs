@@ -95,6 +95,9 @@ public sealed class LevelCodeTests : GameTest
             { last, "damaged" },
             { code + "AAAA", "damaged" },
             { LevelCode.Seal(2, LevelCode.Pack(Campaign("level5"))), "version 2" },
+            // Well framed and checked, but no level: one that inflates far past any level, and one cut off inside.
+            { LevelCode.Seal(LevelCode.Version, new byte[100_000]), "it unpacks to too much" },
+            { LevelCode.Seal(LevelCode.Version, LevelCode.Pack(Campaign("level5"))[..^3]), "does not hold a whole level" },
         };
     }
 

@@ -3,7 +3,9 @@ namespace Raincatch.Game;
 /// <summary>
 /// The editor's panel round the plot: the tools down the left, the blocks and the rains down the
 /// right, the name and the plot's size along the top, and along the bottom the cell under the
-/// cursor, the target, the message line and undo, redo, test, save, share and back.
+/// cursor, the target, the message line and undo, redo, test, save, share and back. In a portrait
+/// window <see cref="EditorLayout"/> moves the side columns below the plot and the cell and the
+/// target above it.
 /// </summary>
 public static class EditorView
 {
@@ -30,12 +32,17 @@ public static class EditorView
         var screen = view.transform.parent!.sceneObject.AddComponent<EditorScreen>();
         screen.view = view.sceneObject;
         BuildPlot(view.transform);
-        BuildTools(view.transform, screen);
-        BuildBlocks(view.transform, screen);
-        BuildRains(view.transform, screen);
+        var layout = view.sceneObject.AddComponent<EditorLayout>();
+        layout.tools = UIBuild.Element("Tools", view.transform);
+        layout.sidebar = UIBuild.Element("Sidebar", view.transform);
+        BuildTools(layout.tools.transform, screen);
+        BuildBlocks(layout.sidebar.transform, screen);
+        BuildRains(layout.sidebar.transform, screen);
         BuildTop(view.transform, screen);
         BuildBottom(view.transform, screen);
-        GameInterface.Register(view, PanelNameID.Editor, PanelType.Screen);
+        (layout.cell, layout.target) = (GameInterface.Holder(screen.cellText!), GameInterface.Holder(screen.targetText!));
+        layout.lower = GameInterface.Rect(screen.lowerTarget!);
+        GameInterface.Register(view, PanelNameID.Editor, PanelType.Screen).onBack = screen.Back;
     }
 
     // The middle of the screen, where the plot shows, as a control the focus can rest on: there the

@@ -16,7 +16,6 @@ public static class OwnLevelsView
         var view = GameInterface.View(gui, "OwnLevels");
         UIBuild.Box("Backdrop", view.transform, Palette.Dim);
         var card = GameInterface.Card(view.transform, "MY LEVELS", new Vector2(700f, 680f));
-        // On the holder, which stays active, so the back key finds it beside the panel.
         var screen = view.transform.parent!.sceneObject.AddComponent<OwnLevelsScreen>();
 
         var rows = UIBuild.Element("Rows", card);
@@ -43,7 +42,7 @@ public static class OwnLevelsView
         GameInterface.Rect(back).Place(Bottom, new Vector2(170f, 72f), new Vector2(225f, 28f));
 
         screen.confirm = BuildConfirm(view.transform, screen);
-        GameInterface.Register(view, PanelNameID.OwnLevels, PanelType.Screen);
+        GameInterface.Register(view, PanelNameID.OwnLevels, PanelType.Screen).onBack = screen.Back;
     }
 
     static SceneObject BuildConfirm(Transform view, OwnLevelsScreen screen)

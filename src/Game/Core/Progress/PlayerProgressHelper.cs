@@ -7,8 +7,8 @@ namespace Raincatch.Game;
 /// <summary>Reads and writes the player's progress record in the save file.</summary>
 public static class PlayerProgressHelper
 {
-    /// <summary>The save file in the current persistent-data folder.</summary>
-    public static string SaveFilePath => Application.persistentDataPath + "/pmpp";
+    /// <summary>The save file "pmpp" in the current persistent-data folder, joined with the platform's own separator.</summary>
+    public static string SaveFilePath => Path.Combine(Application.persistentDataPath, "pmpp");
 
     /// <summary>Where an unusable save is kept when a fresh record replaces it: the latest one only.</summary>
     public static string BadSaveFilePath => SaveFilePath + ".bad";

@@ -48,17 +48,7 @@ public sealed class GUISystem : Behaviour
 
     protected override void Update()
     {
-        if (!physicalBackButtonEnable || !Input.backPressed) return;
-        if (BackHandler() is { } screen) screen.Back();
-        else OpenLastPanel();
-    }
-
-    // A screen shown on its own that knows where back leads (the editor, the player's levels) takes the back key itself.
-    IBackHandler? BackHandler()
-    {
-        foreach (var panel in allGuiPanels)
-            if (panel.nameID == currentPanel && panel.viewGO is { activeInHierarchy: true } && panel.GetComponent<IBackHandler>() is { } handler) return handler;
-        return null;
+        if (physicalBackButtonEnable && Input.backPressed) OpenLastPanel();
     }
 
     public void ReportNewPanel(GUIPanel panel)
