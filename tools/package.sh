@@ -30,15 +30,17 @@ done
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 project=src/App/App.csproj
 
-# One property of the project as MSBuild evaluates it: the last line printed, after any notice the
-# SDK puts first.
+# One property of the project as MSBuild evaluates it.
 property() {
-    dotnet msbuild "$project" -getProperty:"$1" | tr -d '\r' | sed '/^$/d' | tail -n 1
+    dotnet msbuild "$project" -getProperty:"$1" | tr -d '\r'
 }
 
+# The packages' folder is known to MSBuild only once the project is restored.
+dotnet restore "$project" >/dev/null
 version=$(property Version)
 runtime_version=$(property BundledNETCoreAppPackageVersion)
 nuget_root=$(property NuGetPackageRoot)
+[ -d "$nuget_root" ] || { echo "package.sh: MSBuild names no NuGet packages folder (\"$nuget_root\"): did the restore fail?" >&2; exit 1; }
 
 # "id version" of every package the program ships, its own and those they bring along.
 shipped_packages() {
@@ -77,7 +79,6 @@ publish() {
         -o "$2" -v quiet -nologo >&2
 }
 
-dotnet restore "$project" >/dev/null
 mkdir -p dist
 for rid in "${platforms[@]}"; do
     name="raincatch-$version-$rid"

@@ -200,11 +200,17 @@ static void WriteReport(string path, int frames)
     {
         report["waterProgress"] = level.WaterProgress;
         report["rains"] = level.Rains;
+        report["raining"] = level.IsRaining;
         report["cubesPlaced"] = level.CubesPlaced;
+        report["block"] = PlayReport.WaitingBlock(level);
+        report["targets"] = PlayReport.TargetSpots(level);
         report["runOffSplashes"] = level.GetComponent<RunOffSplashes>()?.Splashes ?? 0;
         if (!float.IsNaN(level.CheckedWater)) report["waterChecked"] = level.CheckedWater / level.WaterNeeded;
         if (GameplayMenuPanel.instance?.WaterProgressBar is { } bar) report["waterBar"] = bar.fillAmount;
     }
+    report["markers"] = PlayReport.VisibleMarkers();
+    report["viewTurn"] = PlayReport.ViewTurn();
+    report["hintHands"] = PlayReport.HintHands();
     if (manager?.customLevel is { } custom) report["customLevel"] = custom.Name;
     report["paused"] = GamePause.isPaused;
     report["panels"] = InterfaceReport.OpenPanels();

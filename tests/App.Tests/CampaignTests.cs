@@ -24,6 +24,23 @@ public sealed class CampaignTests
         });
     }
 
+    // Levels 2 to 7 as the game numbers them: a new player gets ten seconds to read the plot and place the first blocks.
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void The_early_levels_stay_dry_for_their_first_ten_seconds(int level)
+    {
+        var report = PlayThrough.Play(null, 600, "--level", level.ToString());
+
+        Assert.Equal("Gameplay", report.GetProperty("gameState").GetString());
+        Assert.False(report.GetProperty("raining").GetBoolean());
+        Assert.Equal(0f, report.GetProperty("waterProgress").GetSingle());
+    }
+
     [Fact]
     public void The_contact_sheet_shows_every_level_and_no_two_alike()
     {

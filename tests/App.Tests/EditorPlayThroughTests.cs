@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using System.Text.Json;
 using Raincatch.Game;
 
@@ -64,7 +65,7 @@ public sealed class EditorPlayThroughTests
         string pond = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "levels", "level2.json"))
             .Replace("\"LevelSize\"", "\"Name\": \"Pond\", \"AuthorWon\": true, \"LevelSize\"");
         File.WriteAllText(Path.Combine(levels, "pond.json"), pond);
-        File.WriteAllText(Path.Combine(levels, "dry.json"), pond.Replace("\"RainTimes\": [4, 20]", "\"RainTimes\": []"));
+        File.WriteAllText(Path.Combine(levels, "dry.json"), Regex.Replace(pond, "\"RainTimes\": \\[[^\\]]*\\]", "\"RainTimes\": []"));
         File.WriteAllText(Path.Combine(levels, "broken.json"), "{ \"LevelSize\": [5, 4");
         string report = Path.Combine(dataDir, "report.json");
 

@@ -11,7 +11,7 @@ public sealed class GamepadPlayThroughTests
     [InlineData("keys-tutorial-then-level2.txt")]
     public void The_tutorial_and_the_second_level_are_won_from_the_menu_and_Next_leads_on(string script)
     {
-        var report = PlayThrough.Play(script, 4300);
+        var report = PlayThrough.Play(script, 4800);
 
         Assert.Equal("GameOverWin", report.GetProperty("gameState").GetString());
         Assert.Equal(2, report.GetProperty("level").GetInt32());

@@ -7,10 +7,10 @@ namespace Raincatch.App.Tests;
 /// <summary>Level 3 (--level 4), whose careless play leaks: what the bar, the in-game panel and the end screens say about the water caught.</summary>
 public sealed class LevelEndPlayThroughTests
 {
-    // The last check is at about 34 s (frame 2042); the lose screen opens 1.5 s later.
+    // The last check is at about 44 s (frame 2642); the lose screen opens 1.5 s later.
     [Theory]
-    [InlineData(2100, "Gameplay", "CaughtText")]
-    [InlineData(2250, "GameoverLose", "Caught")]
+    [InlineData(2700, "Gameplay", "CaughtText")]
+    [InlineData(2850, "GameoverLose", "Caught")]
     public void After_the_last_check_the_bar_and_the_lose_screen_show_what_the_check_caught(int frames, string panel, string caughtName)
     {
         var report = PlayThrough.Play("level3-lose.txt", frames, "--level", "4");
@@ -27,7 +27,7 @@ public sealed class LevelEndPlayThroughTests
     [Fact]
     public void A_win_awards_gems_for_the_water_caught_over_the_target_and_the_menu_counts_them()
     {
-        var report = PlayThrough.Play("level3-win-then-menu.txt", 2300, out string dataDir, "--level", "4");
+        var report = PlayThrough.Play("level3-win-then-menu.txt", 2900, out string dataDir, "--level", "4");
 
         Assert.Equal(["Menu"], PlayThrough.Panels(report));
         // Its solution catches a quarter more than the target: all three gems, counted as the win's score too.

@@ -17,9 +17,9 @@ public sealed class PanelTextContrastTests
     [Theory]
     [InlineData("tutorial-left-alone.txt", 60, "640x360", "Menu")]
     [InlineData("tutorial-left-alone.txt", 60, "360x640", "Menu")]
-    [InlineData("level3-win.txt", 2150, "640x360", "GameoverWin", "--level", "4")]
-    [InlineData("level3-lose.txt", 2250, "640x360", "GameoverLose", "--level", "4")]
-    [InlineData("level3-lose.txt", 2250, "360x640", "GameoverLose", "--level", "4")]
+    [InlineData("level3-win.txt", 2750, "640x360", "GameoverWin", "--level", "4")]
+    [InlineData("level3-lose.txt", 2850, "640x360", "GameoverLose", "--level", "4")]
+    [InlineData("level3-lose.txt", 2850, "360x640", "GameoverLose", "--level", "4")]
     public void White_panel_texts_stand_on_a_background_dark_enough_to_read(string script, int frames, string size, string panel, params string[] extra)
     {
         string shot = Path.Combine(Directory.CreateTempSubdirectory("raincatch-contrast").FullName, "shot.png");

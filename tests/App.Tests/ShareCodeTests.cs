@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using System.Text.Json;
 
 namespace Raincatch.App.Tests;
@@ -75,7 +76,7 @@ public sealed class ShareCodeTests
     {
         string folder = Directory.CreateTempSubdirectory("raincatch-code-file").FullName;
         string dry = Path.Combine(folder, "dry.json");
-        File.WriteAllText(dry, File.ReadAllText(Path.Combine(levels, "level1.json")).Replace("\"RainTimes\": [4, 20]", "\"RainTimes\": []"));
+        File.WriteAllText(dry, Regex.Replace(File.ReadAllText(Path.Combine(levels, "level1.json")), "\"RainTimes\": \\[[^\\]]*\\]", "\"RainTimes\": []"));
         string broken = Path.Combine(folder, "broken.json");
         File.WriteAllText(broken, "{ \"LevelSize\": [5, 4, 5] }");
 

@@ -18,22 +18,22 @@ public sealed class SoundTests
     [Fact]
     public void A_recorded_level_has_quiet_music_a_landing_that_stands_out_and_louder_sound_once_the_rain_starts()
     {
-        // The second level rains from 4 or 5 s on; its first block is dropped at 1 s in the middle of the plot and lands at once.
+        // The second level rains from 12 s on; its first block is dropped at 1 s in the middle of the plot and lands at once.
         string script = Path.Combine(dataDir, "drop.txt");
         File.WriteAllLines(script, ["0.5 key downarrow", "1.0 key space"]);
         string sound = Path.Combine(dataDir, "sound.wav");
 
-        var run = AppRun.Start("--headless", "--fixed-time", "--level", "2", "--seed", "1", "--frames", "480", "--size", "320x180",
+        var run = AppRun.Start("--headless", "--fixed-time", "--level", "2", "--seed", "1", "--frames", "960", "--size", "320x180",
             "--script", script, "--data-dir", dataDir, "--audio-out", sound);
 
         Assert.True(run.exitCode == 0, run.stderr);
         using var file = File.OpenRead(sound);
         var (samples, rate) = WavFile.Read(file, sound);
-        Assert.Equal(rate * 8, samples.Length);
+        Assert.Equal(rate * 16, samples.Length);
         float music = Rms(samples, rate, 2.4f, 3.9f);
         Assert.InRange(music, 0.005f, 0.1f);
         Assert.True(Peak(samples, rate, 0.9f, 2.2f) > 3 * Peak(samples, rate, 2.4f, 3.9f), "the landing does not stand out from the music");
-        float rain = Rms(samples, rate, 7.2f, 8.0f);
+        float rain = Rms(samples, rate, 15.2f, 16.0f);
         Assert.True(rain > 2 * music, $"rain {rain:0.0000} is not well above the music alone {music:0.0000}");
     }
 

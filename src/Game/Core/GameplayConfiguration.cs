@@ -27,11 +27,11 @@ public sealed class GameplayConfiguration : Configuration
     /// </summary>
     public float WaterViscosity = 0.1f;
 
-    /// <summary>Water at least this deep, on a cell at the plot's edge, running outwards, is water leaving the plot: it splashes there.</summary>
-    public float RunOffDepth = 0.035f;
-
-    /// <summary>The least speed outwards, in units a second, of water that counts as leaving the plot.</summary>
-    public float RunOffSpeed = 0.1f;
+    /// <summary>
+    /// Water streaming off a cell at the plot's edge at least this fast (its depth times its speed
+    /// outwards, in square units a second) splashes there, so the player sees it leave.
+    /// </summary>
+    public float RunOffFlow = 0.04f;
 
     /// <summary>The least time between two splashes at one edge cell, in seconds.</summary>
     public float RunOffSplashSeconds = 0.25f;

@@ -6,6 +6,8 @@ public sealed class BlockIndicator : Behaviour
     const float RayStartBelowCube = 0.5f;
     const float GroundReach = 20f;
     const float MarkerLift = 0.01f;
+    // The ground a cube can come down on: the level's floor, walls and cubes, as the placement test sees them.
+    const int GroundLayers = 1 << Layers.DEFAULT_INT;
 
     /// <summary>The one material all markers share; its colour is set every frame.</summary>
     public Material? IndicatorMat;
@@ -21,6 +23,7 @@ public sealed class BlockIndicator : Behaviour
 
     Vector3[] _indicatorsPositions = [];
     Block? _block;
+    bool _showing;
     // Whether the held block fitted in the last frame; a block picked up where it cannot go has not fitted yet.
     bool _fits;
 
@@ -30,6 +33,7 @@ public sealed class BlockIndicator : Behaviour
     public void SetCurrentBlock(Block? block)
     {
         _block = block;
+        _showing = block != null;
         _fits = false;
         foreach (var marker in CubeIndicators) marker.SetActive(false);
         if (block == null) return;
@@ -38,6 +42,8 @@ public sealed class BlockIndicator : Behaviour
 
     protected override void Update()
     {
+        // The block went (with its level, say) while it was shown: its markers go too.
+        if (_showing && _block == null) SetCurrentBlock(null);
         if (_block == null) return;
         bool fits = _block.CanBePlaced();
         IndicatorMat?.SetColor("_Color", fits ? GoodColor : BadColor);
@@ -48,8 +54,10 @@ public sealed class BlockIndicator : Behaviour
             var marker = MarkerOf(offset);
             if (marker == null) continue;
             var below = _block.transform.TransformPoint(offset) - new Vector3(0f, RayStartBelowCube, 0f);
-            if (Physics.Raycast(below, -Vector3.UnitY, out var hit, GroundReach))
-                marker.transform.position = hit.point + new Vector3(0f, MarkerLift, 0f);
+            // A cube over no ground has nowhere to come down: its marker does not show rather than hang in the air.
+            bool grounded = Physics.Raycast(below, -Vector3.UnitY, out var hit, GroundReach, GroundLayers);
+            marker.SetActive(grounded);
+            if (grounded) marker.transform.position = hit.point + new Vector3(0f, MarkerLift, 0f);
         }
     }
 

@@ -96,22 +96,25 @@ public sealed class Cube : Behaviour
         if (OndoScript != null) OndoScript.enabled = true;
         var puff = AssetsConfiguration.instance?.BlockPlacement_particle;
         if (puff != null) Instantiate(puff, transform.position, Quaternion.Identity);
+        // Its walls show from the landing on, and only those that face open space.
+        CheckNearbyCubes(checkUp: false);
         Messenger<Vector3>.Broadcast(Message.OnNewBlock, transform.position);
         Listen();
         HapticsManager.instance.PlayCubeVibrations();
         yield return new WaitSeconds(SettleSeconds);
+        // Again once the cubes it came with have landed too: one still falling past a side at the landing is gone by now.
         CheckNearbyCubes(checkUp: false);
         var level = LevelManagerBase.instance;
         if (transform.position.Y > level.MaxY) level.MaxY = transform.position.Y;
     }
 
     // Picks the wall set and a decoration for a cube centred at that height; true for the low and middle bands.
+    // No wall shows yet: the neighbour check sets them once the cube stands where it will stay.
     bool ChooseBand(float height, float topBand)
     {
         bool low = height < LowBandTop, top = height >= topBand;
         SideWalls = low ? SideWallsLow : top ? SideWallsTop : SideWallsMid;
-        foreach (var wall in SideWallsLow.Concat(SideWallsMid).Concat(SideWallsTop))
-            if (wall != null) wall.SetActive(Array.IndexOf(SideWalls, wall) >= 0);
+        foreach (var wall in SideWallsLow.Concat(SideWallsMid).Concat(SideWallsTop)) wall?.SetActive(false);
         var assets = AssetsConfiguration.instance;
         var decorations = top ? assets?.Level2_Decorations : assets?.Level1_Decorations;
         if (decorations is { Length: > 0 })

@@ -30,11 +30,30 @@ public sealed class DragAndDrop : SingletonBehaviour<DragAndDrop>
     /// <summary>A block is held.</summary>
     public bool MovingBlock => targetBlock != null && _mouseDown;
 
+    /// <summary>Whether <paramref name="block"/> is the one held, by the pointer or the keys.</summary>
+    public bool IsHeld(Block block) => _mouseDown && targetBlock == block;
+
+    static bool InPlay => GameManager.instance.GameState == GameState.Gameplay && !GamePause.isPaused;
+
+    protected override void OnEnable() => Messenger<GameState, GameState>.AddListener(Message.PostGameStateChange, OnGameStateChange);
+
+    protected override void OnDisable() => Messenger<GameState, GameState>.RemoveListener(Message.PostGameStateChange, OnGameStateChange);
+
+    // Play ends (won, lost, left for the menu) or a level begins: a hold ends with it, and so do its markers.
+    // A pause keeps the state, and the hold with it.
+    void OnGameStateChange(GameState state, GameState previous)
+    {
+        if (state != GameState.Gameplay) LetGo();
+    }
+
     protected override void Update()
     {
+        // A held block that went with its level leaves nothing held: the keys then pick up the next block.
+        if ((_mouseDown || keyboardCursor is not null) && targetBlock == null) LetGo();
         // While the pause pop-up is open the keys must not pick a block up behind it.
-        if (GameManager.instance.GameState != GameState.Gameplay || GamePause.isPaused) return;
-        if (Gamepad.unpluggedThisFrame && heldByPad) SendBack();
+        if (!InPlay) return;
+        // The pad that held the block is gone: the block goes back to its stand rather than hang in the air.
+        if (Gamepad.unpluggedThisFrame && heldByPad) ReturnToStand();
         if (Input.GetPointerDown()) Press();
         else ReadKeys();
         if (Input.GetPointerUp() && keyboardCursor is null) Release();
@@ -50,28 +69,51 @@ public sealed class DragAndDrop : SingletonBehaviour<DragAndDrop>
         return hit.collider.GetComponentInParent<Block>();
     }
 
+    /// <summary>
+    /// Moves the block the keys hold one cell the way <paramref name="screenStep"/> points on the
+    /// screen (x right, y up), along the grid axis nearest to that direction as the view now looks;
+    /// the first step picks the waiting block up over the middle of the plot instead. The arrow keys,
+    /// WASD, the d-pad and the left stick come here; so may any other control that steps a block.
+    /// </summary>
+    public void StepOnScreen(Vector2Int screenStep)
+    {
+        if (!InPlay) return;
+        if (keyboardCursor is null)
+        {
+            PickUpWithKeys();
+            return;
+        }
+        var next = keyboardCursor.Value + ScreenGrid.Step(screenStep, CameraManager.instance.ViewHeading());
+        var level = LevelManagerBase.instance;
+        keyboardCursor = new Vector3(ClampToPlot(next.X, level.LevelSize.X, level.IsEvenCubesX), 0f, ClampToPlot(next.Z, level.LevelSize.Z, level.IsEvenCubesZ));
+    }
+
+    /// <summary>Space, return or a pad's A: picks the waiting block up over the middle of the plot, or lets go of the one the keys hold.</summary>
+    public void PlaceWithKeys()
+    {
+        if (!InPlay) return;
+        if (keyboardCursor is null) PickUpWithKeys();
+        else Release();
+    }
+
     void Press()
     {
-        // The pointer takes over from the keyboard; a block the keys held stays where it is, to be picked up again.
-        if (keyboardCursor is not null) _mouseDown = false;
-        keyboardCursor = null;
-        heldByPad = false;
-        targetBlock = GetClickedObject(out _);
+        var pressed = GetClickedObject(out _);
+        if (keyboardCursor is not null)
+        {
+            // The pointer takes over from the keyboard: a press on the held block carries it on under
+            // the pointer; any other press (a swipe, say) sends it back to its stand, never leaving it
+            // hanging over the plot unheld.
+            keyboardCursor = null;
+            heldByPad = false;
+            if (pressed != null && pressed == targetBlock) return;
+            ReturnToStand();
+        }
+        targetBlock = pressed;
         if (targetBlock == null) return;
         _mouseDown = true;
         Indicator?.SetCurrentBlock(targetBlock);
         SoundManager.instance.PlayBlockPickedUp();
-    }
-
-    // The pad that held the block is gone: the block goes back to its spot rather than hang in the air.
-    void SendBack()
-    {
-        if (targetBlock != null && DefaultBlockPos != null) targetBlock.transform.position = DefaultBlockPos.position;
-        _mouseDown = false;
-        keyboardCursor = null;
-        heldByPad = false;
-        targetBlock = null;
-        Indicator?.SetCurrentBlock(null);
     }
 
     void Release()
@@ -92,6 +134,27 @@ public sealed class DragAndDrop : SingletonBehaviour<DragAndDrop>
                 targetBlock.transform.position = DefaultBlockPos.position;
             }
         }
+        targetBlock = null;
+        Indicator?.SetCurrentBlock(null);
+    }
+
+    // Ends a hold without placing anything: the block, if it is still there, goes back to its stand.
+    void LetGo()
+    {
+        if (targetBlock != null && _mouseDown) ReturnToStand();
+        _mouseDown = false;
+        keyboardCursor = null;
+        heldByPad = false;
+        targetBlock = null;
+        Indicator?.SetCurrentBlock(null);
+    }
+
+    void ReturnToStand()
+    {
+        if (targetBlock != null && DefaultBlockPos != null) targetBlock.transform.position = DefaultBlockPos.position;
+        _mouseDown = false;
+        keyboardCursor = null;
+        heldByPad = false;
         targetBlock = null;
         Indicator?.SetCurrentBlock(null);
     }
@@ -122,44 +185,44 @@ public sealed class DragAndDrop : SingletonBehaviour<DragAndDrop>
         return new Vector3(x, ground + HoverHeight, z);
     }
 
-    // A step (arrows, WASD, d-pad, left stick) or the press key (space, return, A) picks up the waiting
-    // block; steps then move it a cell at a time, repeating while held, and the press key drops it.
-    void ReadKeys()
+    // The keys keep the block's own cell on the plot: a cursor whose rounded-down cell is one of the plot's.
+    static float ClampToPlot(float cursor, float cells, bool even)
     {
-        var step = PlotStep(Input.navigation);
-        bool drop = Input.submitPressed;
-        if (step is null && !drop) return;
-        if (keyboardCursor is null)
-        {
-            if (_mouseDown) return;
-            var waiting = LevelManagerBase.instance.CurrentBlock;
-            if (waiting == null) return;
-            targetBlock = waiting;
-            _mouseDown = true;
-            keyboardCursor = Vector3.Zero;
-            heldByPad = Input.lastDevice == InputDevice.Gamepad;
-            Indicator?.SetCurrentBlock(targetBlock);
-            SoundManager.instance.PlayBlockPickedUp();
-            return;
-        }
-        heldByPad = Input.lastDevice == InputDevice.Gamepad;
-        if (drop)
-        {
-            Release();
-            return;
-        }
-        var size = LevelManagerBase.instance.LevelSize;
-        var next = keyboardCursor.Value + step!.Value;
-        keyboardCursor = new Vector3(Math.Clamp(next.X, -size.X / 2f, size.X / 2f), 0f, Math.Clamp(next.Z, -size.Z / 2f, size.Z / 2f));
+        float lastCell = (cells - 1f) / 2f, shift = even ? 0.5f : 0f;
+        return Math.Clamp(cursor, -lastCell + shift, lastCell + shift);
     }
 
-    /// <summary>The cell step on the plot for a step of the keys or the pad: up towards +z, right towards +x.</summary>
-    static Vector3? PlotStep(NavigationDirection direction) => direction switch
+    void PickUpWithKeys()
     {
-        NavigationDirection.Up => Vector3.UnitZ,
-        NavigationDirection.Down => -Vector3.UnitZ,
-        NavigationDirection.Right => Vector3.UnitX,
-        NavigationDirection.Left => -Vector3.UnitX,
+        if (_mouseDown) return;
+        var waiting = LevelManagerBase.instance.CurrentBlock;
+        if (waiting == null) return;
+        targetBlock = waiting;
+        _mouseDown = true;
+        keyboardCursor = Vector3.Zero;
+        Indicator?.SetCurrentBlock(targetBlock);
+        SoundManager.instance.PlayBlockPickedUp();
+    }
+
+    // A step (arrows, WASD, d-pad, left stick; repeating while held) moves the block across the screen,
+    // the first one picking it up; the press key (space, return, A) picks it up and drops it.
+    // A drop and a step in one frame: the held block is let go where it is.
+    void ReadKeys()
+    {
+        bool place = Input.submitPressed;
+        var step = ScreenStep(Input.navigation);
+        if (place || step is not null) heldByPad = Input.lastDevice == InputDevice.Gamepad;
+        if (place && (keyboardCursor is not null || step is null)) PlaceWithKeys();
+        else if (step is { } screenStep) StepOnScreen(screenStep);
+    }
+
+    /// <summary>The screen step (x right, y up) of a step of the keys or the pad.</summary>
+    static Vector2Int? ScreenStep(NavigationDirection direction) => direction switch
+    {
+        NavigationDirection.Up => new Vector2Int(0, 1),
+        NavigationDirection.Down => new Vector2Int(0, -1),
+        NavigationDirection.Right => new Vector2Int(1, 0),
+        NavigationDirection.Left => new Vector2Int(-1, 0),
         _ => null,
     };
 }

@@ -71,7 +71,7 @@ public class LevelManagerBase : SingletonBehaviour<LevelManagerBase>
     public int RainCount => RainTimes.Count;
 
     /// <summary>Rain shows: from the first drops of a rain until its water stops pouring after its end.</summary>
-    public bool IsRainFalling => _rainFalling;
+    public bool IsRainFalling => _rainFalling || _isRaining;
 
     /// <summary>Whether the next rain waits for the player to do something rather than for a time (the tutorial's placing stage).</summary>
     public virtual bool WaitsForPlayer => false;
@@ -88,6 +88,7 @@ public class LevelManagerBase : SingletonBehaviour<LevelManagerBase>
     protected float LevelTime => Time.time - _levelStartTime;
 
     // From a rain's first drops until its water stops: longer than _isRaining, which ends with the drops.
+    // A rain that begins while the one before still pours is counted by _isRaining meanwhile.
     protected bool _rainFalling;
 
     protected override void OnEnable()

@@ -3,9 +3,11 @@ using Raincatch.Fluid;
 namespace Raincatch.Game;
 
 /// <summary>
-/// Shows the player where water leaves the plot: at every cell along the plot's edge whose water is
-/// deep enough and runs outwards fast enough (the rain's thin film on a wall's top does not), a splash of spray is thrown up at the cell's outer side, again and
-/// again while it flows. It watches the water sampler's points at the edge cells' centres.
+/// Shows the player where water leaves the plot: at every cell along the plot's edge whose water
+/// streams outwards (its depth times its speed outwards reaches a threshold, which the rain's thin
+/// film running off a wall's top or a raised corner stays well below), a splash of spray is thrown
+/// up at the cell's outer side, again and again while it flows. It watches the water sampler's
+/// points at the edge cells' centres.
 /// </summary>
 public sealed class RunOffSplashes : Behaviour
 {
@@ -42,9 +44,10 @@ public sealed class RunOffSplashes : Behaviour
         for (int i = 0; i < edgeCells.Count; i++)
         {
             var (sample, outward) = edgeCells[i];
-            if (Time.time < nextSplash[i] || sample.FluidDepth < config.RunOffDepth) continue;
-            var flow = sample.FluidVelocity;
-            if (flow.X * outward.X + flow.Z * outward.Y < config.RunOffSpeed) continue;
+            if (Time.time < nextSplash[i]) continue;
+            var velocity = sample.FluidVelocity;
+            float outflow = sample.FluidDepth * (velocity.X * outward.X + velocity.Z * outward.Y);
+            if (outflow < config.RunOffFlow) continue;
             nextSplash[i] = Time.time + config.RunOffSplashSeconds;
             var at = sample.transform.position;
             var edge = new Vector3(at.X + outward.X * 0.5f, sample.GroundHeight + sample.FluidDepth, at.Z + outward.Y * 0.5f);

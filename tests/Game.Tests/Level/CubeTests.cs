@@ -98,4 +98,25 @@ public sealed class CubeTests : LevelPlayTest
         RunSeconds(1.3f);
         Assert.Equal(Vector3.One, bloom.localScale);
     }
+
+    [Fact]
+    public void A_falling_cube_shows_no_wall_and_lands_showing_only_those_that_face_open_space()
+    {
+        blocks = [single];
+        ground.Add((new Vector3(1f, 0.5f, 0f), new Vector3(1f, 1f, 1f)));
+        var level = Play();
+        PickUp(level);
+        Key(KeyCode.Space);
+        var falling = Cubes()[0];
+        string[] bands = ["Low", "Mid", "Top"];
+        while (falling.transform.position.Y > 0.5f)
+        {
+            Assert.All(bands, band => Assert.Equal(noWalls, WallsShowing(falling, band)));
+            RunFrames(1);
+        }
+
+        // It lands in the frame after it arrives: then every wall shows but the one against the step to its right.
+        RunFrames(1);
+        Assert.Equal([true, false, true, true], WallsShowing(falling, "Low"));
+    }
 }

@@ -26,9 +26,10 @@ public sealed class DragAndDropTests : LevelPlayTest
         var block = PickUp(level);
         for (int i = 0; i < 3; i++) Key(KeyCode.RightArrow);
         RunFrames(2);
-        // The pointer is held at the plot's edge: the bar's second cube hangs over nothing.
+        // The keys stop at the plot's edge, where the bar's second cube hangs over nothing: its marker does not show.
         Assert.Equal(2f, block.transform.position.X);
         Assert.False(block.CanBePlaced());
+        Assert.Equal([true, false], indicator.CubeIndicators.Select(m => m.activeSelf));
         Drop();
 
         Assert.Empty(Cubes());
@@ -109,5 +110,65 @@ public sealed class DragAndDropTests : LevelPlayTest
         RunFrames(2);
         Assert.False(drag.MovingBlock);
         Assert.Equal(RestPosition, block.transform.position);
+    }
+
+    // Five steps each way from the middle: the keys keep the block's cell on the plot, odd or even.
+    [Theory]
+    [InlineData(5f, KeyCode.LeftArrow, -2f, 0f)]
+    [InlineData(5f, KeyCode.DownArrow, 0f, -2f)]
+    [InlineData(6f, KeyCode.LeftArrow, -2.5f, -0.5f)]
+    [InlineData(6f, KeyCode.RightArrow, 2.5f, -0.5f)]
+    [InlineData(6f, KeyCode.UpArrow, -0.5f, 2.5f)]
+    public void The_keys_keep_the_held_blocks_cell_on_the_plot(float size, KeyCode key, float x, float z)
+    {
+        levelSize = new Vector3(size, 4f, size);
+        blocks = [single];
+        var block = PickUp(Play());
+        for (int i = 0; i < 5; i++) Key(key);
+        RunFrames(2);
+
+        Assert.Equal((x, z), (block.transform.position.X, block.transform.position.Z));
+        Assert.True(indicator.CubeIndicators[0].activeSelf);
+    }
+
+    [Theory]
+    [InlineData(GameState.GameOverWin)]
+    [InlineData(GameState.GameOverLose)]
+    public void A_hold_ends_with_play_markers_and_all_and_the_retried_levels_block_is_picked_up_from_the_keys(GameState end)
+    {
+        blocks = [single];
+        var level = Play();
+        PickUp(level);
+        Key(KeyCode.LeftArrow);
+        if (end == GameState.GameOverWin) game.OnLevelWin();
+        else game.OnLevelLose();
+        RunFrames(1);
+
+        Assert.False(drag.MovingBlock);
+        Assert.All(indicator.CubeIndicators, m => Assert.False(m.activeSelf));
+
+        game.RestartLevel();
+        RunFrames(4);
+        Assert.Equal(GameState.Gameplay, game.GameState);
+        var next = PickUp(game.currentLevel!);
+        Assert.True(drag.IsHeld(next));
+        Assert.Equal(new Vector3(0f, 4f, 0f), next.transform.position);
+    }
+
+    [Fact]
+    public void A_press_elsewhere_while_the_keys_hold_the_block_sends_it_back_to_its_stand()
+    {
+        blocks = [single];
+        var level = Play();
+        var block = PickUp(level);
+        Input.QueuePointer(PointerEventKind.Down, new Vector2(10f, 10f));
+        Input.QueuePointer(PointerEventKind.Up, new Vector2(10f, 10f));
+        RunFrames(1);
+
+        Assert.False(drag.MovingBlock);
+        Assert.Equal(RestPosition, block.transform.position);
+        Assert.All(indicator.CubeIndicators, m => Assert.False(m.activeSelf));
+        Assert.Same(block, PickUp(level));
+        Assert.True(drag.IsHeld(block));
     }
 }

@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace Raincatch.Game.Tests;
 
 public sealed class OwnLevelsTests : GameTest
@@ -53,7 +55,7 @@ public sealed class OwnLevelsTests : GameTest
         OwnLevels.Save(Named("Good"));
         Directory.CreateDirectory(OwnLevels.folder);
         File.WriteAllText(Path.Combine(OwnLevels.folder, "broken.json"), "{ \"LevelSize\": [5, 4, 5]");
-        File.WriteAllText(Path.Combine(OwnLevels.folder, "dry.json"), Named("Dry").ToJson().Replace("\"RainTimes\": [4, 20]", "\"RainTimes\": []"));
+        File.WriteAllText(Path.Combine(OwnLevels.folder, "dry.json"), Regex.Replace(Named("Dry").ToJson(), "\"RainTimes\": \\[[^\\]]*\\]", "\"RainTimes\": []"));
         File.WriteAllBytes(Path.Combine(OwnLevels.folder, "huge.json"), new byte[DataFile.MaxBytes + 1]);
         File.WriteAllText(Path.Combine(OwnLevels.folder, "notes.txt"), "not a level");
 

@@ -72,4 +72,43 @@ public sealed class CameraManagerTests : PresentationTest
         Assert.Equal(0f, Yaw, 3);
         Assert.True(Vector3.Distance(inFront, spot.position) < 1e-3f);
     }
+
+    [Fact]
+    public void Key_turns_add_up_in_quarter_turns_and_a_swipe_let_go_settles_on_the_nearest_quarter()
+    {
+        Launch();
+        game.GameState = GameState.PreGameplay;
+        game.GameState = GameState.Gameplay;
+
+        cameras.TurnQuarter(1);
+        cameras.TurnQuarter(1);
+        // While the view turns, the arrows already follow the heading it turns to: the camera's 45° plus a half turn.
+        Assert.Equal(225f, cameras.ViewHeading(), 2);
+        RunSeconds(1.5f);
+        Assert.Equal(180f, Yaw, 2);
+        cameras.TurnQuarter(-1);
+        RunSeconds(1f);
+        Assert.Equal(90f, Yaw, 2);
+
+        // A swipe of 50° past that, let go: on to the next quarter; one of 30° back to it.
+        Swipe(5, 10f);
+        Assert.Equal(140f, Yaw, 1);
+        cameras.SettleOnQuarterTurn();
+        RunSeconds(1f);
+        Assert.Equal(180f, Yaw, 2);
+        Swipe(3, -10f);
+        cameras.SettleOnQuarterTurn();
+        RunSeconds(1f);
+        Assert.Equal(180f, Yaw, 2);
+    }
+
+    // A swipe over that many frames, turning the view by that many degrees in each.
+    void Swipe(int frames, float degreesPerFrame)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            cameras.RotateCamera(degreesPerFrame / (cameras.RotationSpeed * Time.deltaTime));
+            RunFrames(1);
+        }
+    }
 }

@@ -58,13 +58,14 @@ public sealed class GameplayMenuPanelTests : PresentationTest
         Assert.InRange(panel.Clouds[1].localPosition.X, 298f, 301f);
     }
 
-    public enum Moment { BeforeTheRain, PastItsTime, RainFalling, WaitingForThePlayer, AfterTheLastRain }
+    public enum Moment { BeforeTheRain, PastItsTime, RainFalling, RainBeginsAsTheLastStillPours, WaitingForThePlayer, AfterTheLastRain }
 
     // The level's one rain is due at 10 s.
     [Theory]
     [InlineData(Moment.BeforeTheRain, "RAIN IN", "5", "RAIN 1 OF 1")]
     [InlineData(Moment.PastItsTime, "RAIN IN", "0", "RAIN 1 OF 1")]
     [InlineData(Moment.RainFalling, "RAINING", "", "RAIN 1 OF 1")]
+    [InlineData(Moment.RainBeginsAsTheLastStillPours, "RAINING", "", "RAIN 1 OF 1")]
     [InlineData(Moment.WaitingForThePlayer, "PLACE THE BLOCKS", "", "RAIN 1 OF 1")]
     [InlineData(Moment.AfterTheLastRain, "", "", "RAIN 1 OF 1")]
     public void The_countdown_never_goes_below_zero_and_says_what_the_rain_waits_for_instead(Moment moment, string words, string seconds, string rainCount)
@@ -75,6 +76,7 @@ public sealed class GameplayMenuPanelTests : PresentationTest
             case Moment.BeforeTheRain: RunSeconds(5f); break;
             case Moment.PastItsTime: RunSeconds(25f); break;
             case Moment.RainFalling: level.SetRainFalling(true); break;
+            case Moment.RainBeginsAsTheLastStillPours: level.SetRaining(true); break;
             case Moment.WaitingForThePlayer: level.waiting = true; break;
             case Moment.AfterTheLastRain: level.SetRainsEnded(1); break;
         }

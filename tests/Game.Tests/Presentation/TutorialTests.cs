@@ -8,7 +8,7 @@ public sealed class TutorialTests : GameTest
     TutorialLevelManager tutorial = null!;
     TutorialManager hints = null!;
     Transform pivot = null!;
-    SceneObject turnHint = null!, placeHint = null!;
+    SceneObject turnHint = null!, placeHint = null!, missedNotice = null!;
 
     void Launch(int savedLevel = 0)
     {
@@ -25,20 +25,33 @@ public sealed class TutorialTests : GameTest
             spot.transform.position = new Vector3(0f, 500f, 0f);
             level.BlockPositions = [spot.transform];
         }));
+        // Placed cubes stand where they are made: boxes without a fall of their own.
+        AssetsConfiguration.instance = new AssetsConfiguration { DefaultCubePrefab = new Template("Bare Cube", root => root.AddComponent<BoxCollider>()) };
         PlayerProgressHelper.SavePlayerProgress(new PlayerProgress { Level = savedLevel });
         pivot = new SceneObject("CameraPivot").transform;
-        (turnHint, placeHint) = (new SceneObject("Turn"), new SceneObject("Place"));
-        turnHint.SetActive(false);
-        placeHint.SetActive(false);
+        (turnHint, placeHint, missedNotice) = (new SceneObject("Turn"), new SceneObject("Place"), new SceneObject("Missed"));
+        foreach (var hint in new[] { turnHint, placeHint, missedNotice }) hint.SetActive(false);
         hints = new SceneObject("TutorialManager").AddComponent<TutorialManager>();
-        (hints.CameraPivot, hints.Tutorial_L0P0, hints.Tutorial_L0P1) = (pivot, turnHint, placeHint);
+        (hints.CameraPivot, hints.Tutorial_L0P0, hints.Tutorial_L0P1, hints.Tutorial_Missed) = (pivot, turnHint, placeHint, missedNotice);
         game = new SceneObject("GameManager").AddComponent<GameManager>();
         RunFrames(1);
         tutorial = (TutorialLevelManager)game.currentLevel!;
         game.GameState = GameState.Gameplay;
     }
 
-    void Place() => tutorial.SpawnBlock(new SceneObject("Block").AddComponent<Block>());
+    public override void Dispose()
+    {
+        AssetsConfiguration.instance = null;
+        base.Dispose();
+    }
+
+    // A block of one cube let go over the cell at (x, z); none means a block with no cubes, which covers nothing.
+    void Place(Vector3? over = null)
+    {
+        var block = new SceneObject("Block").AddComponent<Block>();
+        if (over is { } cell) (block.transform.position, block.Cubes) = (cell, [Vector3.Zero]);
+        tutorial.SpawnBlock(block);
+    }
 
     [Fact]
     public void Five_blocks_without_the_spots_covered_lead_to_the_second_rain_stage_and_the_sixth_starts_it()
@@ -82,15 +95,35 @@ public sealed class TutorialTests : GameTest
     }
 
     [Fact]
-    public void A_placed_block_hides_the_place_hint_only_once_it_shows_and_other_levels_show_no_hints()
+    public void The_place_hint_stays_until_every_spot_is_covered_and_a_drop_that_covers_no_spot_says_so_for_three_seconds()
     {
         Launch();
         RunSeconds(RainTime + 0.1f);
-        Place();
         pivot.rotation = Euler.ToQuaternion(0f, 40f, 0f);
         RunSeconds(0.6f);
         Assert.True(placeHint.activeSelf);
+
         Place();
+        RunFrames(1);
+        Assert.True(placeHint.activeSelf);
+        Assert.True(missedNotice.activeSelf);
+        RunSeconds(2.5f);
+        // A second miss keeps the notice up for three seconds from then.
+        Place(new Vector3(3f, 0f, 0f));
+        RunSeconds(1f);
+        Assert.True(missedNotice.activeSelf);
+        RunSeconds(2.1f);
+        Assert.False(missedNotice.activeSelf);
+
+        // Let go over the spot: no notice; the hint goes once a cube stands on the spot.
+        Place(new Vector3(0.3f, 0f, -0.2f));
+        RunFrames(1);
+        Assert.False(missedNotice.activeSelf);
+        Assert.True(placeHint.activeSelf);
+        var cover = new SceneObject("Landed Cube");
+        cover.transform.position = new Vector3(0f, 500f, 0f);
+        cover.AddComponent<BoxCollider>();
+        RunFrames(1);
         Assert.False(placeHint.activeSelf);
     }
 

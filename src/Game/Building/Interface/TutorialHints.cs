@@ -1,6 +1,6 @@
 namespace Raincatch.Game;
 
-/// <summary>The tutorial's two hint overlays, each an animated fingertip with a caption, and the manager that shows them.</summary>
+/// <summary>The tutorial's two hint overlays, each an animated fingertip with a caption, the notice of a missed spot, and the manager that shows them.</summary>
 public static class TutorialHints
 {
     public static TutorialManager Build(Transform gui, Transform cameraPivot)
@@ -21,6 +21,12 @@ public static class TutorialHints
         placeText.gamepadHoldingText = "D-PAD TO A YELLOW SPOT, THEN {South}";
         var placeHand = Hand(place);
         placeHand.fromWorld = SceneObject.FindWithTag(Tags.BLOCK_PREWIEV_POS)?.transform;
+        // The fingertip stops just beside the spot, below and to the right of it, so the spot itself stays in sight.
+        placeHand.toOffset = new Vector2(64f, -64f);
+        // Drawn after the hints, in the same place and opaque: while it shows, it stands in for their caption.
+        var (missed, missedText) = Hint(gui, "Tutorial_Missed", Palette.Warm);
+        missedText.pointerText = missedText.keyboardText = missedText.keyboardHoldingText = missedText.gamepadText = missedText.gamepadHoldingText =
+            "MISSED: DROP IT ON A YELLOW SPOT";
 
         var obj = new SceneObject("TutorialManager");
         obj.SetActive(false);
@@ -28,18 +34,19 @@ public static class TutorialHints
         manager.CameraPivot = cameraPivot;
         manager.Tutorial_L0P0 = turn.sceneObject;
         manager.Tutorial_L0P1 = place.sceneObject;
+        manager.Tutorial_Missed = missed.sceneObject;
         obj.SetActive(true);
         obj.AddComponent<HintTargets>().hand = placeHand;
         return manager;
     }
 
     // A caption low on the screen that lets every press through to the game, in the words of the device in use.
-    static (RectTransform hint, DevicePrompt prompt) Hint(Transform gui, string name)
+    static (RectTransform hint, DevicePrompt prompt) Hint(Transform gui, string name, Color? plateColor = null)
     {
         var hint = UIBuild.Element(name, gui);
         var group = hint.sceneObject.AddComponent<CanvasGroup>();
         group.blocksPointer = false;
-        var plate = UIBuild.Box("Plate", hint.transform, Palette.Glass, 30f);
+        var plate = UIBuild.Box("Plate", hint.transform, plateColor ?? Palette.Glass, 30f);
         plate.raycastTarget = false;
         plate.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(640f, 76f), new Vector2(0f, 36f));
         var text = UIBuild.Text("Caption", plate.transform, "", 30f);

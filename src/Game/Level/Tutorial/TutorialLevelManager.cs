@@ -77,17 +77,20 @@ public sealed class TutorialLevelManager : LevelManagerBase
     /// <summary>True when a collider on the default layer lies at every target spot (true for none).</summary>
     public bool AreBlockOnPositions()
     {
-        int defaultLayer = 1 << LayerMask.NameToLayer(Layers.DEFAULT);
         foreach (var spot in BlockPositions)
-            if (!Physics.CheckSphere(spot.position, TargetRadius, defaultLayer)) return false;
+            if (!IsCovered(spot)) return false;
         return true;
     }
 
-    /// <summary>The player dropped <paramref name="block"/>: its cubes fall, the hint goes, and the lesson moves on.</summary>
+    /// <summary>Whether a collider on the default layer (a cube, once it has landed) stands at that spot.</summary>
+    public static bool IsCovered(Transform spot) => Physics.CheckSphere(spot.position, TargetRadius, 1 << LayerMask.NameToLayer(Layers.DEFAULT));
+
+    /// <summary>The player dropped <paramref name="block"/>: its cubes fall, a drop that covers no open spot is told so, and the lesson moves on.</summary>
     public override void SpawnBlock(Block block)
     {
+        // Told before its cubes exist: once they have landed, a spot they cover no longer counts as open.
+        if (!CoversAnOpenSpot(block)) TutorialManager.instance.OnBlockMissed();
         PlaceCubes(block);
-        TutorialManager.instance.OnBlockSpawned();
         if (LevelStage == SecondRainStage)
         {
             _isRaining = true;
@@ -96,6 +99,21 @@ public sealed class TutorialLevelManager : LevelManagerBase
         }
         LevelStage++;
         Invoke(nameof(NewBlock), NextBlockDelay);
+    }
+
+    // A cube falls straight down, so it covers the open spot of the cell it is let go over.
+    bool CoversAnOpenSpot(Block block)
+    {
+        foreach (var spot in BlockPositions)
+        {
+            if (IsCovered(spot)) continue;
+            foreach (var offset in block.Cubes)
+            {
+                var cube = block.transform.TransformPoint(offset);
+                if (MathF.Abs(cube.X - spot.position.X) < 0.5f && MathF.Abs(cube.Z - spot.position.Z) < 0.5f) return true;
+            }
+        }
+        return false;
     }
 
     void StartSecondRain()

@@ -2,14 +2,16 @@ namespace Raincatch.Game;
 
 /// <summary>
 /// The first level's two hints: 1 s into play a hint to turn the view; once the player has turned
-/// it more than 10°, a hint to place a block, which the first placed block hides. Leaving play
-/// (a win, a loss, the menu) hides both.
+/// it more than 10°, a hint to place a block, which stays until every target spot is covered. A
+/// block dropped where it covers no open spot says so for a few seconds. Leaving play (a win, a
+/// loss, the menu) hides them all.
 /// </summary>
 public sealed class TutorialManager : SingletonBehaviour<TutorialManager>
 {
     const float FirstHintDelay = 1f;
     const float SecondHintDelay = 0.5f;
     const float TurnThreshold = 10f;
+    const float MissedNoticeSeconds = 3f;
 
     public Transform? CameraPivot;
 
@@ -18,6 +20,9 @@ public sealed class TutorialManager : SingletonBehaviour<TutorialManager>
 
     /// <summary>The place-a-block hint.</summary>
     public SceneObject? Tutorial_L0P1;
+
+    /// <summary>The notice that a dropped block covered no open target spot.</summary>
+    public SceneObject? Tutorial_Missed;
 
     bool subscribed;
 
@@ -42,6 +47,7 @@ public sealed class TutorialManager : SingletonBehaviour<TutorialManager>
             CancelInvoke();
             Tutorial_L0P0?.SetActive(false);
             Tutorial_L0P1?.SetActive(false);
+            Tutorial_Missed?.SetActive(false);
             return;
         }
         // A level of the player's own is no lesson, whatever level the campaign stands at.
@@ -49,18 +55,25 @@ public sealed class TutorialManager : SingletonBehaviour<TutorialManager>
         if (game.Progress.Level == 0 && game.customLevel == null) Invoke(nameof(ShowLevel0Tutorial), FirstHintDelay);
     }
 
-    /// <summary>The player placed a block: the place-a-block hint, if it shows, goes.</summary>
-    public void OnBlockSpawned()
+    /// <summary>The player dropped a block that covers no open spot: a notice says so for a few seconds, over the caption of the hint that shows.</summary>
+    public void OnBlockMissed()
     {
-        if (Tutorial_L0P1 != null && Tutorial_L0P1.activeSelf) HideL0();
+        if (Tutorial_Missed == null) return;
+        Tutorial_Missed.SetActive(true);
+        CancelInvoke(nameof(HideMissed));
+        Invoke(nameof(HideMissed), MissedNoticeSeconds);
     }
 
     protected override void Update()
     {
+        // The place-a-block hint stays until the last spot is covered, which the cubes do once they have landed.
+        if (Tutorial_L0P1 != null && Tutorial_L0P1.activeSelf && SpotsCovered()) HideL0();
         if (Tutorial_L0P0 == null || !Tutorial_L0P0.activeSelf || CameraPivot == null) return;
         // The engine reports angles in 0 to 360: a small turn to the left reads near 360 and counts too.
         if (MathF.Abs(CameraPivot.eulerAngles.Y) > TurnThreshold) ShowLevel0P1();
     }
+
+    static bool SpotsCovered() => GameManager.instance.currentLevel is TutorialLevelManager tutorial && tutorial.AreBlockOnPositions();
 
     void ShowLevel0Tutorial() => Tutorial_L0P0?.SetActive(true);
 
@@ -70,7 +83,12 @@ public sealed class TutorialManager : SingletonBehaviour<TutorialManager>
         Invoke(nameof(ShowPlaceHint), SecondHintDelay);
     }
 
-    void ShowPlaceHint() => Tutorial_L0P1?.SetActive(true);
+    void ShowPlaceHint()
+    {
+        if (!SpotsCovered()) Tutorial_L0P1?.SetActive(true);
+    }
 
     void HideL0() => Tutorial_L0P1?.SetActive(false);
+
+    void HideMissed() => Tutorial_Missed?.SetActive(false);
 }

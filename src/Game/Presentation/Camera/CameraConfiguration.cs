@@ -33,6 +33,9 @@ public sealed class CameraConfiguration : Configuration
     /// <summary>How fast the height follows its curve, units per second.</summary>
     public float Speed2 = 2f;
 
+    /// <summary>Degrees per second of a key's quarter turn of the view and of a swipe settling on the nearest quarter turn.</summary>
+    public float QuarterTurnSpeed = 270f;
+
     public static CameraConfiguration instance
     {
         get

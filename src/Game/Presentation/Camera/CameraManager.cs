@@ -5,6 +5,8 @@ namespace Raincatch.Game;
 /// At a level's start it sets the camera's size and the waiting block's spot from the plot's width;
 /// during play it tilts and raises the camera as the construction grows; swipes turn the pivot
 /// (keeping the waiting block in front of the camera), and the win screen spins the view slowly.
+/// The view comes to rest only on quarter turns: a key turns it by one, and a swipe, once the
+/// finger lets go, settles on the nearest.
 /// </summary>
 public sealed class CameraManager : SingletonBehaviour<CameraManager>
 {
@@ -24,7 +26,12 @@ public sealed class CameraManager : SingletonBehaviour<CameraManager>
     public float Speed1;
     public float Speed2;
 
+    /// <summary>Degrees per second of a key's quarter turn and of a swipe settling on its quarter.</summary>
+    public float QuarterTurnSpeed = 270f;
+
     Vector3 _previewRelativePos;
+    // The pivot's heading a key's turn or a swipe's settling is turning it to; none while the view rests or a swipe holds it.
+    float? _turnTarget;
     float sizeForWidth = -1f;
 
     /// <summary>Takes the arrays, curves and speeds from a configuration record.</summary>
@@ -33,6 +40,7 @@ public sealed class CameraManager : SingletonBehaviour<CameraManager>
         (Smooth, RotationSpeed, Speed1, Speed2) = (config.Smooth, config.RotationSpeed, config.Speed1, config.Speed2);
         (LevelXToCameraSize, LevelXToPreviewPos) = (config.LevelXToCameraSize, config.LevelXToPreviewPos);
         (MaxYtoCameraRotation, MaxYtoCameraPos) = (config.MaxYtoCameraRotation, config.MaxYtoCameraPos);
+        QuarterTurnSpeed = config.QuarterTurnSpeed;
     }
 
     protected override void OnEnable()
@@ -46,6 +54,7 @@ public sealed class CameraManager : SingletonBehaviour<CameraManager>
     /// <summary>Faces the pivot forward and frames the current level's width.</summary>
     public void ChangeCamera()
     {
+        _turnTarget = null;
         if (CameraPivot != null) CameraPivot.rotation = Quaternion.Identity;
         int w = LevelWidth();
         if (LevelXToCameraSize.Length > 0) sizeForWidth = LevelXToCameraSize[Math.Clamp(w, 0, LevelXToCameraSize.Length - 1)];
@@ -56,19 +65,58 @@ public sealed class CameraManager : SingletonBehaviour<CameraManager>
     /// <summary>Turns the pivot by a swipe of <paramref name="drag"/> pixels and keeps the waiting block in front of the camera.</summary>
     public void RotateCamera(float drag)
     {
+        // The finger holds the view: a key's turn or an earlier settling under way gives way to it.
+        _turnTarget = null;
         if (CameraPivot != null)
         {
             var target = Euler.ToQuaternion(0f, CameraPivot.eulerAngles.Y + RotationSpeed * drag * Time.deltaTime, 0f);
             CameraPivot.rotation = RotateTowards(CameraPivot.rotation, target, Smooth * Time.deltaTime);
         }
+        KeepStandInFront();
+    }
+
+    /// <summary>Turns the view a quarter turn further, clockwise seen from above for +1 (E), the other way for −1 (Q); presses add up.</summary>
+    public void TurnQuarter(int direction)
+    {
+        if (CameraPivot == null) return;
+        _turnTarget = (_turnTarget ?? NearestQuarter(CameraPivot.eulerAngles.Y)) + 90f * Math.Sign(direction);
+    }
+
+    /// <summary>The swipe has let go: the view turns on to the quarter turn nearest to where it stands.</summary>
+    public void SettleOnQuarterTurn()
+    {
+        if (CameraPivot != null) _turnTarget = NearestQuarter(CameraPivot.eulerAngles.Y);
+    }
+
+    /// <summary>
+    /// The direction the camera looks, seen from above, in degrees from +z towards +x; while the view
+    /// turns to a quarter turn, the direction it will look at the end of it, so a key pressed during
+    /// the turn already goes the way the player will see.
+    /// </summary>
+    public float ViewHeading()
+    {
+        if (Camera == null) return 0f;
+        var forward = Camera.transform.forward;
+        float heading = MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
+        if (_turnTarget is { } target && CameraPivot != null) heading += target - CameraPivot.eulerAngles.Y;
+        return heading;
+    }
+
+    // The stand keeps its place in front of the turned camera, and a block waiting on it goes along; a held block stays where the player holds it.
+    void KeepStandInFront()
+    {
         if (BlockPrewievPos == null || Camera == null) return;
+        var standWas = BlockPrewievPos.position;
         BlockPrewievPos.position = Camera.transform.TransformPoint(_previewRelativePos);
         var block = LevelManagerBase.instance.CurrentBlock;
-        if (block != null) block.transform.position = BlockPrewievPos.position;
+        if (block != null && !DragAndDrop.instance.IsHeld(block) && Vector3.DistanceSquared(block.transform.position, standWas) < 1e-4f)
+            block.transform.position = BlockPrewievPos.position;
     }
 
     public void OnGameStateChange(GameState gameState, GameState previousGameState)
     {
+        // A turn under way finishes in play only; the win screen's spin and the next level start from where the view is.
+        if (gameState != GameState.Gameplay) _turnTarget = null;
         if (gameState != GameState.PreGameplay) return;
         ChangeCamera();
         if (Camera == null) return;
@@ -82,13 +130,28 @@ public sealed class CameraManager : SingletonBehaviour<CameraManager>
     {
         ApplySize();
         var state = GameManager.instance.GameState;
-        if (state == GameState.Gameplay && Camera != null) FollowConstruction(Camera.transform, LevelManagerBase.instance.MaxY);
+        if (state == GameState.Gameplay && Camera != null)
+        {
+            FollowConstruction(Camera.transform, LevelManagerBase.instance.MaxY);
+            TurnTowardsTarget();
+        }
         else if (state == GameState.GameOverWin && CameraPivot != null)
         {
             var target = Euler.ToQuaternion(0f, CameraPivot.eulerAngles.Y + RotationSpeed * Time.deltaTime, 0f);
             CameraPivot.rotation = RotateTowards(CameraPivot.rotation, target, WinSpinCap * Time.deltaTime);
         }
     }
+
+    void TurnTowardsTarget()
+    {
+        if (_turnTarget is not { } heading || CameraPivot == null) return;
+        var target = Euler.ToQuaternion(0f, heading, 0f);
+        CameraPivot.rotation = RotateTowards(CameraPivot.rotation, target, QuarterTurnSpeed * Time.deltaTime);
+        if (CameraPivot.rotation == target) _turnTarget = null;
+        KeepStandInFront();
+    }
+
+    static float NearestQuarter(float degrees) => MathF.Round(degrees / 90f) * 90f;
 
     // Angles move as plain numbers (no wrapping), as the engine reports them in 0 to 360.
     void FollowConstruction(Transform view, float maxY)

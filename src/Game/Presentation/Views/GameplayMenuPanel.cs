@@ -14,8 +14,8 @@ public sealed class GameplayMenuPanel : SingletonBehaviour<GameplayMenuPanel>
     // Fast enough that the bar reaches what a check counted within a moment of it, slow enough to be seen moving.
     const float BarSpeedToCheck = 1.5f;
     const float CloudStepPerFrame = 1f;
-    // Q and E turn the view as a swipe of this many pixels per frame would.
-    const float KeyTurnPixels = 10f;
+    // The right stick at full lean turns the view as a swipe of this many pixels per frame would.
+    const float StickTurnPixels = 10f;
     // The right stick turns in proportion to its lean, past a small dead zone.
     const float StickDeadZone = 0.2f;
 
@@ -58,6 +58,7 @@ public sealed class GameplayMenuPanel : SingletonBehaviour<GameplayMenuPanel>
     Vector2 _lastPointerPos;
     int _rains;
     int shownSeconds = int.MinValue;
+    bool stickTurning;
     LevelManagerBase? shownLevel;
     int checksSeen;
     bool showingCheck;
@@ -104,7 +105,12 @@ public sealed class GameplayMenuPanel : SingletonBehaviour<GameplayMenuPanel>
         _lastPointerPos = eventData.position;
     }
 
-    public void PointerUp(PointerEventData eventData) => _lastPointerPos = Vector2.Zero;
+    /// <summary>The swipe has let go: the view settles on the nearest quarter turn.</summary>
+    public void PointerUp(PointerEventData eventData)
+    {
+        _lastPointerPos = Vector2.Zero;
+        CameraManager.instance.SettleOnQuarterTurn();
+    }
 
     public void AddWaterClick()
     {
@@ -195,16 +201,25 @@ public sealed class GameplayMenuPanel : SingletonBehaviour<GameplayMenuPanel>
         if (RainCountText.text != text) RainCountText.text = text;
     }
 
-    // The arrows and the left stick belong to block placing; Q and E, the shoulders or the right stick
-    // turn the view while no block is held.
-    static void TurnWithKeys()
+    // Each press of E or Q or of a pad's shoulder, however short, turns the view a quarter turn; the right
+    // stick turns it freely, as a swipe does, and once let go it settles on the nearest quarter turn. A block
+    // the keys or the pad hold stays over its cell.
+    void TurnWithKeys()
     {
-        bool right = Input.GetKey(KeyCode.E) || Gamepad.GetButton(GamepadButton.RightShoulder);
-        bool left = Input.GetKey(KeyCode.Q) || Gamepad.GetButton(GamepadButton.LeftShoulder);
+        if (GamePause.isPaused) return;
+        if (Input.GetKeyDown(KeyCode.E) || Gamepad.GetButtonDown(GamepadButton.RightShoulder)) CameraManager.instance.TurnQuarter(1);
+        if (Input.GetKeyDown(KeyCode.Q) || Gamepad.GetButtonDown(GamepadButton.LeftShoulder)) CameraManager.instance.TurnQuarter(-1);
         float stick = Gamepad.GetAxis(GamepadAxis.RightX);
-        float turn = (right ? 1f : 0f) - (left ? 1f : 0f) + (MathF.Abs(stick) >= StickDeadZone ? stick : 0f);
-        turn = Math.Clamp(turn, -1f, 1f);
-        if (turn != 0f && !DragAndDrop.instance.MovingBlock) CameraManager.instance.RotateCamera(turn * KeyTurnPixels);
+        if (MathF.Abs(stick) >= StickDeadZone)
+        {
+            stickTurning = true;
+            CameraManager.instance.RotateCamera(stick * StickTurnPixels);
+        }
+        else if (stickTurning)
+        {
+            stickTurning = false;
+            CameraManager.instance.SettleOnQuarterTurn();
+        }
     }
 
     void MoveClouds(float t)

@@ -18,8 +18,11 @@ public sealed class HintHand : Behaviour
     /// <summary>When set, the gesture starts where this object shows on screen.</summary>
     public Transform? fromWorld;
 
-    /// <summary>When set, the gesture ends where this object shows on screen.</summary>
+    /// <summary>When set, the gesture ends where this object shows on screen, moved by <see cref="toOffset"/>.</summary>
     public Transform? toWorld;
+
+    /// <summary>Canvas units from where <see cref="toWorld"/> shows to where the gesture ends beside it.</summary>
+    public Vector2 toOffset;
 
     /// <summary>Seconds of one glide, real time, so a paused game still shows it.</summary>
     public float period = 1.6f;
@@ -44,9 +47,10 @@ public sealed class HintHand : Behaviour
         float t = (Time.unscaledTime - startedAt) / period % 1f;
         var origin = anchor * (Canvas.allCanvases.Count > 0 ? Canvas.allCanvases[0].size : Vector2.Zero);
         var start = OnCanvas(fromWorld) ?? origin + from;
-        var end = OnCanvas(toWorld) ?? origin + to;
+        var end = OnCanvas(toWorld) is { } target ? target + toOffset : origin + to;
         float eased = Easing.Evaluate(Ease.InOutSine, Math.Clamp((t - FadeShare) / (1f - 2f * FadeShare), 0f, 1f));
-        rect.anchorMin = rect.anchorMax = Vector2.Zero;
+        // The glide's points are where the fingertip's centre goes.
+        (rect.anchorMin, rect.anchorMax, rect.pivot) = (Vector2.Zero, Vector2.Zero, new Vector2(0.5f));
         rect.anchoredPosition = start + (end - start) * eased;
         float fade = Math.Min(Math.Clamp(t / FadeShare, 0f, 1f), Math.Clamp((1f - t) / FadeShare, 0f, 1f));
         for (int i = 0; i < graphics.Length; i++) graphics[i].color.a = baseAlpha[i] * fade;

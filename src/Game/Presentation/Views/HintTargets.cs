@@ -8,11 +8,10 @@ public sealed class HintTargets : Behaviour
     protected override void LateUpdate()
     {
         if (hand == null || !hand.isActiveAndEnabled || GameManager.instance.currentLevel is not TutorialLevelManager tutorial) return;
-        int defaultLayer = 1 << LayerMask.NameToLayer(Layers.DEFAULT);
         // A plain loop: a query with a lambda over the spots would allocate on every frame.
         foreach (var spot in tutorial.BlockPositions)
         {
-            if (Physics.CheckSphere(spot.position, 0.1f, defaultLayer)) continue;
+            if (TutorialLevelManager.IsCovered(spot)) continue;
             hand.toWorld = spot;
             return;
         }
