@@ -50,11 +50,14 @@ public sealed class EditorPlayThroughTests
         Assert.Equal(code, LevelCode.Encode(saved));
         Assert.Equal(target, saved.WaterNeeded);
 
-        var (played, _) = Run("pond-play.txt", 3000, "--until-over", "--play-code", code);
+        // Won at the first check, about 22 s in; a second later the win screen shows, and no gems for a level of one's own.
+        var (played, _) = Run("pond-play.txt", 1420, "--play-code", code);
 
         Assert.Equal("GameOverWin", played.GetProperty("gameState").GetString());
         Assert.Equal("POND", played.GetProperty("customLevel").GetString());
         Assert.InRange(played.GetProperty("waterProgress").GetSingle(), 1.05f, 1.2f);
+        Assert.Equal(["GameoverWin"], PlayThrough.Panels(played));
+        Assert.Contains("NO GEMS", played.GetProperty("texts").EnumerateArray().Select(t => t.GetProperty("string").GetString()));
     }
 
     [Fact]

@@ -8,8 +8,8 @@ namespace Raincatch.Game;
 /// </summary>
 public sealed class LevelEditor
 {
-    // The target of a test play before the author has won: any water that stands at a check wins it.
-    const float UnsetTarget = 0.001f;
+    /// <summary>The target of a test play before the author has won: any water that stands at a check wins it.</summary>
+    public const float UnsetTarget = 0.001f;
     const float LeastTarget = 0.01f;
     const float NewRainGap = 16f;
     const int HistoryDepth = 200;

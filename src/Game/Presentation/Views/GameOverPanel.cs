@@ -30,7 +30,17 @@ public sealed class GameOverPanel : Behaviour
         var level = GameManager.instance.currentLevel;
         if (level == null) return;
         float caught = float.IsNaN(level.CheckedWater) ? level.WaterSampled : level.CheckedWater;
-        if (CaughtText != null) CaughtText.text = $"CAUGHT {GameplayMenuPanel.FormatWater(caught)} OF {GameplayMenuPanel.FormatWater(level.WaterNeeded)}";
+        // An editor's test play before its author's first win has no target to speak of.
+        bool targetless = level.WaterNeeded <= LevelEditor.UnsetTarget;
+        if (CaughtText != null)
+            CaughtText.text = targetless ? $"CAUGHT {GameplayMenuPanel.FormatWater(caught)}" : $"CAUGHT {GameplayMenuPanel.FormatWater(caught)} OF {GameplayMenuPanel.FormatWater(level.WaterNeeded)}";
+        // Gems are the campaign's: a level of the player's own, which they can make as easy as they like, earns none.
+        if (AwardsGems && GameManager.instance.customLevel != null)
+        {
+            foreach (var icon in GemIcons) icon.color = unlit;
+            if (GemsText != null) GemsText.text = "NO GEMS";
+            return;
+        }
         // A level's win is paid once, however often its screen is shown.
         if (!AwardsGems || level == awardedFor) return;
         awardedFor = level;
