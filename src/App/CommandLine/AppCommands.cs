@@ -15,6 +15,8 @@ public static class AppCommands
             FrameBench.options, () => new FrameBenchSettings(), FrameBench.Run, FrameBench.Check),
         AppCommand.With("bench audio", "mix looping voices of the game's clips; print one JSON line: the time to mix a second of sound and what mixing allocated",
             AudioBench.options, () => new AudioBenchSettings(), AudioBench.Run),
+        AppCommand.With("bench save", "load a save of N bytes as the game does at start; print one JSON line: read or kept aside, resident memory before and at the peak, bytes allocated",
+            SaveBench.options, () => new SaveBenchSettings(), SaveBench.Run),
         AppCommand.With("levels", "play every level's solution and careless scripts (--check), or draw a thumbnail of every level (--sheet)",
             LevelCommand.options, () => new LevelCommandSettings(), LevelCommand.Run, LevelCommand.Check),
     ];

@@ -22,8 +22,14 @@ public static class DataFile
     public static string ReadAllText(string path)
     {
         byte[] bytes = ReadAllBytes(path);
-        using var reader = new StreamReader(new MemoryStream(bytes, writable: false), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-        return reader.ReadToEnd();
+        // Records are UTF-8, decoded in one piece; one marked as UTF-16 or UTF-32 goes through a reader that knows every mark.
+        if (bytes is [0xFF or 0xFE or 0x00, ..])
+        {
+            using var reader = new StreamReader(new MemoryStream(bytes, writable: false), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            return reader.ReadToEnd();
+        }
+        int start = bytes is [0xEF, 0xBB, 0xBF, ..] ? 3 : 0;
+        return Encoding.UTF8.GetString(bytes, start, bytes.Length - start);
     }
 
     /// <summary>The whole content of <paramref name="path"/>, at most <see cref="MaxBytes"/>.</summary>
@@ -32,22 +38,27 @@ public static class DataFile
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
         // The length is only a first answer: a file may grow while read, and special files report none.
-        if (stream.CanSeek && stream.Length > MaxBytes) throw new DataFileTooLargeException(path, stream.Length);
-        var buffer = new byte[stream.CanSeek ? (int)stream.Length + 1 : 4096];
-        int filled = 0;
-        while (true)
+        long length = stream.CanSeek ? stream.Length : 0;
+        if (length > MaxBytes) throw new DataFileTooLargeException(path, length);
+        var buffer = new byte[stream.CanSeek ? length : 4096];
+        int filled = Fill(stream, buffer, 0);
+        if (filled < buffer.Length) return buffer[..filled];
+        // Full: the file may hold more than it said, up to the limit and one byte beyond to tell.
+        while (stream.ReadByte() is int next && next >= 0)
         {
-            if (filled == buffer.Length)
-            {
-                if (filled > MaxBytes) throw new DataFileTooLargeException(path, stream.CanSeek ? Math.Max(stream.Length, filled) : filled);
-                Array.Resize(ref buffer, Math.Min(buffer.Length * 2, MaxBytes + 1));
-            }
-            int read = stream.Read(buffer, filled, buffer.Length - filled);
-            if (read == 0) break;
-            filled += read;
+            if (filled == MaxBytes) throw new DataFileTooLargeException(path, Math.Max(stream.CanSeek ? stream.Length : 0, filled + 1L));
+            if (filled == buffer.Length) Array.Resize(ref buffer, (int)Math.Min(Math.Max(2L * buffer.Length, 4096), MaxBytes));
+            buffer[filled++] = (byte)next;
+            filled = Fill(stream, buffer, filled);
         }
-        if (filled > MaxBytes) throw new DataFileTooLargeException(path, filled);
-        Array.Resize(ref buffer, filled);
-        return buffer;
+        return filled == buffer.Length ? buffer : buffer[..filled];
+    }
+
+    // Reads into buffer from filled on until it is full or the stream ends; returns how far it is filled.
+    static int Fill(Stream stream, byte[] buffer, int filled)
+    {
+        int read;
+        while (filled < buffer.Length && (read = stream.Read(buffer, filled, buffer.Length - filled)) > 0) filled += read;
+        return filled;
     }
 }

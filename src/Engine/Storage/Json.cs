@@ -20,6 +20,11 @@ public static class Json
     public static T FromJson<T>(string json) =>
         JsonSerializer.Deserialize<T>(json, options) ?? throw new JsonException("The JSON text is null.");
 
+    /// <summary>The record in UTF-8 JSON text, read without making a string of it.</summary>
+    /// <exception cref="JsonException">The text is not JSON of the expected shape, or not UTF-8.</exception>
+    public static T FromJson<T>(ReadOnlySpan<byte> utf8Json) =>
+        JsonSerializer.Deserialize<T>(utf8Json, options) ?? throw new JsonException("The JSON text is null.");
+
     /// <exception cref="JsonException">The text is not JSON of the expected shape.</exception>
     public static object FromJson(string json, Type type) =>
         JsonSerializer.Deserialize(json, type, options) ?? throw new JsonException("The JSON text is null.");

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Unicode;
 
 namespace Raincatch.Game;
 
@@ -23,18 +24,26 @@ public static class Encryptor
     }
 
     /// <summary>The UTF-8 text held in Base64 <paramref name="value"/>; "" when it is not Base64 of UTF-8 text.</summary>
-    public static string DecryptBase64(string? value)
+    public static string DecryptBase64(string? value) => DecryptBase64ToUtf8(value) is { } text ? utf8.GetString(text.Span) : "";
+
+    /// <summary>
+    /// The UTF-8 bytes of the text held in Base64 <paramref name="value"/>, without a byte-order mark
+    /// (it is not part of the text), so a reader of UTF-8 can take them without a copy as a string;
+    /// null when <paramref name="value"/> is not Base64 of UTF-8 text.
+    /// </summary>
+    public static ReadOnlyMemory<byte>? DecryptBase64ToUtf8(string? value)
     {
-        if (value is null) return "";
+        if (value is null) return null;
+        byte[] bytes;
         try
         {
-            // GetString keeps a byte-order mark at the start of the bytes; it is not part of the text.
-            string text = utf8.GetString(Convert.FromBase64String(value));
-            return text.StartsWith('\uFEFF') ? text[1..] : text;
+            bytes = Convert.FromBase64String(value);
         }
-        catch (Exception e) when (e is FormatException or DecoderFallbackException)
+        catch (FormatException)
         {
-            return "";
+            return null;
         }
+        if (!Utf8.IsValid(bytes)) return null;
+        return bytes.AsMemory(bytes is [0xEF, 0xBB, 0xBF, ..] ? 3 : 0);
     }
 }

@@ -60,15 +60,15 @@ public static class PlayerProgressHelper
             problem = "is empty";
             return false;
         }
-        string json = Encryptor.DecryptBase64(content);
-        if (json.Length == 0)
+        // The JSON is read from its UTF-8 bytes, with no text made of them: loading costs a few times the file's size.
+        if (Encryptor.DecryptBase64ToUtf8(content) is not { Length: > 0 } json)
         {
             problem = "is not Base64 of UTF-8 text";
             return false;
         }
         try
         {
-            progress = Json.FromJson<T>(json);
+            progress = Json.FromJson<T>(json.Span);
             problem = "";
             return true;
         }
