@@ -23,9 +23,9 @@ public sealed class GamepadPlayThroughTests
     }
 
     [Theory]
-    [InlineData("pad-settings-pause.txt", 2)]
-    [InlineData("keys-settings-pause.txt", 0)]
-    public void The_settings_switch_is_saved_and_the_pause_resumes_play(string script, int pauses)
+    [InlineData("pad-settings-pause.txt")]
+    [InlineData("keys-settings-pause.txt")]
+    public void The_settings_switch_is_saved_the_back_key_returns_and_the_pause_resumes_play(string script)
     {
         var report = PlayThrough.Play(script, 1500, out string dataDir);
 
@@ -36,11 +36,13 @@ public sealed class GamepadPlayThroughTests
         Assert.Equal(["Gameplay"], PlayThrough.Panels(report));
         // In play no control takes the focus: the keys and the pad are the block's.
         Assert.Equal(JsonValueKind.Null, report.GetProperty("focus").ValueKind);
-        // The block the pad held when it was pulled out went back to its rest, not onto the plot.
+        // The block the pad held when it was pulled out went back to its rest, not onto the plot (and keys placed none).
         Assert.Equal(0, report.GetProperty("cubesPlaced").GetInt32());
         string log = File.ReadAllText(Path.Combine(dataDir, "raincatch.log"));
         Assert.Single(Regex.Matches(log, "game started"));
         Assert.Single(Regex.Matches(log, "Close Settings"));
-        Assert.Equal(pauses, Regex.Matches(log, "Close Pause").Count);
+        // Two pauses, one left by RESUME and one by the back key; two seconds of play stood still.
+        Assert.Equal(2, Regex.Matches(log, "Close Pause").Count);
+        Assert.Equal(23f, report.GetProperty("time").GetSingle(), 1);
     }
 }

@@ -13,16 +13,12 @@
 #include "Engine/FullTarget.glsl"
 
 #pass 0
-uniform float _OndoTableDepth;
-uniform float _OndoDryRate;
 #fragment
+#include "ONDO/FluidWetness.glsl"
 layout(location = 0) out vec4 outHeights;
 
 void main()
 {
     ivec2 column = OndoColumn();
-    vec4 heights = texelFetch(_OndoDataA, column, 0);
-    float depth = texelFetch(_OndoDataC, column, 0).r;
-    float drying = max(min(heights.g, 0.0) - _OndoDryRate * _OndoDelta, -_OndoTableDepth);
-    outHeights = vec4(heights.r, depth > ONDO_FILM_DEPTH ? depth : drying, heights.ba);
+    outHeights = OndoWetHeights(texelFetch(_OndoDataA, column, 0), texelFetch(_OndoDataC, column, 0).r);
 }

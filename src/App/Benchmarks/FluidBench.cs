@@ -75,7 +75,10 @@ public static class FluidBench
         // A lake at 0.3 over a floor of ±1, the quarter x < N / 4 raised by 0.5 and let go.
         Fill(grid.CurrentOndoDataC!, size, i => new Color(MathF.Max(0f, 0.3f + (i % size < size / 4 ? 0.5f : 0f) - ground[i]), 0f, 0f, 0f));
         double volumeStart = Volume(grid);
+        var counted = Graphics.counters;
         var timing = TimeSteps(grid, modifiers, steps);
+        counted = Graphics.counters - counted;
+        int timedSteps = steps + WarmUpSteps;
         double volumeEnd = Volume(grid);
         int restSteps = Math.Min(steps, MostRestSteps);
         float restRange = SurfaceRangeAtRest(grid, size, ground, restSteps);
@@ -89,6 +92,8 @@ public static class FluidBench
             ["ms_modifiers"] = Round(timing.modifiers),
             ["ms_transport"] = Round(timing.transport),
             ["ms_wetness"] = Round(timing.wetness),
+            ["passes_per_step"] = PerStep(counted.draws, timedSteps),
+            ["target_switches_per_step"] = PerStep(counted.targetSwitches, timedSteps),
             ["volume_start"] = volumeStart,
             ["volume_end"] = volumeEnd,
             ["volume_drift_relative"] = (volumeEnd - volumeStart) / volumeStart,
@@ -170,7 +175,8 @@ public static class FluidBench
         return (Median(batches, 0), Median(batches, 1), Median(batches, 2), Median(batches, 3), Median(batches, 4));
     }
 
-    // The scheduler's order: forces, the continuous modifiers, transport, wetness.
+    // The scheduler's order: forces, the continuous modifiers, transport, wetness (drawn along with
+    // transport, as the scheduler has it on a grid without particles).
     static void TimedStep(OndoSimulation grid, OndoModifier[] modifiers, double[] sums)
     {
         sums[0] += Timed(grid.UpdateFluidForces);
@@ -179,7 +185,7 @@ public static class FluidBench
             {
                 foreach (var modifier in modifiers) modifier.ApplyNow(Step);
             });
-        sums[2] += Timed(() => grid.UpdateFluidTransport(Step));
+        sums[2] += Timed(() => grid.UpdateFluidTransport(Step, wetnessAlong: true));
         sums[3] += Timed(() => grid.UpdateFluidWetness(Step));
     }
 
@@ -229,4 +235,6 @@ public static class FluidBench
     }
 
     static double Round(double milliseconds) => Math.Round(milliseconds, 4);
+
+    static double PerStep(long count, int steps) => Math.Round((double)count / steps, 2);
 }

@@ -65,7 +65,7 @@ public static class Graphics
         else Activate([target], null);
     }
 
-    /// <summary>Makes 1 to 4 textures of one size the targets of later draws (output 0 to 3), with the depth buffer of <paramref name="depthSource"/> (default: of colour buffer 0).</summary>
+    /// <summary>Makes 1 to 8 textures of one size the targets of later draws (output 0 to 7), with the depth buffer of <paramref name="depthSource"/> (default: of colour buffer 0).</summary>
     public static void SetRenderTarget(ReadOnlySpan<RenderTexture> colors, RenderTexture? depthSource = null)
     {
         RenderTargetBinding.Check(colors, depthSource);

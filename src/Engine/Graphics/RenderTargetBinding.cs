@@ -1,13 +1,13 @@
 namespace Raincatch.Engine;
 
 /// <summary>
-/// What draws go into: one to four colour textures and a depth buffer, or (no colours) the
+/// What draws go into: one to eight colour textures and a depth buffer, or (no colours) the
 /// backbuffer. A binding is a slot that is filled again for every new target list, so binding
 /// targets allocates nothing.
 /// </summary>
 internal sealed class RenderTargetBinding
 {
-    const int MaxColors = 4;
+    const int MaxColors = GLFramebuffers.MaxColors;
 
     readonly RenderTexture?[] colors = new RenderTexture?[MaxColors];
     int count;
@@ -18,11 +18,11 @@ internal sealed class RenderTargetBinding
     public int height => first?.height ?? Screen.height;
     public bool hasDepth => count == 0 || (depthSource ?? colors[0])!.depthBuffer;
 
-    /// <summary>Checks a target list: 1 to 4 live textures of one size, and a depth source of that size.</summary>
+    /// <summary>Checks a target list: 1 to 8 live textures of one size, and a depth source of that size.</summary>
     /// <exception cref="ArgumentException">The list cannot be drawn into; the message says why.</exception>
     public static void Check(ReadOnlySpan<RenderTexture> colors, RenderTexture? depthSource)
     {
-        if (colors.Length is < 1 or > MaxColors) throw new ArgumentException($"A target list has 1 to 4 colour buffers, not {colors.Length}.", nameof(colors));
+        if (colors.Length is < 1 or > MaxColors) throw new ArgumentException($"A target list has 1 to {MaxColors} colour buffers, not {colors.Length}.", nameof(colors));
         var first = colors[0] ?? throw new ArgumentNullException(nameof(colors), "Colour buffer 0 is null.");
         foreach (var color in colors) Check(color, first, nameof(colors));
         if (depthSource != null) Check(depthSource, first, nameof(depthSource));

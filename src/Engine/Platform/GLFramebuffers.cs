@@ -9,11 +9,44 @@ namespace Raincatch.Engine;
 /// </summary>
 internal static unsafe class GLFramebuffers
 {
-    readonly record struct Attachments(uint color0, uint color1, uint color2, uint color3, uint depth)
+    /// <summary>The most colour textures one target list holds: what every OpenGL 4.5 device draws into at once.</summary>
+    public const int MaxColors = 8;
+
+    // Colour textures in ascending order, 0 for none after the last.
+    [System.Runtime.CompilerServices.InlineArray(MaxColors)]
+    struct Colors
     {
+        uint first;
+    }
+
+    readonly struct Attachments : IEquatable<Attachments>
+    {
+        readonly Colors colors;
+        public readonly uint depth;
+
+        public Attachments(ReadOnlySpan<uint> sortedColors, uint depthBuffer)
+        {
+            sortedColors.CopyTo(colors);
+            depth = depthBuffer;
+        }
+
+        [System.Diagnostics.CodeAnalysis.UnscopedRef]
+        public ReadOnlySpan<uint> Colours => colors;
+
         public bool Holds(uint texture, uint depthBuffer) =>
-            (texture != 0 && (color0 == texture || color1 == texture || color2 == texture || color3 == texture))
-            || (depthBuffer != 0 && depth == depthBuffer);
+            (texture != 0 && Colours.Contains(texture)) || (depthBuffer != 0 && depth == depthBuffer);
+
+        public bool Equals(Attachments other) => depth == other.depth && Colours.SequenceEqual(other.Colours);
+
+        public override bool Equals(object? other) => other is Attachments attachments && Equals(attachments);
+
+        public override int GetHashCode()
+        {
+            var hash = new HashCode();
+            hash.Add(depth);
+            foreach (uint color in Colours) hash.Add(color);
+            return hash.ToHashCode();
+        }
     }
 
     static readonly Dictionary<Attachments, uint> framebuffers = new();
@@ -37,11 +70,11 @@ internal static unsafe class GLFramebuffers
     {
         var gl = GLDevice.gl;
         // The key lists the textures in ascending order, so the same textures in another order share one framebuffer.
-        Span<uint> sorted = stackalloc uint[4];
+        Span<uint> sorted = stackalloc uint[MaxColors];
         sorted = sorted[..colors.Length];
         colors.CopyTo(sorted);
         sorted.Sort();
-        bound = colors.Length == 0 ? 0 : Get(ToAttachments(sorted, depthBuffer));
+        bound = colors.Length == 0 ? 0 : Get(new Attachments(sorted, depthBuffer));
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, bound);
         routing = bound == 0 ? 0 : RouteOutputs(gl, colors, sorted);
         gl.Viewport(0, 0, (uint)width, (uint)height);
@@ -53,7 +86,7 @@ internal static unsafe class GLFramebuffers
     /// <summary>Makes a single texture the read source without changing where draws go.</summary>
     public static void BindRead(uint texture)
     {
-        uint framebuffer = Get(new Attachments(texture, 0, 0, 0, 0));
+        uint framebuffer = Get(new Attachments([texture], 0));
         var gl = GLDevice.gl;
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, bound);
         gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, framebuffer);
@@ -76,24 +109,17 @@ internal static unsafe class GLFramebuffers
         }
     }
 
-    static Attachments ToAttachments(ReadOnlySpan<uint> colors, uint depthBuffer) => new(
-        colors[0],
-        colors.Length > 1 ? colors[1] : 0,
-        colors.Length > 2 ? colors[2] : 0,
-        colors.Length > 3 ? colors[3] : 0,
-        depthBuffer);
-
     // Output i of a draw goes to colors[i], wherever the shared framebuffer attached that texture.
-    // Returns the routing as a number: two bits per output, and the count above them.
+    // Returns the routing as a number: three bits per output, and the count above them.
     static int RouteOutputs(GL gl, ReadOnlySpan<uint> colors, ReadOnlySpan<uint> sorted)
     {
         var drawBuffers = stackalloc GLEnum[colors.Length];
-        int routing = colors.Length << 8;
+        int routing = colors.Length << (3 * MaxColors);
         for (int i = 0; i < colors.Length; i++)
         {
             int attachment = sorted.IndexOf(colors[i]);
             drawBuffers[i] = GLEnum.ColorAttachment0 + attachment;
-            routing |= attachment << (2 * i);
+            routing |= attachment << (3 * i);
         }
         gl.DrawBuffers((uint)colors.Length, drawBuffers);
         return routing;
@@ -114,10 +140,10 @@ internal static unsafe class GLFramebuffers
         var gl = GLDevice.gl;
         uint framebuffer = gl.GenFramebuffer();
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, framebuffer);
-        Span<uint> colors = [a.color0, a.color1, a.color2, a.color3];
-        var drawBuffers = stackalloc GLEnum[4];
+        var colors = a.Colours;
+        var drawBuffers = stackalloc GLEnum[MaxColors];
         int count = 0;
-        for (; count < 4 && colors[count] != 0; count++)
+        for (; count < MaxColors && colors[count] != 0; count++)
         {
             gl.FramebufferTexture2D(FramebufferTarget.Framebuffer, FramebufferAttachment.ColorAttachment0 + count,
                 TextureTarget.Texture2D, colors[count], 0);

@@ -2,7 +2,8 @@ namespace Raincatch.Fluid;
 
 /// <summary>
 /// The three fluid passes of a step and their shared programs: forces into a fresh data B, transport
-/// into fresh data C to F in one four-target draw, wetness into a fresh data A. Each pass draws into
+/// into fresh data C to F in one four-target draw, wetness into a fresh data A (or drawn along with
+/// transport as a fifth target, when nothing changes the depth in between). Each pass draws into
 /// pooled temporaries that are swapped in, so no pass reads and writes one texture and nothing is copied.
 /// </summary>
 internal static class OndoFluidPasses
@@ -38,15 +39,52 @@ internal static class OndoFluidPasses
         return new Vector2(transform.TransformVector(grid.ColumnStepX).Length(), transform.TransformVector(grid.ColumnStepZ).Length());
     }
 
-    /// <summary>Draws the transport program once into fresh data C, D, E and F, clearing foam by the whole 1/255 steps due.</summary>
-    public static void Transport(OndoSimulation grid, float delta)
+    /// <summary>
+    /// Draws the transport program once into fresh data C, D, E and F, clearing foam by the whole 1/255
+    /// steps due; with <paramref name="wetnessAlong"/>, and when <see cref="CanDrawWetnessAlong"/>, the
+    /// same draw writes the wetness pass's data A too. Returns whether it did.
+    /// </summary>
+    public static bool Transport(OndoSimulation grid, float delta, bool wetnessAlong = false)
     {
-        if (!grid.Activated || transport.material is not { } material) return;
+        if (!grid.Activated || transport.material is not { } material) return false;
         grid.SetVariables(material);
         grid.foamClearCounter += grid.foamClearRate * 255f * delta;
         material.SetFloat(OndoShader.OndoFoamClearRate, grid.SnapPixel255(ref grid.foamClearCounter, 1));
-        OndoHelper.DrawInto(grid.TakeFluidTemporaries(), material, 0);
+        var targets = grid.TakeFluidTemporaries();
+        if (!wetnessAlong || !CanDrawWetnessAlong(grid))
+        {
+            OndoHelper.DrawInto(targets, material, 0);
+            grid.SwapInFluidTemporaries();
+            return false;
+        }
+        SetWetnessVariables(grid, material, delta);
+        var fused = grid.transportAndWetnessTargets;
+        for (int i = 0; i < 4; i++) fused[i] = targets[i];
+        fused[4] = RenderTexture.GetTemporary(grid.currentOndoDataA!.descriptor);
+        OndoHelper.DrawInto(fused, material, 1);
         grid.SwapInFluidTemporaries();
+        grid.Release(ref grid.currentOndoDataA);
+        grid.currentOndoDataA = fused[4];
+        Array.Clear(fused);
+        return true;
+    }
+
+    /// <summary>
+    /// Whether transport can write the wet depth itself: the grid tracks wetness and keeps depth and
+    /// heights in 32-bit floats, so the depth it has in hand is the one the wetness pass would read
+    /// back (a narrower format would round it first, and on which side of the film depth it falls).
+    /// </summary>
+    public static bool CanDrawWetnessAlong(OndoSimulation grid) =>
+        grid.wetness && wetness.material != null && IsFullFloat(grid.currentOndoDataA!.format) && IsFullFloat(grid.currentOndoDataC!.format);
+
+    static bool IsFullFloat(RenderTextureFormat format) =>
+        format is RenderTextureFormat.R32F or RenderTextureFormat.RG32F or RenderTextureFormat.RGBA32F;
+
+    static void SetWetnessVariables(OndoSimulation grid, Material material, float delta)
+    {
+        material.SetFloat(OndoShader.OndoTableDepth, grid.tableDepth);
+        material.SetFloat(OndoShader.OndoDryRate, grid.dryRate);
+        material.SetFloat(OndoShader.OndoDelta, delta);
     }
 
     /// <summary>Draws the wetness program into a fresh data A, when the grid tracks wetness.</summary>
@@ -54,9 +92,7 @@ internal static class OndoFluidPasses
     {
         if (!grid.wetness || !grid.Activated || wetness.material is not { } material) return;
         grid.SetVariables(material);
-        material.SetFloat(OndoShader.OndoTableDepth, grid.tableDepth);
-        material.SetFloat(OndoShader.OndoDryRate, grid.dryRate);
-        material.SetFloat(OndoShader.OndoDelta, delta);
+        SetWetnessVariables(grid, material, delta);
         var next = RenderTexture.GetTemporary(grid.currentOndoDataA!.descriptor);
         OndoHelper.DrawInto(next, material, 0);
         grid.Release(ref grid.currentOndoDataA);

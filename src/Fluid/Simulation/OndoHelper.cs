@@ -44,7 +44,7 @@ public static class OndoHelper
         }
     }
 
-    /// <summary>Draws one pass of the material into 1 to 4 targets at once (outputs 0 to 3) with the depth buffer of the first, then restores the caller's targets.</summary>
+    /// <summary>Draws one pass of the material into 1 to 8 targets at once (outputs 0 to 7) with the depth buffer of the first, then restores the caller's targets.</summary>
     public static bool DrawInto(ReadOnlySpan<RenderTexture> targets, Material material, int pass)
     {
         Graphics.PushRenderTarget(targets, targets[0]);

@@ -58,7 +58,9 @@ public sealed partial class OndoManager
         UpdateAllModifiers(delta);
         foreach (var grid in steppedGrids)
         {
-            grid.UpdateFluidTransport(delta);
+            // Landed particles, or a listener of the particle step, may change the depth after transport,
+            // and the wetness pass must see it; otherwise transport draws wetness along.
+            grid.UpdateFluidTransport(delta, wetnessAlong: !grid.ParticlesActivated && !grid.HasParticleListeners);
             UpdateParticles(grid, delta);
         }
     }

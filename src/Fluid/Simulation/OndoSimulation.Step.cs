@@ -8,15 +8,34 @@ public sealed partial class OndoSimulation
     public void UpdateFluidForces()
     {
         if (!simulating || partiallyUpdated) return;
+        // A step whose wetness was drawn along and never asked for does not excuse the next one.
+        wetnessDrawnAlong = false;
         DoFluidForces();
         partiallyUpdated = true;
     }
 
+    /// <summary>Whether anything listens to the particle step, which runs between transport and wetness.</summary>
+    internal bool HasParticleListeners => OnUpdatedParticles != null;
+
+    // Data C to F, then data A, for transport with wetness drawn along.
+    internal readonly RenderTexture[] transportAndWetnessTargets = new RenderTexture[5];
+
+    // Set when transport drew this step's wetness along; the next UpdateFluidWetness then has nothing to do.
+    bool wetnessDrawnAlong;
+
     /// <summary>The transport half of a step: moves the fluid by the waiting transfers.</summary>
-    public void UpdateFluidTransport(float delta)
+    public void UpdateFluidTransport(float delta) => UpdateFluidTransport(delta, wetnessAlong: false);
+
+    /// <summary>
+    /// The transport half of a step; with <paramref name="wetnessAlong"/> the same draw also wets and
+    /// dries the ground over <paramref name="delta"/>, exactly as the next <see cref="UpdateFluidWetness"/>
+    /// would (which then does nothing), when the grid's formats allow. Only for a caller that changes
+    /// neither depth nor heights before that call.
+    /// </summary>
+    public void UpdateFluidTransport(float delta, bool wetnessAlong)
     {
         if (!simulating || !partiallyUpdated) return;
-        DoFluidTransport(delta);
+        wetnessDrawnAlong = OndoFluidPasses.Transport(this, delta, wetnessAlong);
         partiallyUpdated = false;
     }
 
@@ -31,7 +50,8 @@ public sealed partial class OndoSimulation
     /// <summary>Dries and wets the ground after the fluid moved.</summary>
     public void UpdateFluidWetness(float delta)
     {
-        if (simulating) DoFluidWetness(delta);
+        if (wetnessDrawnAlong) wetnessDrawnAlong = false;
+        else if (simulating) DoFluidWetness(delta);
     }
 
     /// <summary>Tells the listeners that new data is ready.</summary>

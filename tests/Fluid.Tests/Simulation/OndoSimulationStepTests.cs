@@ -81,4 +81,51 @@ public sealed class OndoSimulationStepTests(GpuFixture gpu) : GpuSceneTest(gpu)
         Assert.Equal([0.25f, -0.5f, -0.5f, -0.5f, 0.25f, -0.5f, -0.5f, -0.5f], basin.WetDepth().Select(v => MathF.Round(v, 5)));
         Assert.Equal([1f, 2f, 3f, 4f, 1f, 2f, 3f, 4f], basin.Ground());
     });
+
+    [Theory]
+    [InlineData(FloatPrecision.Full, FloatPrecision.Full, true)]
+    [InlineData(FloatPrecision.Half, FloatPrecision.Full, false)]
+    [InlineData(FloatPrecision.Full, FloatPrecision.Half, false)]
+    public void Wetness_drawn_along_with_transport_is_the_wetness_pass_bit_for_bit_in_one_draw_less(FloatPrecision heights, FloatPrecision depth, bool drawnAlong) => gpu.Run(() =>
+    {
+        const int Steps = 10;
+        BasinGrid Basin() => new(6, 3, configure: g => (g.wetness, g.dryRate, g.tableDepth, g.precisionA, g.precisionC) = (true, 3f, 1f, heights, depth));
+        var (apart, along) = (Basin(), Basin());
+        SceneObject.FindFirst<OndoManager>()!.enabled = false;
+        foreach (var basin in new[] { apart, along })
+        {
+            // A pool behind a dry wall, and a peak whose water runs down into a pit: standing water,
+            // a film on the slope and a column drying.
+            float[] ground = [0f, 0f, 5f, 1f, 2f, 3f];
+            basin.SetHeights((x, z) => new Color(ground[x] + 0.01f * z, 0f, 0, 0));
+            basin.SetDepth((x, _) => x < 2 ? 0.4f : x == 5 ? 0.05f : 0f);
+        }
+
+        long apartDraws = 0, alongDraws = 0;
+        for (int step = 0; step < Steps; step++)
+        {
+            apartDraws += Drawn(() => Step(apart.grid, wetnessAlong: false));
+            alongDraws += Drawn(() => Step(along.grid, wetnessAlong: true));
+        }
+
+        Assert.Equal(apart.grid.CurrentOndoDataA!.ReadPixels(), along.grid.CurrentOndoDataA!.ReadPixels());
+        Assert.Equal(apart.grid.CurrentOndoDataC!.ReadPixels(), along.grid.CurrentOndoDataC!.ReadPixels());
+        Assert.Contains(apart.WetDepth(), wet => wet > 0.3f);
+        Assert.Contains(apart.WetDepth(), wet => wet < 0f && wet > -1f);
+        Assert.Equal(drawnAlong ? apartDraws - Steps : apartDraws, alongDraws);
+    });
+
+    static void Step(OndoSimulation grid, bool wetnessAlong)
+    {
+        grid.UpdateFluidForces();
+        grid.UpdateFluidTransport(0.02f, wetnessAlong);
+        grid.UpdateFluidWetness(0.02f);
+    }
+
+    static long Drawn(Action work)
+    {
+        long before = Graphics.counters.draws;
+        work();
+        return Graphics.counters.draws - before;
+    }
 }
