@@ -31,6 +31,10 @@ uniform float _OndoFlowFriction; // 3 x step x the kinematic viscosity of viscos
 // Largest share of the difference to its neighbours along the axis a face's transfer takes in one step:
 // beyond it the mixing and the waves together overshoot (within the depth cap).
 const float ONDO_MIXING_LIMIT = 0.25;
+// How far behind the mean of its neighbours' speeds a face's speed may stay and still be sped up, as a
+// share of its own: the mixing of a smooth swing, a share of its speed that its harmonics blur, gets
+// through; the fast water behind a front, many times the front's speed, does not.
+const float ONDO_SPEED_UP = 0.05;
 uniform float _OndoFlowDepthCap; // depth over a face beyond which the gain stops growing
 #fragment
 layout(location = 0) out vec4 outflow;
@@ -83,13 +87,14 @@ void main()
     vec4 inside = OndoNeighbourInside(column);
     vec4 net = (own - sentBack) * inside;
 
-    // Eddy viscosity: a face whose water runs faster than through the faces before and after it along
-    // its axis (the face behind, this column's opposite one, and the face beyond the neighbour) is
-    // slowed towards them, as a smooth flow's internal friction does, as far as an explicit step can
-    // without overshooting. It only ever slows a face: a slower face, such as the front of water
-    // running out over dry ground, keeps its own flow and is not dragged along. Both columns of a face
-    // see the same two faces, so they reckon the same net. A face that carries nothing (a wall, dry
-    // ground, the grid's edge) counts as this one, so water runs against walls without drag from them.
+    // Eddy viscosity: the speed through each face moves towards the speeds through the faces before and
+    // after it along its axis (the face behind, this column's opposite one, and the face beyond the
+    // neighbour), as a smooth flow's internal friction does, as far as an explicit step can without
+    // overshooting. A face is sped up by its neighbours only a little, and not at all where a step moves
+    // on a quarter of its water or more: deep fast water behind the thin front of water running out over
+    // dry ground would otherwise push the front on in packets a column a step. Both columns of a face see
+    // the same two faces, so they reckon the same net. A face that carries nothing (a wall, dry ground,
+    // the grid's edge) counts as this one, so water runs against walls without drag from them.
     ivec2 last = OndoCount() - 1;
     vec4 beyondInside = vec4(greaterThan(ivec4(column.x, last.x, column.y, last.y), ivec4(1, column.x + 1, 1, column.y + 1)));
     vec4 beyondSent = vec4(texelFetch(_OndoDataB, OndoNeighbour(west, 0), 0).y, texelFetch(_OndoDataB, OndoNeighbour(east, 1), 0).x,
@@ -111,7 +116,9 @@ void main()
     vec4 eddy = 0.5 * (Eddy(vec4(viscosity)) + Eddy(neighbourViscosity));
     vec4 kinematic = 0.5 * (Kinematic(vec4(viscosity)) + Kinematic(neighbourViscosity));
     vec4 mixing = min(_OndoFlowMixing * eddy * waterOverFace, vec4(ONDO_MIXING_LIMIT));
-    vec4 mixed = net * clamp(1.0 - 2.0 * mixing * (1.0 - alongShare), 0.0, 1.0);
+    vec4 courant = abs(net) / max(waterOverFace, vec4(1e-6));
+    vec4 speedUp = 2.0 * mixing * ONDO_SPEED_UP * max(1.0 - 4.0 * courant, 0.0);
+    vec4 mixed = net * clamp(1.0 - 2.0 * mixing * (1.0 - alongShare), vec4(0.0), 1.0 + speedUp);
 
     // Bottom friction of laminar flow, 3 nu / h^2 per second over the depth h above the face, taken
     // implicitly so that thin films stop at once.

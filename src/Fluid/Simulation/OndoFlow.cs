@@ -27,7 +27,7 @@ internal readonly record struct OndoFlow(Vector4 gain, Vector4 mixing, float fri
 
     /// <summary>
     /// Kinematic viscosity (world units² per second) of a fluid of viscosity 1. A column's is this times
-    /// the sixth power of its viscosity: 2e-6 at the presets' 0.1, about water's in metres, 5e-4 at 0.25.
+    /// the sixth power of its viscosity: 2e-6 at the presets' 0.1, about water's in metres, 1.5e-3 at 0.3.
     /// </summary>
     public const float KINEMATIC_VISCOSITY = 2f;
 

@@ -23,7 +23,7 @@ public sealed class GameplayConfiguration : Configuration
 
     /// <summary>
     /// Viscosity of the rain's water (0 to 1, as a fluid preset's): thicker than the presets' 0.1, so that
-    /// pools on the plot come to rest within seconds while run-off still flows.
+    /// pools on the plot come to rest within a minute while run-off still flows.
     /// </summary>
     public float WaterViscosity = 0.1f;
 

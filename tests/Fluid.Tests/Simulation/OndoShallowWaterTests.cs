@@ -13,8 +13,8 @@ public sealed class OndoShallowWaterTests(GpuFixture gpu) : GpuSceneTest(gpu)
     const float Gravity = 9.81f;
     const float StepSeconds = 0.02f;
 
-    /// <summary>The viscosity the game gives its rain (assets/_Configuration/Gameplay.json): pools settle within seconds.</summary>
-    const float ThickWater = 0.25f;
+    /// <summary>The viscosity the game gives its rain (assets/_Configuration/Gameplay.json): pools on a plot settle within a minute.</summary>
+    const float ThickWater = 0.3f;
 
     [Theory]
     [InlineData(128, 0.25f, 0.5f)]
@@ -43,6 +43,7 @@ public sealed class OndoShallowWaterTests(GpuFixture gpu) : GpuSceneTest(gpu)
         var fine = Seiche(2 * columns, spacing / 2f, depth);
 
         Assert.True(MathF.Abs(fine.period / coarse.period - 1f) < 0.05f, $"{coarse} against {fine}");
+        Assert.True(MathF.Abs(fine.decayRate / coarse.decayRate - 1f) < 0.25f, $"{coarse} against {fine}");
     });
 
     [Theory]
@@ -84,8 +85,9 @@ public sealed class OndoShallowWaterTests(GpuFixture gpu) : GpuSceneTest(gpu)
     [Fact]
     public void Thick_water_let_go_high_on_a_slope_comes_level_in_the_basin_below() => gpu.Run(() =>
     {
-        // A flat basin on the first third, then a slope rising 0.4 over the rest; 0.1 deep on its top quarter.
-        const int columns = 48, foot = 16;
+        // A plot-sized basin: flat on its first third, then a slope rising 0.4 over the rest; 0.1 deep on
+        // its top quarter.
+        const int columns = 30, foot = 10;
         var basin = new BasinGrid(columns, 8, 16f, viscosity: ThickWater);
         basin.SetGround((x, _) => x < foot ? 0f : 0.4f * (x - foot) / (columns - foot));
         basin.SetDepth((x, _) => x >= columns * 3 / 4 ? 0.1f : 0f);
