@@ -127,7 +127,7 @@ public sealed class EditorPlayThroughTests
         string dataDir = Directory.CreateTempSubdirectory("raincatch-editor-quit").FullName;
         string script = Path.Combine(dataDir, "edit.txt");
         // MY LEVELS, NEW LEVEL, then the cell under the cursor raised; the run ends with the editor open.
-        File.WriteAllLines(script, ["1.5 tap 160 86", "3.0 tap 105 21", "4.0 key space"]);
+        File.WriteAllLines(script, ["1.5 tap 32.5 122.5", "3.0 tap 105 21", "4.0 key space"]);
 
         var run = AppRun.Start("--headless", "--fixed-time", "--size", "320x180", "--frames", "300", "--data-dir", dataDir, "--script", script);
 

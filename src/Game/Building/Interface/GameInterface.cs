@@ -114,8 +114,9 @@ public static class GameInterface
         var count = UIBuild.Text("GemsCount", gems.transform, "0", 36f, TextAnchor.MiddleRight);
         Holder(count).offsetMax = new Vector2(-20f, 0f);
 
-        var own = PanelButton(view.transform, "MyLevels", "MY LEVELS", Palette.Warm, 32f, () => OwnLevelsScreen.instance?.Open());
-        Rect(own).Place(Bottom, new Vector2(280f, 76f), new Vector2(0f, 306f));
+        // In the corner facing the gems, where it leaves the plot in view in landscape and in portrait.
+        var own = PanelButton(view.transform, "MyLevels", "MY LEVELS", Palette.Warm, 28f, () => OwnLevelsScreen.instance?.Open());
+        Rect(own).Place(new Vector2(0f, 1f), new Vector2(220f, 64f), new Vector2(20f, -198f));
         var play = PanelButton(view.transform, "Play", "PLAY", Palette.Go, 56f, MenuPlay);
         play.startsFocused = true;
         Rect(play).Place(Bottom, new Vector2(340f, 112f), new Vector2(0f, 170f));
