@@ -3,13 +3,14 @@ namespace Raincatch.Engine;
 /// <summary>
 /// The copies of one small mesh that a camera draws with one material, merged into one mesh in
 /// world space so that they cost one draw. The merged mesh is rebuilt only when the copies change:
-/// a renderer joining or leaving, or the source mesh's data.
+/// a renderer joining or leaving, one that has moved since (it left while it moved and came back
+/// where it now stands), or the source mesh's data.
 /// </summary>
 internal sealed class RenderBatch
 {
     readonly Mesh source;
     readonly List<Renderer> members = [];
-    readonly List<Renderer> built = [];
+    readonly List<(Renderer renderer, int stillSince)> built = [];
     int builtVersion = -1;
     Vector3[] positions = [];
     Vector3[] normals = [];
@@ -52,11 +53,20 @@ internal sealed class RenderBatch
     /// <summary>Rebuilds the merged mesh when this frame's copies are not the ones it holds.</summary>
     public void Update()
     {
-        if (builtVersion == source.version && members.SequenceEqual(built)) return;
+        if (builtVersion == source.version && HoldsTheseCopies()) return;
         Build();
         built.Clear();
-        built.AddRange(members);
+        foreach (var member in members) built.Add((member, member.stillSinceFrame));
         builtVersion = source.version;
+    }
+
+    // The same renderers, each still standing where it stood when the mesh was merged.
+    bool HoldsTheseCopies()
+    {
+        if (members.Count != built.Count) return false;
+        for (int i = 0; i < members.Count; i++)
+            if (!ReferenceEquals(members[i], built[i].renderer) || members[i].stillSinceFrame != built[i].stillSince) return false;
+        return true;
     }
 
     void Build()

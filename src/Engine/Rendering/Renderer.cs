@@ -93,6 +93,9 @@ public abstract class Renderer : Behaviour
         return Time.frameCount - stillSince >= frames;
     }
 
+    /// <summary>The frame from which <see cref="drawMatrix"/> has stood as it is, as far as <see cref="HasStoodStill"/> has seen.</summary>
+    internal int stillSinceFrame => stillSince;
+
     internal int materialCount => materials.Length;
 
     internal Material? MaterialAt(int slot) => materials[slot];

@@ -214,7 +214,7 @@ public sealed class SceneRenderingTests(GpuFixture gpu) : SceneTest
 
     // Still boxes of one material come to be drawn merged; the picture must be the one they made alone.
     [Fact]
-    public void Still_boxes_that_share_a_material_look_the_same_merged_and_a_moved_or_hidden_one_shows_at_once() => gpu.Run(() =>
+    public void Still_boxes_that_share_a_material_look_the_same_merged_and_a_moved_or_hidden_one_shows_at_once_and_where_it_came_to_rest() => gpu.Run(() =>
     {
         using var target = Target();
         var camera = MakeCamera(target);
@@ -244,10 +244,21 @@ public sealed class SceneRenderingTests(GpuFixture gpu) : SceneTest
         boxes[2].sceneObject.SetActive(true);
         RunFrames(40);
         var mergedAgain = Pixels(target);
+        // With the other two hidden, the batch holds one box; moved for good, that box draws alone, then
+        // stands still and joins the batch it left, with the same copies as before but in a new place.
+        boxes[1].sceneObject.SetActive(false);
+        boxes[2].sceneObject.SetActive(false);
+        RunFrames(2);
+        boxes[0].transform.position = new Vector3(-3.5f, 2, 0);
+        EngineLoop.RunFrame();
+        var movedAlone = Pixels(target);
+        RunFrames(40);
+        var movedMerged = Pixels(target);
 
         Assert.True(alone.Count(c => c != Color.black) > Width * Height / 8, $"the boxes cover the view: {alone.Count(c => c != Color.black)}");
         AssertSamePicture(alone, merged);
         AssertSamePicture(alone, mergedAgain);
+        AssertSamePicture(movedAlone, movedMerged);
         Assert.True(Differing(alone, changed) > Width * Height / 20, "a moved and a hidden box change the picture in the frame they change");
     });
 
