@@ -12,8 +12,6 @@ namespace Raincatch.Game;
 public sealed class EditorScreen : Behaviour
 {
     const float RayReach = 100f;
-    const float StickTurnPixels = 10f;
-    const float StickDeadZone = 0.2f;
     const int GroundLayers = 1 << Layers.DEFAULT_INT;
     const int ToolKeys = 6;
     static readonly Color cursorColor = new(0.98f, 0.93f, 0.62f);
@@ -44,7 +42,6 @@ public sealed class EditorScreen : Behaviour
     SceneObject? marker;
     int shownRevision = -1;
     bool stroking;
-    bool stickTurning;
     bool testing;
     // Counts test plays, so the return due after one cannot end the next.
     int testPlays;
@@ -305,17 +302,7 @@ public sealed class EditorScreen : Behaviour
         // freely and settles on the nearest quarter turn once let go; the shoulders step the focus off the plot here.
         if (Input.GetKeyDown(KeyCode.E)) CameraManager.instance.TurnQuarter(1);
         if (Input.GetKeyDown(KeyCode.Q)) CameraManager.instance.TurnQuarter(-1);
-        float stick = Gamepad.GetAxis(GamepadAxis.RightX);
-        if (MathF.Abs(stick) >= StickDeadZone)
-        {
-            stickTurning = true;
-            CameraManager.instance.RotateCamera(stick * StickTurnPixels);
-        }
-        else if (stickTurning)
-        {
-            stickTurning = false;
-            CameraManager.instance.SettleOnQuarterTurn();
-        }
+        CameraManager.instance.TurnWithStick(Gamepad.GetAxis(GamepadAxis.RightX));
     }
 
     void Type()

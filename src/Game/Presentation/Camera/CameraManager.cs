@@ -13,6 +13,10 @@ public sealed class CameraManager : SingletonBehaviour<CameraManager>
     const float WinSpinCap = 10f;
     // The sizes frame the plot and the waiting block's spot in a window at least this wide for its height; a narrower one (portrait) widens the view to keep both.
     const float ReferenceAspect = 1.35f;
+    // The right stick at full lean turns the view as a swipe of this many pixels per frame would.
+    const float StickTurnPixels = 10f;
+    // The right stick turns in proportion to its lean, past a small dead zone.
+    const float StickDeadZone = 0.2f;
 
     public Transform? BlockPrewievPos;
     public Transform? CameraPivot;
@@ -32,6 +36,7 @@ public sealed class CameraManager : SingletonBehaviour<CameraManager>
     Vector3 _previewRelativePos;
     // The pivot's heading a key's turn or a swipe's settling is turning it to; none while the view rests or a swipe holds it.
     float? _turnTarget;
+    bool stickTurning;
     float sizeForWidth = -1f;
 
     /// <summary>Takes the arrays, curves and speeds from a configuration record.</summary>
@@ -80,6 +85,21 @@ public sealed class CameraManager : SingletonBehaviour<CameraManager>
     {
         if (CameraPivot == null) return;
         _turnTarget = (_turnTarget ?? NearestQuarter(CameraPivot.eulerAngles.Y)) + 90f * Math.Sign(direction);
+    }
+
+    /// <summary>The right stick turns the view freely, as a swipe does; once let go it settles on the nearest quarter turn.</summary>
+    public void TurnWithStick(float stick)
+    {
+        if (MathF.Abs(stick) >= StickDeadZone)
+        {
+            stickTurning = true;
+            RotateCamera(stick * StickTurnPixels);
+        }
+        else if (stickTurning)
+        {
+            stickTurning = false;
+            SettleOnQuarterTurn();
+        }
     }
 
     /// <summary>The swipe has let go: the view turns on to the quarter turn nearest to where it stands.</summary>

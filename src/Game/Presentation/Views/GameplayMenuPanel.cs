@@ -14,10 +14,6 @@ public sealed class GameplayMenuPanel : SingletonBehaviour<GameplayMenuPanel>
     // Fast enough that the bar reaches what a check counted within a moment of it, slow enough to be seen moving.
     const float BarSpeedToCheck = 1.5f;
     const float CloudStepPerFrame = 1f;
-    // The right stick at full lean turns the view as a swipe of this many pixels per frame would.
-    const float StickTurnPixels = 10f;
-    // The right stick turns in proportion to its lean, past a small dead zone.
-    const float StickDeadZone = 0.2f;
 
     /// <summary>Shows "LEVEL {0}".</summary>
     public Label? LevelText;
@@ -58,7 +54,6 @@ public sealed class GameplayMenuPanel : SingletonBehaviour<GameplayMenuPanel>
     Vector2 _lastPointerPos;
     int _rains;
     int shownSeconds = int.MinValue;
-    bool stickTurning;
     LevelManagerBase? shownLevel;
     int checksSeen;
     bool showingCheck;
@@ -209,17 +204,7 @@ public sealed class GameplayMenuPanel : SingletonBehaviour<GameplayMenuPanel>
         if (GamePause.isPaused) return;
         if (Input.GetKeyDown(KeyCode.E) || Gamepad.GetButtonDown(GamepadButton.RightShoulder)) CameraManager.instance.TurnQuarter(1);
         if (Input.GetKeyDown(KeyCode.Q) || Gamepad.GetButtonDown(GamepadButton.LeftShoulder)) CameraManager.instance.TurnQuarter(-1);
-        float stick = Gamepad.GetAxis(GamepadAxis.RightX);
-        if (MathF.Abs(stick) >= StickDeadZone)
-        {
-            stickTurning = true;
-            CameraManager.instance.RotateCamera(stick * StickTurnPixels);
-        }
-        else if (stickTurning)
-        {
-            stickTurning = false;
-            CameraManager.instance.SettleOnQuarterTurn();
-        }
+        CameraManager.instance.TurnWithStick(Gamepad.GetAxis(GamepadAxis.RightX));
     }
 
     void MoveClouds(float t)
