@@ -19,48 +19,6 @@ public static class Input
     static List<PointerEvent> pendingPointer => state.pendingPointer;
     static List<(KeyCode key, bool down)> pendingKeys => state.pendingKeys;
 
-    static bool pointerHeld
-    {
-        get => state.pointerHeld;
-        set => state.pointerHeld = value;
-    }
-
-    static bool pointerWentDown
-    {
-        get => state.pointerWentDown;
-        set => state.pointerWentDown = value;
-    }
-
-    static bool pointerWentUp
-    {
-        get => state.pointerWentUp;
-        set => state.pointerWentUp = value;
-    }
-
-    static PointerSource ownerSource
-    {
-        get => state.ownerSource;
-        set => state.ownerSource = value;
-    }
-
-    static int ownerFinger
-    {
-        get => state.ownerFinger;
-        set => state.ownerFinger = value;
-    }
-
-    static Vector2 positionAtFrameStart
-    {
-        get => state.positionAtFrameStart;
-        set => state.positionAtFrameStart = value;
-    }
-
-    static bool pressTakenByInterface
-    {
-        get => state.pressTakenByInterface;
-        set => state.pressTakenByInterface = value;
-    }
-
     /// <summary>
     /// Raised at the start of <see cref="BeginFrame"/>, before queued events are applied: a source that
     /// produces its events on demand (the window's event pump, a script) queues them here, so they count
@@ -136,23 +94,23 @@ public static class Input
     }
 
     /// <summary>The pointer is held: the left mouse button or the finger that pressed first. A press that landed on the interface is not the game's: it reads false.</summary>
-    public static bool GetPointer() => pointerHeld && !pressTakenByInterface;
+    public static bool GetPointer() => state.pointerHeld && !state.pressTakenByInterface;
 
     /// <summary>The pointer was pressed this frame (it may also have been released again), and not on the interface.</summary>
-    public static bool GetPointerDown() => pointerWentDown && !pressTakenByInterface;
+    public static bool GetPointerDown() => state.pointerWentDown && !state.pressTakenByInterface;
 
     /// <summary>The pointer was released this frame, ending a press that was not on the interface.</summary>
-    public static bool GetPointerUp() => pointerWentUp && !pressTakenByInterface;
+    public static bool GetPointerUp() => state.pointerWentUp && !state.pressTakenByInterface;
 
     /// <summary>True while the current (or last) press belongs to the interface.</summary>
-    public static bool pressOnInterface => pressTakenByInterface;
+    public static bool pressOnInterface => state.pressTakenByInterface;
 
-    internal static bool rawPointerHeld => pointerHeld;
-    internal static bool rawPointerWentDown => pointerWentDown;
-    internal static bool rawPointerWentUp => pointerWentUp;
+    internal static bool rawPointerHeld => state.pointerHeld;
+    internal static bool rawPointerWentDown => state.pointerWentDown;
+    internal static bool rawPointerWentUp => state.pointerWentUp;
 
     /// <summary>The interface takes the press that began this frame: until it ends, the game sees no pointer.</summary>
-    internal static void TakePressForInterface() => pressTakenByInterface = true;
+    internal static void TakePressForInterface() => state.pressTakenByInterface = true;
 
     public static bool GetKey(KeyCode key) => Has(keysHeld, key);
 
@@ -203,7 +161,7 @@ public static class Input
     public static void BeginFrame()
     {
         state.collecting?.Invoke();
-        pointerWentDown = pointerWentUp = false;
+        state.pointerWentDown = state.pointerWentUp = false;
         Array.Clear(keysWentDown);
         Array.Clear(keysWentUp);
         foreach (var e in pendingPointer) Apply(e);
@@ -213,8 +171,8 @@ public static class Input
         Gamepad.BeginFrame();
         if (Gamepad.usedThisFrame) lastDevice = InputDevice.Gamepad;
         navigation = state.repeat.Step(PressedDirection(), HeldDirections(), Time.unscaledTime);
-        pointerDelta = pointerPosition - positionAtFrameStart;
-        positionAtFrameStart = pointerPosition;
+        pointerDelta = pointerPosition - state.positionAtFrameStart;
+        state.positionAtFrameStart = pointerPosition;
         state.applied?.Invoke();
     }
 
@@ -222,22 +180,22 @@ public static class Input
     // device is ignored meanwhile, which also absorbs the mouse events some systems copy from touches.
     static void Apply(PointerEvent e)
     {
-        bool fromOwner = pointerHeld && e.source == ownerSource && e.fingerId == ownerFinger;
+        bool fromOwner = state.pointerHeld && e.source == state.ownerSource && e.fingerId == state.ownerFinger;
         switch (e.kind)
         {
-            case PointerEventKind.Down when !pointerHeld:
-                pointerHeld = pointerWentDown = true;
-                pressTakenByInterface = false;
+            case PointerEventKind.Down when !state.pointerHeld:
+                state.pointerHeld = state.pointerWentDown = true;
+                state.pressTakenByInterface = false;
                 lastDevice = InputDevice.Pointer;
-                (ownerSource, ownerFinger) = (e.source, e.fingerId);
+                (state.ownerSource, state.ownerFinger) = (e.source, e.fingerId);
                 pointerPosition = pointerPressPosition = e.position;
                 break;
-            case PointerEventKind.Move when fromOwner || (!pointerHeld && e.source == PointerSource.Mouse):
+            case PointerEventKind.Move when fromOwner || (!state.pointerHeld && e.source == PointerSource.Mouse):
                 pointerPosition = e.position;
                 break;
             case PointerEventKind.Up when fromOwner:
-                pointerHeld = false;
-                pointerWentUp = true;
+                state.pointerHeld = false;
+                state.pointerWentUp = true;
                 pointerPosition = e.position;
                 break;
         }
