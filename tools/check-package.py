@@ -296,7 +296,7 @@ def check_linux(archive):
 
 def exec_arguments(value):
     """The arguments of a desktop entry's Exec value: string escapes undone first, then the quoting
-    (Desktop Entry Specification, "The Exec key")."""
+    (the desktop entry format's rules for the Exec key)."""
     unescaped = ""
     i = 0
     while i < len(value):

@@ -69,7 +69,7 @@ def read(data):
 
 
 def unfilter(kind, row, previous, step):
-    """Undoes one row's PNG filter in place (PNG specification, section 9)."""
+    """Undoes one row's PNG filter in place (the five filter types of the PNG format)."""
     if kind == 0:
         return
     for i in range(len(row)):

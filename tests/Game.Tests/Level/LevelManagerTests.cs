@@ -23,6 +23,30 @@ public sealed class LevelManagerTests : LevelPlayTest
         return obj.AddComponent<OndoModifier>();
     }
 
+    LevelManager PlayWithRainSources() => Play(game =>
+    {
+        game.RainParticle = new SceneObject("Rain").AddComponent<ParticleSystem>();
+        game.RainParticle.emission.enabled = false;
+        game.AddWater = Source("AddWater");
+        game.AddFoam = Source("AddFoam");
+    });
+
+    // Plays on until `seconds` after play began (or play ends), noting each switch of the rain's particles and
+    // of its water (the foam always with the water) as `at` words it; `eachFrame` checks more after every frame.
+    void NoteRainSources(List<string> events, Func<string, string> at, Func<float> start, float seconds, Action? eachFrame = null)
+    {
+        bool emitting = false, pouring = false;
+        while (Time.time - start() < seconds && game.GameState == GameState.Gameplay)
+        {
+            RunFrames(1);
+            if (emitting != game.RainEmission!.enabled) events.Add(at(game.RainEmission.enabled ? "particles on" : "particles off"));
+            if (pouring != game.AddWater!.sceneObject.activeSelf) events.Add(at(game.AddWater.sceneObject.activeSelf ? "water on" : "water off"));
+            Assert.Equal(game.AddWater.sceneObject.activeSelf, game.AddFoam!.sceneObject.activeSelf);
+            eachFrame?.Invoke();
+            (emitting, pouring) = (game.RainEmission.enabled, game.AddWater.sceneObject.activeSelf);
+        }
+    }
+
     [Fact]
     public void A_rain_shows_particles_then_pours_then_settles_broadcasts_and_checks_on_schedule()
     {
@@ -35,22 +59,8 @@ public sealed class LevelManagerTests : LevelPlayTest
             if (state == GameState.Gameplay) start = Time.time;
             if (state == GameState.GameOverLose) events.Add(At("lost"));
         });
-        var level = Play(game =>
-        {
-            game.RainParticle = new SceneObject("Rain").AddComponent<ParticleSystem>();
-            game.RainParticle.emission.enabled = false;
-            game.AddWater = Source("AddWater");
-            game.AddFoam = Source("AddFoam");
-        });
-        bool emitting = false, pouring = false;
-        while (Time.time - start < 45f && game.GameState == GameState.Gameplay)
-        {
-            RunFrames(1);
-            if (emitting != game.RainEmission!.enabled) events.Add(At(game.RainEmission.enabled ? "particles on" : "particles off"));
-            if (pouring != game.AddWater!.sceneObject.activeSelf) events.Add(At(game.AddWater.sceneObject.activeSelf ? "water on" : "water off"));
-            Assert.Equal(game.AddWater.sceneObject.activeSelf, game.AddFoam!.sceneObject.activeSelf);
-            (emitting, pouring) = (game.RainEmission.enabled, game.AddWater.sceneObject.activeSelf);
-        }
+        var level = PlayWithRainSources();
+        NoteRainSources(events, At, () => start, 45f);
 
         // Rains at 10 and 30 of 5 s each: nothing stood in the plot, so the check after the first goes on and the last one loses.
         Assert.Equal(
@@ -73,23 +83,11 @@ public sealed class LevelManagerTests : LevelPlayTest
         {
             if (state == GameState.Gameplay) start = Time.time;
         });
-        var level = Play(game =>
+        var level = PlayWithRainSources();
+        NoteRainSources(events, At, () => start, 31f, () =>
         {
-            game.RainParticle = new SceneObject("Rain").AddComponent<ParticleSystem>();
-            game.RainParticle.emission.enabled = false;
-            game.AddWater = Source("AddWater");
-            game.AddFoam = Source("AddFoam");
-        });
-        bool emitting = false, pouring = false;
-        while (Time.time - start < 31f && game.GameState == GameState.Gameplay)
-        {
-            RunFrames(1);
-            if (emitting != game.RainEmission!.enabled) events.Add(At(game.RainEmission.enabled ? "particles on" : "particles off"));
-            if (pouring != game.AddWater!.sceneObject.activeSelf) events.Add(At(game.AddWater.sceneObject.activeSelf ? "water on" : "water off"));
-            Assert.Equal(game.AddWater.sceneObject.activeSelf, game.AddFoam!.sceneObject.activeSelf);
             if (Time.time - start is > 18.5f and < 25.5f) Assert.True(level.IsRaining && level.IsRainFalling);
-            (emitting, pouring) = (game.RainEmission.enabled, game.AddWater.sceneObject.activeSelf);
-        }
+        });
 
         // The second rain starts as the first one's drops stop: one stretch of rain and one of water.
         Assert.Equal(["particles on 10", "water on 12", "particles off 26", "water off 28"], events);
