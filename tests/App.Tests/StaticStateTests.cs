@@ -20,7 +20,7 @@ public sealed class StaticStateTests
         ("the one owner of the run's state", [
             "EngineContext.active"]),
         ("the graphics device: one context per process, owned by the thread that opened it, its state forgotten when it closes", [
-            "GLDevice.api", "GLDevice.ownerThread", "GLDevice.settledWrites", "GLDevice.Closing", "GLDevice.contextNumber",
+            "GLDevice.api", "GLDevice.ownerThread", "GLDevice.settledWrites", "GLDevice.flushedWrites", "GLDevice.Closing", "GLDevice.contextNumber",
             "GLDevice.maxTextureSize", "GLDevice.backbufferSamples", "GLDevice.editingUnit", "GLDevice.renderer",
             "GLDevice.isSoftwareRasteriser", "GLDevice.version", "GLDevice.made", "GLDevice.pruneAt", "GLFramebuffers.framebuffers", "GLFramebuffers.forgotten",
             "GLFramebuffers.bound", "GLFramebuffers.routing", "GLGarbage.queued", "GLState.current", "GLState.mirrored",
