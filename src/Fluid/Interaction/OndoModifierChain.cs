@@ -3,9 +3,10 @@ namespace Raincatch.Fluid;
 /// <summary>
 /// A step's fluid and foam modifiers on one small grid, drawn in one pass: every column goes through
 /// them in the order they were applied (ONDO/Modifier_Chain), each taking the values the one before
-/// left, which is what their own passes give one after another. A modifier joins only while no value
-/// it reads was changed by an earlier one of the chain in a buffer of less than 32-bit floats, whose
-/// rounding the chain would skip; otherwise the chain is drawn and a new one begins with it. On a
+/// left, rounded as its own pass would have stored them in 8-bit buffers, which is what their own
+/// passes give one after another. A modifier joins only while no value it reads was changed by an
+/// earlier one of the chain in a half-float buffer, whose rounding the chain does not follow;
+/// otherwise the chain is drawn and a new one begins with it. On a
 /// software rasteriser the drains round a plot and the rain over it then cost one change of target
 /// instead of one each.
 /// Like <see cref="OndoModifierBatch"/>, whose <c>Begin</c>, <c>End</c> and closing it follows, a chain
@@ -27,6 +28,7 @@ internal static class OndoModifierChain
     static readonly OndoProgram chainProgram = new("ONDO/Modifier_Chain");
     static readonly int chainId = Shader.PropertyToID("_ModifierChain");
     static readonly int chainCountId = Shader.PropertyToID("_ModifierChainCount");
+    static readonly int chainBytesId = Shader.PropertyToID("_ModifierChainBytes");
     static readonly float[] chain = new float[MAX_MODIFIERS * STRIDE];
     static readonly RenderTexture[] targets = new RenderTexture[BUFFERS];
     static readonly int[] targetSlots = new int[BUFFERS];
@@ -67,6 +69,7 @@ internal static class OndoModifierChain
         if (chainProgram.material is not { } material || !HasEveryTarget(closing)) return;
         material.SetFloatArray(chainId, chain);
         material.SetInt(chainCountId, count);
+        material.SetVector(chainBytesId, new Vector4(Bytes(closing, 0), Bytes(closing, 1), Bytes(closing, 2), Bytes(closing, 3)));
         material.SetTexture(OndoShader.ModifierShape, Texture.white);
         closing.SetVariablesAsBefore(material);
         wholeGrid.SetOn(material);
@@ -109,15 +112,21 @@ internal static class OndoModifierChain
         return true;
     }
 
-    // Buffers whose stored values are rounded: a later modifier reading one an earlier one changed would read the rounded value.
+    // Buffers whose stored values are rounded in a way the chain does not follow (half floats): a
+    // later modifier reading one an earlier one changed would read the rounded value. The chain rounds
+    // 8-bit buffers' values itself as they would be stored, and 32-bit floats store them exactly.
     static int Rounded(OndoSimulation simulation)
     {
         int rounded = 0;
         for (int i = 0; i < BUFFERS; i++)
-            if (simulation.GridBuffer(FIRST_SLOT + i)!.format is not (RenderTextureFormat.R32F or RenderTextureFormat.RG32F or RenderTextureFormat.RGBA32F))
-                rounded |= 1 << i;
+            if (!IsFullFloat(simulation.GridBuffer(FIRST_SLOT + i)!.format) && Bytes(simulation, i) == 0f) rounded |= 1 << i;
         return rounded;
     }
+
+    static bool IsFullFloat(RenderTextureFormat format) => format is RenderTextureFormat.R32F or RenderTextureFormat.RG32F or RenderTextureFormat.RGBA32F;
+
+    static float Bytes(OndoSimulation simulation, int buffer) =>
+        simulation.GridBuffer(FIRST_SLOT + buffer)!.format is RenderTextureFormat.R8 or RenderTextureFormat.RG8 or RenderTextureFormat.RGBA8 ? 1f : 0f;
 
     static int Reads(OndoModifier.ModeType mode) => mode switch
     {
