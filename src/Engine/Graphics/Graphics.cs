@@ -23,6 +23,9 @@ public static class Graphics
     static ShaderPass? pass;
     static Mesh? quad;
     static Material? copyMaterial;
+    static RenderTexture? retiringTarget;
+    // How many drawn scenes llvmpipe holds on to (measured: sampling a texture drawn four scenes back no longer waits).
+    const int ScenesKeptBySoftwareRasteriser = 4;
 
     static Graphics() => GLDevice.Closing += () =>
     {
@@ -31,6 +34,7 @@ public static class Graphics
         (passMaterial, passIndex, pass) = (null, -1, null);
         quad = null;
         copyMaterial = null;
+        retiringTarget = null;
     };
 
     /// <summary>World to view space; row vectors, as everywhere (<c>v * M</c>).</summary>
@@ -188,12 +192,39 @@ public static class Graphics
     /// thread, and a vertex shader that samples a texture an unfinished draw writes (the fluid step's
     /// grid under the water, the camera's depth texture) makes it finish every draw given so far, the
     /// half-binned picture with them, which then shades on its own while nothing else goes on. Waiting
-    /// for the earlier work before the camera draws costs only that work. A graphics processor goes on
-    /// at once.
+    /// for the earlier work before the camera draws costs only that work; the finished scenes are then
+    /// retired, so that the camera's draws sample what was drawn before without waiting again. A
+    /// graphics processor goes on at once.
     /// </summary>
     internal static void SettleBeforeDrawing()
     {
-        if (GLDevice.isSoftwareRasteriser) GLDevice.WaitForDraws();
+        if (!GLDevice.isSoftwareRasteriser || !GLDevice.drawnSinceLastWait) return;
+        GLDevice.WaitForDraws();
+        RetireFinishedScenes();
+    }
+
+    // llvmpipe keeps its last few binned scenes after they are drawn, and each goes on holding the
+    // textures it drew into until its slot is taken for a new scene. A draw that samples such a texture
+    // (the camera's depth texture, the fluid step's grid and particles) makes it flush and wait for every
+    // draw given since, so the camera's opaque part would be shaded while this thread stands idle instead
+    // of working out the vertices of the water. Once everything has finished, a few scenes that only
+    // clear one texel take those slots for the cost of the flushes.
+    static void RetireFinishedScenes()
+    {
+        retiringTarget ??= new RenderTexture(1, 1, RenderTextureFormat.RGBA8);
+        PushRenderTarget(retiringTarget);
+        try
+        {
+            for (int scene = 0; scene < ScenesKeptBySoftwareRasteriser; scene++)
+            {
+                Clear(Color.clear);
+                GLDevice.Flush();
+            }
+        }
+        finally
+        {
+            PopRenderTarget();
+        }
     }
 
     /// <summary>
