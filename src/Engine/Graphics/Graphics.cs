@@ -192,15 +192,16 @@ public static class Graphics
     /// thread, and a vertex shader that samples a texture an unfinished draw writes (the fluid step's
     /// grid under the water, the camera's depth texture) makes it finish every draw given so far, the
     /// half-binned picture with them, which then shades on its own while nothing else goes on. Waiting
-    /// for the earlier work before the camera draws costs only that work; the finished scenes are then
-    /// retired, so that the camera's draws sample what was drawn before without waiting again. A
-    /// graphics processor goes on at once.
+    /// for the earlier work before the camera draws costs only that work. With
+    /// <paramref name="retireScenes"/> the finished scenes are retired as well (about 0.1 ms a scene),
+    /// for a camera whose draws sample textures drawn just before it: its depth textures. A graphics
+    /// processor goes on at once.
     /// </summary>
-    internal static void SettleBeforeDrawing()
+    internal static void SettleBeforeDrawing(bool retireScenes)
     {
         if (!GLDevice.isSoftwareRasteriser || !GLDevice.drawnSinceLastWait) return;
         GLDevice.WaitForDraws();
-        RetireFinishedScenes();
+        if (retireScenes) RetireFinishedScenes();
     }
 
     // llvmpipe keeps its last few binned scenes after they are drawn, and each goes on holding the
