@@ -8,8 +8,8 @@ namespace Raincatch.App;
 /// <summary>
 /// <c>raincatch bench fluid --size N --steps S [--rain]</c>: steps an N × N closed basin (bumpy floor, a
 /// lake with a raised part let go at the start, no sources; with <c>--rain</c>, the game's two rain
-/// modifiers over the middle quarter) S times on the headless device, timing each pass with the device
-/// drained before the clock is read, and prints one JSON line.
+/// modifiers over the middle quarter) S times on the headless device, timing whole steps and, on every
+/// other step, each pass with the device drained before the clock is read, and prints one JSON line.
 /// </summary>
 public static class FluidBench
 {
@@ -86,8 +86,9 @@ public static class FluidBench
         {
             ["size"] = size,
             ["steps"] = steps,
-            ["ms_per_step"] = Round(timing.total),
-            ["column_steps_per_second"] = Math.Round(size * (double)size / (timing.total / 1000.0)),
+            ["ms_per_step"] = Round(timing.whole),
+            ["column_steps_per_second"] = Math.Round(size * (double)size / (timing.whole / 1000.0)),
+            ["ms_step_drained"] = Round(timing.drained),
             ["ms_forces"] = Round(timing.forces),
             ["ms_modifiers"] = Round(timing.modifiers),
             ["ms_transport"] = Round(timing.transport),
@@ -156,43 +157,71 @@ public static class FluidBench
         Graphics.Blit(source, target);
     }
 
-    /// <summary>Median milliseconds per step of each pass and of the whole step, over batches of the steps.</summary>
-    static (double forces, double modifiers, double transport, double wetness, double total) TimeSteps(OndoSimulation grid, OndoModifier[] modifiers, int steps)
+    /// <summary>
+    /// Median milliseconds per step over batches of the steps: the whole step as the game runs it, and
+    /// each pass with the device drained after it. Steps alternate between the two ways of timing, since
+    /// draining between passes holds the next pass back until the rasteriser has finished and gone idle.
+    /// </summary>
+    static StepTiming TimeSteps(OndoSimulation grid, OndoModifier[] modifiers, int steps)
     {
         // The first draws compile the programs and fill the pool.
-        for (int i = 0; i < WarmUpSteps; i++) TimedStep(grid, modifiers, new double[4]);
+        for (int i = 0; i < WarmUpSteps; i++) TimedPasses(grid, modifiers, new double[4]);
         var batches = new List<double[]>();
         int done = 0;
         for (int batch = 0; batch < Batches && done < steps; batch++)
         {
             int count = (steps - done) / (Batches - batch);
             if (count == 0) continue;
-            var sums = new double[4];
-            for (int i = 0; i < count; i++) TimedStep(grid, modifiers, sums);
-            batches.Add([.. sums.Select(sum => sum / count), sums.Sum() / count]);
+            var passSums = new double[4];
+            double wholeSum = 0;
+            int wholeSteps = 0;
+            for (int i = 0; i < count; i++)
+            {
+                if (i % 2 == 0)
+                {
+                    wholeSum += Timed(() => StepOnce(grid, modifiers));
+                    wholeSteps++;
+                }
+                else TimedPasses(grid, modifiers, passSums);
+            }
+            int passSteps = Math.Max(count - wholeSteps, 1);
+            batches.Add([.. passSums.Select(sum => sum / passSteps), passSums.Sum() / passSteps, wholeSum / wholeSteps]);
             done += count;
         }
-        return (Median(batches, 0), Median(batches, 1), Median(batches, 2), Median(batches, 3), Median(batches, 4));
+        return new StepTiming(Median(batches, 5), Median(batches, 4), Median(batches, 0), Median(batches, 1), Median(batches, 2), Median(batches, 3));
     }
 
-    // The scheduler's order: forces, the continuous modifiers, transport, wetness (drawn along with
-    // transport, as the scheduler has it on a grid without particles).
-    static void TimedStep(OndoSimulation grid, OndoModifier[] modifiers, double[] sums)
+    readonly record struct StepTiming(double whole, double drained, double forces, double modifiers, double transport, double wetness);
+
+    // The scheduler's order and choices on one grid without particles: forces, the continuous
+    // modifiers, transport (taking the outflows as forces left them when no modifier ran in between)
+    // with wetness drawn along.
+    static void StepOnce(OndoSimulation grid, OndoModifier[] modifiers)
+    {
+        grid.UpdateFluidForces();
+        ApplyModifiers(modifiers);
+        grid.UpdateFluidTransport(Step, wetnessAlong: true, asForced: modifiers.Length == 0);
+        grid.UpdateFluidWetness(Step);
+    }
+
+    // The same step, the device drained after each pass to time it.
+    static void TimedPasses(OndoSimulation grid, OndoModifier[] modifiers, double[] sums)
     {
         sums[0] += Timed(grid.UpdateFluidForces);
-        if (modifiers.Length > 0)
-            sums[1] += Timed(() =>
-            {
-                foreach (var modifier in modifiers) modifier.ApplyNow(Step);
-            });
-        sums[2] += Timed(() => grid.UpdateFluidTransport(Step, wetnessAlong: true));
+        if (modifiers.Length > 0) sums[1] += Timed(() => ApplyModifiers(modifiers));
+        sums[2] += Timed(() => grid.UpdateFluidTransport(Step, wetnessAlong: true, asForced: modifiers.Length == 0));
         sums[3] += Timed(() => grid.UpdateFluidWetness(Step));
     }
 
-    static double Timed(Action pass)
+    static void ApplyModifiers(OndoModifier[] modifiers)
+    {
+        foreach (var modifier in modifiers) modifier.ApplyNow(Step);
+    }
+
+    static double Timed(Action work)
     {
         var clock = Stopwatch.StartNew();
-        pass();
+        work();
         Graphics.Finish();
         return clock.Elapsed.TotalMilliseconds;
     }
