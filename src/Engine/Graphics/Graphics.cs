@@ -188,16 +188,18 @@ public static class Graphics
     public static void Finish() => GLDevice.Finish();
 
     /// <summary>
-    /// Readies the device for a camera's drawing. A software rasteriser runs vertex shaders on this
-    /// thread, and a vertex shader that samples a texture an unfinished draw writes (the fluid step's
-    /// grid under the water, the camera's depth texture) makes it finish every draw given so far, the
-    /// half-binned picture with them, which then shades on its own while nothing else goes on. Waiting
-    /// for the earlier work before the camera draws costs only that work. With
+    /// Waits, on a software rasteriser, until every draw given so far has finished; a graphics
+    /// processor goes on at once. llvmpipe finishes all work given so far whenever a pass samples a
+    /// texture that a draw still holds as its target, and a vertex shader (which it runs on this
+    /// thread) that samples one also waits for the half-binned picture. A draw into fresh targets that
+    /// begins while the draw before is still shading takes a spare scene, which goes on holding its
+    /// targets after it has finished, until that scene is taken again: a later sampling of them then
+    /// costs such a wait for whatever is in flight. Waiting before such a draw, and before a camera's
+    /// drawing, costs only the earlier work, which is what this thread would wait for anyway. With
     /// <paramref name="retireScenes"/> the finished scenes are retired as well (about 0.1 ms a scene),
-    /// for a camera whose draws sample textures drawn just before it: its depth textures. A graphics
-    /// processor goes on at once.
+    /// for a camera whose draws sample textures drawn just before it: its depth textures.
     /// </summary>
-    internal static void SettleBeforeDrawing(bool retireScenes)
+    public static void SettleBeforeDrawing(bool retireScenes = false)
     {
         if (!GLDevice.isSoftwareRasteriser || !GLDevice.drawnSinceLastWait) return;
         GLDevice.WaitForDraws();
