@@ -58,8 +58,9 @@ internal static class RenderPipeline
             Collect(camera, new Frustum(view * projection));
             opaque.Sort(frontToBack);
             transparent.Sort(backToFront);
-            CameraDepthTexture.Prepare(camera, opaque);
-            Graphics.SettleBeforeDrawing();
+            bool depthTexturesDrawn = CameraDepthTexture.Prepare(camera, opaque);
+            // The camera's draws will sample the depth textures just drawn.
+            Graphics.SettleBeforeDrawing(retireScenes: depthTexturesDrawn);
             bool skyBehind = camera.clearFlags == CameraClearFlags.Sky && Graphics.activeHasDepth;
             Clear(camera, skyBehind);
             foreach (var call in opaque) Draw(call);
