@@ -29,7 +29,7 @@ public sealed class StaticStateTests
             "GLCounters.draws", "GLCounters.switches", "GLCounters.readbacks", "GLCounters.flushes", "GLCounters.drawnState",
             "GLCounters.writes", "GLMesh.liveCount", "UIRenderer.lastDrawCount", "UIRenderer.lastQuadCount"]),
         ("a device object made once and kept until the device closes (which forgets it)", [
-            "Graphics.quad", "Graphics.copyMaterial", "Texture.whiteTexture", "GlyphAtlas.shared", "UIRenderer.material",
+            "Graphics.quad", "Graphics.copyMaterial", "Graphics.retiringTarget", "Texture.whiteTexture", "GlyphAtlas.shared", "UIRenderer.material",
             "ParticleSystem.defaultMaterial", "RenderPipeline.skyMaterial", "RenderPipeline.skyMesh", "CameraDepthTexture.targets",
             "CameraDepthTexture.depth", "CameraDepthTexture.depthNormals", "CameraDepthTexture.material"]),
         ("a mesh or material made once and kept for the process's one device", [
