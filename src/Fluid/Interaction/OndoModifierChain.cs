@@ -34,6 +34,7 @@ internal static class OndoModifierChain
     static readonly int[] targetSlots = new int[BUFFERS];
 
     static OndoSimulation? grid;
+    static Material? firstMaterial;
     static OndoModifierReach wholeGrid;
     static int count;
     static int changed;
@@ -42,22 +43,24 @@ internal static class OndoModifierChain
     public static bool Chains(OndoModifier.ModeType mode) => Reads(mode) != 0;
 
     /// <summary>
-    /// Takes one application of a modifier of <paramref name="mode"/> into the chain of
-    /// <paramref name="simulation"/>, with the settings its own pass would have read from
-    /// <paramref name="modeMaterial"/>; false when it must take its own pass (outside the modifier
-    /// stage, on a grid too large for a pass over every column, or with the program missing).
+    /// Whether an application of a modifier of <paramref name="mode"/> to <paramref name="simulation"/>
+    /// goes into a chain; false when it must take its own pass (outside the modifier stage, on a grid too
+    /// large for a pass over every column, or with the program missing). When it cannot join the open
+    /// chain, that chain is drawn first, before the modifier sets its program's material for <see cref="Add"/>.
     /// </summary>
-    public static bool TryAdd(OndoSimulation simulation, OndoModifier.ModeType mode, in OndoModifierReach reach, Material modeMaterial)
+    public static bool Takes(OndoSimulation simulation, OndoModifier.ModeType mode)
     {
         if (!OndoModifierBatch.joining || chainProgram.material == null || !Fits(simulation)) return false;
-        if (grid != simulation || count == MAX_MODIFIERS || (Reads(mode) & changed & Rounded(simulation)) != 0)
-        {
-            OndoModifierBatch.Close();
-            (grid, wholeGrid, count, changed) = (simulation, reach.OverWholeGrid(), 0, 0);
-        }
+        if (grid != simulation || count == MAX_MODIFIERS || (Reads(mode) & changed & Rounded(simulation)) != 0) OndoModifierBatch.Close();
+        return true;
+    }
+
+    /// <summary>Adds the application <see cref="Takes"/> allowed, with the settings its own pass would read from <paramref name="modeMaterial"/>.</summary>
+    public static void Add(OndoSimulation simulation, OndoModifier.ModeType mode, in OndoModifierReach reach, Material modeMaterial)
+    {
+        if (grid != simulation) (grid, wholeGrid, count, changed, firstMaterial) = (simulation, reach.OverWholeGrid(), 0, 0, modeMaterial);
         Write(count++ * STRIDE, mode, reach, modeMaterial);
         changed |= Writes(mode);
-        return true;
     }
 
     /// <summary>Draws the open chain and puts its buffers in place of the grid's.</summary>
@@ -66,10 +69,16 @@ internal static class OndoModifierChain
         if (grid is not { } closing) return;
         // Taken first: nothing the drawing reads may find an open chain to close.
         grid = null;
-        if (chainProgram.material is not { } material || !HasEveryTarget(closing)) return;
-        material.SetFloatArray(chainId, chain);
-        material.SetInt(chainCountId, count);
-        material.SetVector(chainBytesId, new Vector4(Bytes(closing, 0), Bytes(closing, 1), Bytes(closing, 2), Bytes(closing, 3)));
+        if (chainProgram.material is not { } chainMaterial || !HasEveryTarget(closing)) return;
+        // A lone modifier takes its own pass, which costs no more than the chain's.
+        var material = count == 1 ? firstMaterial! : chainMaterial;
+        if (count == 1) Restore(material);
+        else
+        {
+            material.SetFloatArray(chainId, chain);
+            material.SetInt(chainCountId, count);
+            material.SetVector(chainBytesId, new Vector4(Bytes(closing, 0), Bytes(closing, 1), Bytes(closing, 2), Bytes(closing, 3)));
+        }
         material.SetTexture(OndoShader.ModifierShape, Texture.white);
         closing.SetVariablesAsBefore(material);
         wholeGrid.SetOn(material);
@@ -81,7 +90,7 @@ internal static class OndoModifierChain
             targetSlots[written] = FIRST_SLOT + i;
             targets[written++] = RenderTexture.GetTemporary(closing.GridBuffer(FIRST_SLOT + i)!.descriptor);
         }
-        int pass = changed switch { DEPTH => 0, FOAM => 1, DEPTH | FOAM => 2, _ => 3 };
+        int pass = count == 1 ? (int)chain[0] % 10 : changed switch { DEPTH => 0, FOAM => 1, DEPTH | FOAM => 2, _ => 3 };
         bool drawn = OndoHelper.DrawInto(targets.AsSpan(0, written), material, pass);
         for (int i = 0; i < written; i++)
         {
@@ -89,7 +98,26 @@ internal static class OndoModifierChain
             else RenderTexture.ReleaseTemporary(targets[i]);
             targets[i] = null!;
         }
+        firstMaterial = null;
     }
+
+    // The lone modifier's settings back on its program's material, as it set them when it joined.
+    static void Restore(Material material)
+    {
+        material.SetFloat(OndoShader.ModifierStrength, chain[1]);
+        material.SetVector(OndoShader.ModifierChannel, ReadVector(2));
+        material.SetMatrix(OndoShader.ModifierMatrix, ReadMatrix(6));
+        material.SetMatrix(OndoShader.ModifierInverse, ReadMatrix(22));
+        material.SetVector(OndoShader.ModifierRGBA, ReadVector(54));
+        material.SetVector(OndoShader.ModifierESMV, ReadVector(58));
+        material.SetVector(OndoShader.ModifierF123, ReadVector(62));
+    }
+
+    static Vector4 ReadVector(int at) => new(chain[at], chain[at + 1], chain[at + 2], chain[at + 3]);
+
+    static Matrix4x4 ReadMatrix(int at) => new(
+        chain[at], chain[at + 1], chain[at + 2], chain[at + 3], chain[at + 4], chain[at + 5], chain[at + 6], chain[at + 7],
+        chain[at + 8], chain[at + 9], chain[at + 10], chain[at + 11], chain[at + 12], chain[at + 13], chain[at + 14], chain[at + 15]);
 
     /// <summary>Draws the open chain if it is <paramref name="simulation"/>'s.</summary>
     public static void CloseFor(OndoSimulation simulation)
