@@ -108,8 +108,9 @@ vec4 FluidOutflow(ivec2 column)
     float viscosity = OndoCrossAlpha(_OndoDataE, column, neighbourViscosity);
     vec4 eddy = 0.5 * (Eddy(vec4(viscosity)) + Eddy(neighbourViscosity));
     vec4 kinematic = 0.5 * (Kinematic(vec4(viscosity)) + Kinematic(neighbourViscosity));
-    // The mixing's strength is its eddy viscosity x step / spacing^2, the eddy viscosity growing with the
-    // depth over the face up to the depth cap (deeper water mixes as if it were that deep, as it flows).
+    // The mixing's strength is its eddy viscosity x step / spacing^2, the eddy viscosity growing as the
+    // square root of the depth over the face, up to the depth cap (deeper water mixes as if it were that
+    // deep, as it flows): shallow pools settle, deep basins ring.
     // The faces next to this one take up to ONDO_MIXING_NEAR of it; the rest comes from the two faces
     // `reach` faces away, whose difference counts reach^2 times as much at a share that stays within the
     // limit. So a long swing dies down at the same rate per second however fine the grid, and no step
@@ -117,7 +118,7 @@ vec4 FluidOutflow(ivec2 column)
     // 1/2, from the gain: g step^2 / spacing^2) mixes less, down to ONDO_SHOOTING_MIXING.
     vec4 courant = abs(net) / max(waterOverFace, vec4(1e-6));
     vec4 froude = courant / sqrt(max(_OndoFlowGain * faceDepth, vec4(1e-12)));
-    vec4 strength = _OndoFlowMixing * eddy * faceDepth * max(1.0 - 2.0 * froude, ONDO_SHOOTING_MIXING);
+    vec4 strength = _OndoFlowMixing * eddy * sqrt(faceDepth) * max(1.0 - 2.0 * froude, ONDO_SHOOTING_MIXING);
     vec4 nearMixing = min(strength, vec4(ONDO_MIXING_NEAR));
     vec4 farStrength = max(strength - ONDO_MIXING_NEAR, 0.0);
     vec4 reach = min(ceil(sqrt(farStrength / (ONDO_MIXING_LIMIT - ONDO_MIXING_NEAR))), vec4(ONDO_MIXING_REACH));

@@ -87,14 +87,16 @@ public sealed class OndoShallowWaterTests(GpuFixture gpu) : GpuSceneTest(gpu)
         Assert.InRange(basin.SurfaceRange(), 0f, 1e-3f);
     });
 
+    // The same basins with a slope on their last two thirds. In the game's thicker water the 12-unit
+    // basin's longer slope still drains after 80 s (its bottom friction holds the film on the slope).
     [Theory]
-    [InlineData(0.1f)]
-    [InlineData(ThickWater)]
-    public void Water_let_go_high_on_a_slope_comes_level_in_the_basin_below(float viscosity) => gpu.Run(() =>
+    [InlineData(30, 0.1f)]
+    [InlineData(48, 0.1f)]
+    [InlineData(30, ThickWater)]
+    public void Water_let_go_high_on_a_slope_comes_level_in_the_basin_below(int columns, float viscosity) => gpu.Run(() =>
     {
-        // A plot-sized basin: flat on its first third, then a slope rising 0.4 over the rest; 0.1 deep on
-        // its top quarter.
-        const int columns = 30, foot = 10;
+        // Flat on its first third, then a slope rising 0.4 over the rest; 0.1 deep on its top quarter.
+        int foot = columns / 3;
         var basin = new BasinGrid(columns, 8, 16f, viscosity: viscosity);
         basin.SetGround((x, _) => x < foot ? 0f : 0.4f * (x - foot) / (columns - foot));
         basin.SetDepth((x, _) => x >= columns * 3 / 4 ? 0.1f : 0f);
