@@ -1,7 +1,7 @@
 // The forces of one column (ONDO/Simulation_FluidForces): the depth it sends through each face this
 // step, from data A, B, C and E, for a fragment stage; any column of the grid, not only the fragment's.
 uniform vec4 _OndoFlowGain;      // gain towards -X, +X, -Z, +Z per unit of depth over the face
-uniform vec4 _OndoFlowMixing;    // eddy viscosity of viscosity 1 x step / spacing^2 along each face's axis
+uniform vec4 _OndoFlowMixing;    // eddy viscosity of viscosity 1 over water a unit deep x step / spacing^2 along each face's axis
 uniform float _OndoFlowFriction; // 3 x step x the kinematic viscosity of viscosity 1 (bottom friction)
 // Largest share of the difference to the faces it mixes with that a face's transfer takes in one step:
 // beyond it the mixing and the waves together overshoot (within the depth cap).
@@ -14,6 +14,9 @@ const int ONDO_MIXING_REACH = 8;
 // up the rest): the mixing stands for the slow turbulence of a calm flow, and keeps the thin front of
 // water running out over dry ground from coming apart in packets, without holding it back.
 const float ONDO_SHOOTING_MIXING = 0.05;
+// Weight of a thick fluid's own viscosity (the sixth power of its value) in its eddy viscosity: a syrup
+// of viscosity 1 mixes its flow 28 times as strongly as the square root alone would have it.
+const float ONDO_THICK_EDDY = 27.0;
 // How far behind the mean of its neighbours' speeds a face's speed may stay and still be sped up, as a
 // share of its own: the mixing of a smooth swing, a share of its speed that its harmonics blur, gets
 // through; the fast water behind a front, many times the front's speed, does not.
@@ -33,10 +36,11 @@ vec4 Carried(vec4 net, vec4 faceDepth, vec4 pushed)
     return carried * vec4(greaterThan(pushed, vec4(0.0)));
 }
 
-// A column's kinematic viscosity (in units of that of viscosity 1) and its eddy viscosity per unit
-// of depth (in units of that of viscosity 1), from its viscosity value: the sixth power, so the
-// presets' 0.1 runs like water while 1 creeps like syrup, and the square root, so that pools of every
-// viscosity settle while the turbulence of water stays the same order whatever it carries.
+// A column's kinematic viscosity (in units of that of viscosity 1) and its eddy viscosity over water a
+// unit deep (in units of that of viscosity 1), from its viscosity value. The kinematic is its sixth power,
+// so the presets' 0.1 runs like water while 1 creeps like syrup. The eddy is mostly its square root, so
+// that pools of every viscosity settle while the turbulence of watery fluids stays of one order; a thick
+// fluid's own viscosity smooths its flow as well, the sixth power again, which takes over towards 1.
 vec4 Kinematic(vec4 viscosity)
 {
     vec4 cubed = viscosity * viscosity * viscosity;
@@ -45,7 +49,7 @@ vec4 Kinematic(vec4 viscosity)
 
 vec4 Eddy(vec4 viscosity)
 {
-    return sqrt(viscosity);
+    return sqrt(viscosity) + ONDO_THICK_EDDY * Kinematic(viscosity);
 }
 
 // The speed through the face k faces further along direction i (data B's order) than the column's own

@@ -33,8 +33,9 @@ internal readonly record struct OndoFlow(Vector4 gain, Vector4 mixing, float fri
 
     /// <summary>
     /// Eddy viscosity (world units² per second) of a fluid of viscosity 1 over water one unit deep. A
-    /// face's is this times the square roots of its viscosity and of the depth over it (up to the depth
-    /// cap): 1.7·sqrt(h) at the presets' 0.1, 3·sqrt(h) at the game's 0.3. A pool's swing over a length L
+    /// face's is this times the square root of the depth over it (up to the depth cap) and, for its
+    /// viscosity v, sqrt(v) + 27·v⁶: 1.7·sqrt(h) at the presets' 0.1, 3·sqrt(h) at the game's 0.3, 150·sqrt(h)
+    /// for a syrup of viscosity 1. A pool's swing over a length L
     /// dies down at about ν_e·(π/L)²/2 per second, so a plot-sized pool settles within a minute while a
     /// basin a few times longer rings for minutes, its period within a few percent of the undamped one.
     /// </summary>
