@@ -52,16 +52,18 @@ vec4 Eddy(vec4 viscosity)
     return sqrt(viscosity) + ONDO_THICK_EDDY * Kinematic(viscosity);
 }
 
-// The speed through the face k faces further along direction i (data B's order) than the column's own
-// face that way, as the transfer it would be over faceDepth: its transfer over the depth of its column
-// nearer this one, times faceDepth. 0 where it carries nothing or lies outside the grid.
-float FarSpeed(ivec2 column, int i, int k, float faceDepth)
+// The transfer through the face k faces further along a direction (one of data B's four) than the
+// column's own face that way, towards that direction; 0 where it carries nothing or lies outside the grid. Taken as it stands,
+// not as a speed: a steady flow carries the same through every face along its way, so mixing it with
+// faces that far off leaves such a flow be, whatever the depths in between.
+float FarTransfer(ivec2 column, vec4 direction, int k)
 {
-    ivec2 near = column + k * ONDO_NEIGHBOUR[i], far = near + ONDO_NEIGHBOUR[i];
+    // direction picks i out of (-X, +X, -Z, +Z): dot products rather than indices the program only knows
+    // as it runs, which a software rasteriser pays for on every vector they touch.
+    ivec2 stride = ivec2(direction.y - direction.x, direction.w - direction.z);
+    ivec2 near = column + k * stride, far = near + stride;
     if (!OndoInside(near) || !OndoInside(far)) return 0.0;
-    float sent = texelFetch(_OndoDataB, near, 0)[i] - texelFetch(_OndoDataB, far, 0)[i ^ 1];
-    ivec2 nearer = k > 0 ? near : far;
-    return sent * faceDepth / max(texelFetch(_OndoDataC, nearer, 0).r, 1e-6);
+    return dot(texelFetch(_OndoDataB, near, 0), direction) - dot(texelFetch(_OndoDataB, far, 0), direction.yxwz);
 }
 
 // The depth the column sends towards -X, +X, -Z, +Z this step (data B of the forces pass).
@@ -114,34 +116,36 @@ vec4 FluidOutflow(ivec2 column)
     vec4 kinematic = 0.5 * (Kinematic(vec4(viscosity)) + Kinematic(neighbourViscosity));
     // The mixing's strength is its eddy viscosity x step / spacing^2, the eddy viscosity growing as the
     // square root of the depth over the face, up to the depth cap (deeper water mixes as if it were that
-    // deep, as it flows): shallow pools settle, deep basins ring.
-    // The faces next to this one take up to ONDO_MIXING_NEAR of it; the rest comes from the two faces
+    // deep, as it flows): shallow pools settle, deep basins ring. The faces next to this one take up to ONDO_MIXING_NEAR of it; the rest comes from the two faces
     // `reach` faces away, whose difference counts reach^2 times as much at a share that stays within the
     // limit. So a long swing dies down at the same rate per second however fine the grid, and no step
     // overshoots however strong the mixing. Water faster than half its wave speed (Froude number over
     // 1/2, from the gain: g step^2 / spacing^2) mixes less, down to ONDO_SHOOTING_MIXING.
     vec4 courant = abs(net) / max(waterOverFace, vec4(1e-6));
-    vec4 froude = courant / sqrt(max(_OndoFlowGain * faceDepth, vec4(1e-12)));
+    vec4 froude = courant * inversesqrt(max(_OndoFlowGain * faceDepth, vec4(1e-12)));
     vec4 strength = _OndoFlowMixing * eddy * sqrt(faceDepth) * max(1.0 - 2.0 * froude, ONDO_SHOOTING_MIXING);
     vec4 nearMixing = min(strength, vec4(ONDO_MIXING_NEAR));
     vec4 farStrength = max(strength - ONDO_MIXING_NEAR, 0.0);
     vec4 reach = min(ceil(sqrt(farStrength / (ONDO_MIXING_LIMIT - ONDO_MIXING_NEAR))), vec4(ONDO_MIXING_REACH));
     vec4 farMixing = min(farStrength / max(reach * reach, vec4(1.0)), vec4(ONDO_MIXING_LIMIT - ONDO_MIXING_NEAR));
-    // Within one face of it the faces next to this one are the ones reached; only further out are two
-    // more faces read, as alongShare reads the near ones (a face that carries nothing counts as this one).
-    vec4 farShare = alongShare;
-    if (any(greaterThan(reach, vec4(1.0))))
+    // Within one face of it the faces next to this one are the ones reached; only further out are the two
+    // faces `reach` away read, as alongShare reads the near ones (a face that carries nothing counts as
+    // this one), their transfers as a share of this one's. One of those faces a turn: a software
+    // rasteriser runs a loop's body for all its fragments at least once, so each turn is small and the
+    // loop stops at once where no face needs it.
+    vec4 farReached = vec4(greaterThan(reach, vec4(1.0)));
+    bool anyFar = any(greaterThan(farReached, vec4(0.0)));
+    vec4 farSum = vec4(0.0);
+    for (int turn = 0; turn < 8; turn++)
     {
-        for (int i = 0; i < 4; i++)
-        {
-            if (reach[i] <= 1.0) continue;
-            int k = int(reach[i]);
-            float before = FarSpeed(column, i, -k, waterOverFace[i]), after = FarSpeed(column, i, k, waterOverFace[i]);
-            before = before != 0.0 ? before : net[i];
-            after = after != 0.0 ? after : net[i];
-            farShare[i] = (before + after) / (2.0 * net[i] + float(net[i] == 0.0));
-        }
+        if (!anyFar) break;
+        vec4 direction = vec4(equal(ivec4(0, 1, 2, 3), ivec4(turn >> 1)));
+        if (dot(farReached, direction) == 0.0) continue;
+        int k = int(dot(reach, direction));
+        float transfer = FarTransfer(column, direction, (turn & 1) == 0 ? -k : k);
+        farSum += direction * (transfer != 0.0 ? transfer : dot(net, direction));
     }
+    vec4 farShare = mix(alongShare, farSum / (2.0 * net + vec4(equal(net, vec4(0.0)))), farReached);
     vec4 mixing = nearMixing + farMixing;
     vec4 speedUp = 2.0 * mixing * ONDO_SPEED_UP * max(1.0 - 4.0 * courant, 0.0);
     vec4 mixed = net * clamp(1.0 - 2.0 * nearMixing * (1.0 - alongShare) - 2.0 * farMixing * (1.0 - farShare), vec4(0.0), 1.0 + speedUp);
