@@ -6,7 +6,7 @@ public sealed class FluidBenchTests
 {
     static readonly string[] documentedFigures =
     [
-        "ms_per_step", "ms_forces", "ms_modifiers", "ms_transport", "ms_wetness", "column_steps_per_second",
+        "ms_per_step", "ms_step_drained", "ms_forces", "ms_modifiers", "ms_transport", "ms_wetness", "column_steps_per_second",
         "volume_start", "volume_end", "volume_drift_relative", "surface_range_at_rest", "rest_steps",
         "passes_per_step", "target_switches_per_step",
     ];

@@ -29,7 +29,7 @@ public sealed class StaticStateTests
             "GLCounters.draws", "GLCounters.switches", "GLCounters.readbacks", "GLCounters.flushes", "GLCounters.drawnState",
             "GLCounters.writes", "GLMesh.liveCount", "UIRenderer.lastDrawCount", "UIRenderer.lastQuadCount"]),
         ("a device object made once and kept until the device closes (which forgets it)", [
-            "Graphics.quad", "Graphics.copyMaterial", "Texture.whiteTexture", "GlyphAtlas.shared", "UIRenderer.material",
+            "Graphics.quad", "Graphics.copyMaterial", "Graphics.retiringTarget", "Texture.whiteTexture", "GlyphAtlas.shared", "UIRenderer.material",
             "ParticleSystem.defaultMaterial", "RenderPipeline.skyMaterial", "RenderPipeline.skyMesh", "CameraDepthTexture.targets",
             "CameraDepthTexture.depth", "CameraDepthTexture.depthNormals", "CameraDepthTexture.material"]),
         ("a mesh or material made once and kept for the process's one device", [
@@ -73,6 +73,9 @@ public sealed class StaticStateTests
             "OndoModifierBatch.allowed", "OndoModifierBatch.grid", "OndoModifierBatch.material", "OndoModifierBatch.pass",
             "OndoModifierBatch.count", "OndoModifierBatch.slots", "OndoModifierBatch.targets", "OndoModifierBatch.drawn",
             "OndoModifierBatch.drawnCount"]),
+        ("a modifier chain, like a batch, is drawn within the step's modifier stage or at the first read of its grid", [
+            "OndoModifierChain.chain", "OndoModifierChain.targets", "OndoModifierChain.targetSlots", "OndoModifierChain.grid",
+            "OndoModifierChain.wholeGrid", "OndoModifierChain.count", "OndoModifierChain.changed"]),
         ("spare reader objects, released empty and reused by the next batch", [
             "OndoReader.pool"]),
         ("scratch reused by one readback cycle at a time", [

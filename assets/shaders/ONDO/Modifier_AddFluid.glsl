@@ -9,7 +9,7 @@
 //   pass 2 AddFluidClipInv  the inverse cut-out (1 where the mask is below 0.5)
 //   pass 3 AddFluidBelow    fills up to the modifier's plane and no higher
 #ifdef FRAGMENT
-#include "ONDO/ModifierArea.glsl"
+#include "ONDO/ModifierSteps.glsl"
 
 uniform vec4 _ModifierRGBA;
 uniform vec4 _ModifierESMV;
@@ -20,37 +20,18 @@ layout(location = 1) out vec4 outColor;
 layout(location = 2) out vec4 outSurface;
 layout(location = 3) out vec4 outFoam;
 
-const int PLAIN = 0;
-const int CLIP = 1;
-const int CLIP_INVERSE = 2;
-const int BELOW = 3;
-
-float Added(ivec2 column, float depth, vec2 area, int variant)
-{
-    float mask = ModifierMask(area);
-    if (variant == CLIP) mask = ModifierCutOut(mask);
-    if (variant == CLIP_INVERSE) mask = 1.0 - ModifierCutOut(mask);
-    float added = max(0.0, _ModifierStrength * mask);
-    if (variant == BELOW) added = min(added, max(0.0, ModifierLevel(area) - ColumnSurface(column)));
-    return min(added, MODIFIER_DEPTH_LIMIT - depth);
-}
-
 void AddFluid(int variant)
 {
     ivec2 column = OndoColumn();
-    float depth = ModifierDepth(column);
+    float depth = texelFetch(_OndoDataC, column, 0).r;
     vec4 color = texelFetch(_OndoDataD, column, 0);
     vec4 surface = texelFetch(_OndoDataE, column, 0);
     vec4 foam = texelFetch(_OndoDataF, column, 0);
-    vec2 area;
-    float added = ModifierArea(column, area) ? Added(column, depth, area, variant) : 0.0;
-    float total = depth + added;
-    float share = total > 0.0 ? added / total : 0.0;
-    outDepth = vec4(total, 0.0, 0.0, 0.0);
-    // Colour, surface and foam buffers hold 0..1 whatever their precision.
-    outColor = clamp(mix(color, _ModifierRGBA, share), 0.0, 1.0);
-    outSurface = clamp(mix(surface, _ModifierESMV, share), 0.0, 1.0);
-    outFoam = clamp(mix(foam, _ModifierF123, share), 0.0, 1.0);
+    AddFluidStep(ThisModifier(), ModifierFluid(_ModifierRGBA, _ModifierESMV, _ModifierF123), variant, column, depth, color, surface, foam);
+    outDepth = vec4(depth, 0.0, 0.0, 0.0);
+    outColor = color;
+    outSurface = surface;
+    outFoam = foam;
 }
 #endif
 
@@ -63,16 +44,16 @@ void AddFluid(int variant)
 
 #pass 0
 #fragment
-void main() { AddFluid(PLAIN); }
+void main() { AddFluid(ADD_FLUID_PLAIN); }
 
 #pass 1
 #fragment
-void main() { AddFluid(CLIP); }
+void main() { AddFluid(ADD_FLUID_CLIP); }
 
 #pass 2
 #fragment
-void main() { AddFluid(CLIP_INVERSE); }
+void main() { AddFluid(ADD_FLUID_CLIP_INVERSE); }
 
 #pass 3
 #fragment
-void main() { AddFluid(BELOW); }
+void main() { AddFluid(ADD_FLUID_BELOW); }

@@ -4,7 +4,7 @@
 //   pass 0 AddFoam     foam + _ModifierStrength x mask: strength is foam per second on every step
 //   pass 1 AddFoamMax  foam raised to at least _ModifierStrength x mask (a level, so no step time)
 #ifdef FRAGMENT
-#include "ONDO/ModifierArea.glsl"
+#include "ONDO/ModifierSteps.glsl"
 
 out vec4 outFoam;
 
@@ -12,9 +12,8 @@ void AddFoam(bool raiseTo)
 {
     ivec2 column = OndoColumn();
     vec4 foam = texelFetch(_OndoDataF, column, 0);
-    float amount = ModifierWeight(column);
-    foam.r = raiseTo ? max(foam.r, amount) : foam.r + amount;
-    outFoam = vec4(clamp(foam.r, 0.0, 1.0), foam.gba);
+    AddFoamStep(ThisModifier(), raiseTo, column, texelFetch(_OndoDataC, column, 0).r, foam);
+    outFoam = foam;
 }
 #endif
 

@@ -8,31 +8,16 @@
 //   pass 2 RemoveFluidAbove      only fluid above the modifier's plane: drains down to it and no lower
 //   pass 3 RemoveFluidAboveClip  both
 #ifdef FRAGMENT
-#include "ONDO/ModifierArea.glsl"
+#include "ONDO/ModifierSteps.glsl"
 
 out vec4 outDepth;
-
-const int PLAIN = 0;
-const int CLIP = 1;
-const int ABOVE = 2;
-const int ABOVE_CLIP = 3;
-
-float Removed(ivec2 column, vec2 area, int variant)
-{
-    float mask = ModifierMask(area);
-    if (variant == CLIP || variant == ABOVE_CLIP) mask = ModifierCutOut(mask);
-    float removed = max(0.0, _ModifierStrength * mask);
-    if (variant == ABOVE || variant == ABOVE_CLIP) removed = min(removed, max(0.0, ColumnSurface(column) - ModifierLevel(area)));
-    return removed;
-}
 
 void RemoveFluid(int variant)
 {
     ivec2 column = OndoColumn();
-    float depth = ModifierDepth(column);
-    vec2 area;
-    float removed = ModifierArea(column, area) ? Removed(column, area, variant) : 0.0;
-    outDepth = vec4(max(0.0, depth - removed), 0.0, 0.0, 0.0);
+    float depth = texelFetch(_OndoDataC, column, 0).r;
+    RemoveFluidStep(ThisModifier(), variant, column, depth);
+    outDepth = vec4(depth, 0.0, 0.0, 0.0);
 }
 #endif
 
@@ -45,16 +30,16 @@ void RemoveFluid(int variant)
 
 #pass 0
 #fragment
-void main() { RemoveFluid(PLAIN); }
+void main() { RemoveFluid(REMOVE_FLUID_PLAIN); }
 
 #pass 1
 #fragment
-void main() { RemoveFluid(CLIP); }
+void main() { RemoveFluid(REMOVE_FLUID_CLIP); }
 
 #pass 2
 #fragment
-void main() { RemoveFluid(ABOVE); }
+void main() { RemoveFluid(REMOVE_FLUID_ABOVE); }
 
 #pass 3
 #fragment
-void main() { RemoveFluid(ABOVE_CLIP); }
+void main() { RemoveFluid(REMOVE_FLUID_ABOVE_CLIP); }

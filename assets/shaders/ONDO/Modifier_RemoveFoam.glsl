@@ -2,7 +2,7 @@
 //
 // Foam removed per application = _ModifierStrength x mask, where the surface lies in the height band.
 #ifdef FRAGMENT
-#include "ONDO/ModifierArea.glsl"
+#include "ONDO/ModifierSteps.glsl"
 
 out vec4 outFoam;
 #endif
@@ -20,6 +20,6 @@ void main()
 {
     ivec2 column = OndoColumn();
     vec4 foam = texelFetch(_OndoDataF, column, 0);
-    foam.r -= ModifierWeight(column);
-    outFoam = vec4(clamp(foam.r, 0.0, 1.0), foam.gba);
+    RemoveFoamStep(ThisModifier(), column, texelFetch(_OndoDataC, column, 0).r, foam);
+    outFoam = foam;
 }

@@ -2,8 +2,8 @@
 // The quad is drawn over the rectangle alone, so a 2 x 2 chunk costs four texels, and the
 // rasteriser clips what lies beyond the target's edge.
 //   pass 0  one target: the replace texture times _ReplaceValues
-//   pass 1  up to four targets of one size at once, each filled with its own constant:
-//           _ReplaceValues into output 0, _ReplaceValues1 to _ReplaceValues3 into outputs 1 to 3
+//   pass 1  up to six targets of one size at once, each filled with its own constant:
+//           _ReplaceValues into output 0, _ReplaceValues1 to _ReplaceValues5 into outputs 1 to 5
 #blend off
 #depth off
 #cull off
@@ -41,10 +41,14 @@ void main()
 uniform vec4 _ReplaceValues1;
 uniform vec4 _ReplaceValues2;
 uniform vec4 _ReplaceValues3;
+uniform vec4 _ReplaceValues4;
+uniform vec4 _ReplaceValues5;
 layout(location = 0) out vec4 out0;
 layout(location = 1) out vec4 out1;
 layout(location = 2) out vec4 out2;
 layout(location = 3) out vec4 out3;
+layout(location = 4) out vec4 out4;
+layout(location = 5) out vec4 out5;
 
 void main()
 {
@@ -52,4 +56,6 @@ void main()
     out1 = _ReplaceValues1;
     out2 = _ReplaceValues2;
     out3 = _ReplaceValues3;
+    out4 = _ReplaceValues4;
+    out5 = _ReplaceValues5;
 }

@@ -6,8 +6,10 @@
 // runs from where the view enters the water (the camera itself when it is below the surface,
 // _OndoCameraHeight against the level over it; else the surface) to that exit, or to the opaque
 // scene in front of it, read from the camera's depth texture (Camera.depthTextureMode Depth); a
-// camera without one fogs as if nothing stood in the water. Draw the material before the surface
-// (a render queue below Transparent) so the surface lies over it.
+// camera without one fogs as if nothing stood in the water. Seen from above, a triangle that lies
+// at or above the water over every column it covers can show no fog and is dropped before it is
+// rasterised, which spares the rasteriser most of a patch over dry ground. Draw the material before
+// the surface (a render queue below Transparent) so the surface lies over it.
 #include "Engine/Common.glsl"
 #include "Engine/Lighting.glsl"
 #include "Engine/DepthTexture.glsl"
@@ -40,11 +42,21 @@ vec2 GroundAndLevel(vec3 world)
 // What depends on the camera alone is worked out per vertex, not per pixel: whether the camera is
 // below the water, which way it looks, and the light the water takes.
 #define VIEW_VALUES flat float below; flat vec3 forward; flat vec3 light;
+#define VOLUME_VALUES vec3 worldPosition; float eyeDepth; float upper;
 #vertex
-out vec3 worldPosition;
-out float eyeDepth;
-out float upper;
+out Volume { VOLUME_VALUES } volume;
 out View { VIEW_VALUES } view;
+out float reach;
+
+// The highest water level over the vertex's column and the columns one step along the mesh's X and Z.
+// The lowest corner of every tile is a corner of both of its triangles, so the levels it reaches cover
+// every column a fragment of either triangle can read.
+float LevelReach(vec3 local, float level)
+{
+    vec3 alongX = (_ModelMatrix * vec4(local.x + _OndoSeparationXZ.x, 0.0, local.z, 1.0)).xyz;
+    vec3 alongZ = (_ModelMatrix * vec4(local.x, 0.0, local.z + _OndoSeparationXZ.y, 1.0)).xyz;
+    return max(level, max(GroundAndLevel(alongX).y, GroundAndLevel(alongZ).y));
+}
 
 void main()
 {
@@ -58,22 +70,57 @@ void main()
     float floorHeight = heights.x + _OndoGroundOffset;
     float ceiling = heights.y - _OndoSurfaceOffset;
     bool wet = heights.y - heights.x > WET_DEPTH && ceiling > floorHeight;
-    upper = inPosition.y;
+    volume.upper = inPosition.y;
     world.y = wet && inPosition.y > 0.5 ? ceiling : floorHeight;
-    worldPosition = world;
+    volume.worldPosition = world;
     vec4 inView = _ViewMatrix * vec4(world, 1.0);
-    eyeDepth = inView.z;
+    volume.eyeDepth = inView.z;
+    reach = view.below > 0.5 ? 0.0 : LevelReach(inPosition, heights.y);
     gl_Position = _ProjectionMatrix * inView;
 }
+#geometry
+layout(triangles) in;
+layout(triangle_strip, max_vertices = 3) out;
+in Volume { VOLUME_VALUES } corner[];
+in View { VIEW_VALUES } cornerView[];
+in float reach[];
+out Volume { VOLUME_VALUES } volume;
+out View { VIEW_VALUES } view;
+
+// Seen from above the water, a fragment shows fog only where its column's level stands over it. A
+// triangle lying wholly at or above every level its fragments can read shows none: it is dropped here,
+// before it is rasterised, and most of a patch over dry ground costs nothing.
+void main()
+{
+    if (cornerView[0].below < 0.5)
+    {
+        float highestLevel = max(reach[0], max(reach[1], reach[2]));
+        float lowestCorner = min(corner[0].worldPosition.y, min(corner[1].worldPosition.y, corner[2].worldPosition.y));
+        if (highestLevel <= lowestCorner) return;
+    }
+    for (int i = 0; i < 3; i++)
+    {
+        gl_Position = gl_in[i].gl_Position;
+        volume.worldPosition = corner[i].worldPosition;
+        volume.eyeDepth = corner[i].eyeDepth;
+        volume.upper = corner[i].upper;
+        view.below = cornerView[i].below;
+        view.forward = cornerView[i].forward;
+        view.light = cornerView[i].light;
+        EmitVertex();
+    }
+    EndPrimitive();
+}
 #fragment
-in vec3 worldPosition;
-in float eyeDepth;
-in float upper;
+in Volume { VOLUME_VALUES } volume;
 in View { VIEW_VALUES } view;
 out vec4 outColor;
 
 void main()
 {
+    vec3 worldPosition = volume.worldPosition;
+    float eyeDepth = volume.eyeDepth;
+    float upper = volume.upper;
     bool orthographic = _ProjectionMatrix[3][3] > 0.5;
     vec3 forward = view.forward;
     vec3 eye = _CameraPosition.xyz;

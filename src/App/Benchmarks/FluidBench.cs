@@ -8,8 +8,8 @@ namespace Raincatch.App;
 /// <summary>
 /// <c>raincatch bench fluid --size N --steps S [--rain]</c>: steps an N × N closed basin (bumpy floor, a
 /// lake with a raised part let go at the start, no sources; with <c>--rain</c>, the game's two rain
-/// modifiers over the middle quarter) S times on the headless device, timing each pass with the device
-/// drained before the clock is read, and prints one JSON line.
+/// modifiers over the middle quarter) S times on the headless device with the fluid's own scheduler, timing whole steps and, on every
+/// other step, each pass with the device drained before the clock is read, and prints one JSON line.
 /// </summary>
 public static class FluidBench
 {
@@ -68,15 +68,15 @@ public static class FluidBench
 
     static JsonObject Measure(int size, int steps, bool rain)
     {
-        var grid = CreateGrid(size);
-        var modifiers = rain ? CreateRain(size) : [];
+        var (grid, scheduler) = CreateGrid(size);
+        if (rain) CreateRain(size);
         var ground = BumpyFloor(size);
         Fill(grid.CurrentOndoDataA!, size, i => new Color(ground[i], -grid.tableDepth, 0f, 0f));
         // A lake at 0.3 over a floor of ±1, the quarter x < N / 4 raised by 0.5 and let go.
         Fill(grid.CurrentOndoDataC!, size, i => new Color(MathF.Max(0f, 0.3f + (i % size < size / 4 ? 0.5f : 0f) - ground[i]), 0f, 0f, 0f));
         double volumeStart = Volume(grid);
         var counted = Graphics.counters;
-        var timing = TimeSteps(grid, modifiers, steps);
+        var timing = TimeSteps(grid, scheduler, rain, steps);
         counted = Graphics.counters - counted;
         int timedSteps = steps + WarmUpSteps;
         double volumeEnd = Volume(grid);
@@ -86,8 +86,9 @@ public static class FluidBench
         {
             ["size"] = size,
             ["steps"] = steps,
-            ["ms_per_step"] = Round(timing.total),
-            ["column_steps_per_second"] = Math.Round(size * (double)size / (timing.total / 1000.0)),
+            ["ms_per_step"] = Round(timing.whole),
+            ["column_steps_per_second"] = Math.Round(size * (double)size / (timing.whole / 1000.0)),
+            ["ms_step_drained"] = Round(timing.drained),
             ["ms_forces"] = Round(timing.forces),
             ["ms_modifiers"] = Round(timing.modifiers),
             ["ms_transport"] = Round(timing.transport),
@@ -103,7 +104,7 @@ public static class FluidBench
         };
     }
 
-    static OndoSimulation CreateGrid(int size)
+    static (OndoSimulation grid, OndoManager scheduler) CreateGrid(int size)
     {
         // A wider grid would be capped at the device's limit, so a grid of the largest size would be
         // made and probed column by column before the mismatch shows.
@@ -111,27 +112,28 @@ public static class FluidBench
         var grid = OndoSimulation.Create(0, null);
         grid.size = new Vector3(size - 1, 0f, size - 1);
         grid.wetness = true;
-        // Its first frame activates the grid; the scheduler it brings along is not needed here.
+        // Its first frame activates the grid; the scheduler it brings along steps only when told here.
         EngineLoop.RunFrame();
-        SceneObject.FindFirst<OndoManager>()!.enabled = false;
+        var scheduler = SceneObject.FindFirst<OndoManager>()!;
+        scheduler.enabled = false;
         if (!grid.Activated || grid.ColumnCount != new Vector3Int(size, 0, size))
             throw new InvalidOperationException(CannotHold(size));
-        return grid;
+        return (grid, scheduler);
     }
 
-    // Water and foam poured over the middle quarter of the grid on every step, as the game's rain does.
-    static OndoModifier[] CreateRain(int size)
+    // Water and foam poured over the middle quarter of the grid on every step, as the game's rain does:
+    // two continuous modifiers, which the scheduler's modifier stage applies.
+    static void CreateRain(int size)
     {
         var area = new Vector3(size / 2f, 0f, size / 2f);
         var centre = new Vector3((size - 1) / 2f, 0f, (size - 1) / 2f);
-        return [Rain(OndoModifier.ModeType.AddFluid, RainDepthPerSecond), Rain(OndoModifier.ModeType.AddFoam, RainFoamPerSecond)];
+        Rain(OndoModifier.ModeType.AddFluid, RainDepthPerSecond);
+        Rain(OndoModifier.ModeType.AddFoam, RainFoamPerSecond);
 
-        OndoModifier Rain(OndoModifier.ModeType mode, float strength)
+        void Rain(OndoModifier.ModeType mode, float strength)
         {
             var modifier = OndoModifier.Create(0, null, centre, Quaternion.Identity, Vector3.One);
             (modifier.size, modifier.mode, modifier.strength, modifier.heightMin, modifier.heightMax) = (area, mode, strength, -10f, 10f);
-            modifier.enabled = false;
-            return modifier;
         }
     }
 
@@ -156,43 +158,57 @@ public static class FluidBench
         Graphics.Blit(source, target);
     }
 
-    /// <summary>Median milliseconds per step of each pass and of the whole step, over batches of the steps.</summary>
-    static (double forces, double modifiers, double transport, double wetness, double total) TimeSteps(OndoSimulation grid, OndoModifier[] modifiers, int steps)
+    /// <summary>
+    /// Median milliseconds per step over batches of the steps: the whole step as the game runs it, and
+    /// each pass with the device drained after it. Steps alternate between the two ways of timing, since
+    /// draining between passes holds the next pass back until the rasteriser has finished and gone idle.
+    /// </summary>
+    static StepTiming TimeSteps(OndoSimulation grid, OndoManager scheduler, bool rain, int steps)
     {
         // The first draws compile the programs and fill the pool.
-        for (int i = 0; i < WarmUpSteps; i++) TimedStep(grid, modifiers, new double[4]);
+        for (int i = 0; i < WarmUpSteps; i++) TimedPasses(grid, scheduler, rain, new double[4]);
         var batches = new List<double[]>();
         int done = 0;
         for (int batch = 0; batch < Batches && done < steps; batch++)
         {
             int count = (steps - done) / (Batches - batch);
             if (count == 0) continue;
-            var sums = new double[4];
-            for (int i = 0; i < count; i++) TimedStep(grid, modifiers, sums);
-            batches.Add([.. sums.Select(sum => sum / count), sums.Sum() / count]);
+            var passSums = new double[4];
+            double wholeSum = 0;
+            int wholeSteps = 0;
+            for (int i = 0; i < count; i++)
+            {
+                if (i % 2 == 0)
+                {
+                    wholeSum += Timed(() => scheduler.UpdateAllSimulations(Step));
+                    wholeSteps++;
+                }
+                else TimedPasses(grid, scheduler, rain, passSums);
+            }
+            int passSteps = Math.Max(count - wholeSteps, 1);
+            batches.Add([.. passSums.Select(sum => sum / passSteps), passSums.Sum() / passSteps, wholeSum / wholeSteps]);
             done += count;
         }
-        return (Median(batches, 0), Median(batches, 1), Median(batches, 2), Median(batches, 3), Median(batches, 4));
+        return new StepTiming(Median(batches, 5), Median(batches, 4), Median(batches, 0), Median(batches, 1), Median(batches, 2), Median(batches, 3));
     }
 
-    // The scheduler's order: forces, the continuous modifiers, transport, wetness (drawn along with
-    // transport, as the scheduler has it on a grid without particles).
-    static void TimedStep(OndoSimulation grid, OndoModifier[] modifiers, double[] sums)
+    readonly record struct StepTiming(double whole, double drained, double forces, double modifiers, double transport, double wetness);
+
+    // The scheduler's step, a pass at a time: forces, its modifier stage, transport (taking the outflows
+    // as forces left them when no modifier ran in between) with wetness drawn along, as it has them on
+    // a grid without particles.
+    static void TimedPasses(OndoSimulation grid, OndoManager scheduler, bool rain, double[] sums)
     {
         sums[0] += Timed(grid.UpdateFluidForces);
-        if (modifiers.Length > 0)
-            sums[1] += Timed(() =>
-            {
-                foreach (var modifier in modifiers) modifier.ApplyNow(Step);
-            });
-        sums[2] += Timed(() => grid.UpdateFluidTransport(Step, wetnessAlong: true));
+        if (rain) sums[1] += Timed(() => scheduler.UpdateAllModifiers(Step));
+        sums[2] += Timed(() => grid.UpdateFluidTransport(Step, wetnessAlong: true, asForced: !rain));
         sums[3] += Timed(() => grid.UpdateFluidWetness(Step));
     }
 
-    static double Timed(Action pass)
+    static double Timed(Action work)
     {
         var clock = Stopwatch.StartNew();
-        pass();
+        work();
         Graphics.Finish();
         return clock.Elapsed.TotalMilliseconds;
     }

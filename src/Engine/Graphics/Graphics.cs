@@ -23,6 +23,9 @@ public static class Graphics
     static ShaderPass? pass;
     static Mesh? quad;
     static Material? copyMaterial;
+    static RenderTexture? retiringTarget;
+    // How many drawn scenes llvmpipe holds on to (measured: sampling a texture drawn four scenes back no longer waits).
+    const int ScenesKeptBySoftwareRasteriser = 4;
 
     static Graphics() => GLDevice.Closing += () =>
     {
@@ -31,6 +34,7 @@ public static class Graphics
         (passMaterial, passIndex, pass) = (null, -1, null);
         quad = null;
         copyMaterial = null;
+        retiringTarget = null;
     };
 
     /// <summary>World to view space; row vectors, as everywhere (<c>v * M</c>).</summary>
@@ -184,16 +188,46 @@ public static class Graphics
     public static void Finish() => GLDevice.Finish();
 
     /// <summary>
-    /// Readies the device for a camera's drawing. A software rasteriser runs vertex shaders on this
-    /// thread, and a vertex shader that samples a texture an unfinished draw writes (the fluid step's
-    /// grid under the water, the camera's depth texture) makes it finish every draw given so far, the
-    /// half-binned picture with them, which then shades on its own while nothing else goes on. Waiting
-    /// for the earlier work before the camera draws costs only that work. A graphics processor goes on
-    /// at once.
+    /// Waits, on a software rasteriser, until every draw given so far has finished; a graphics
+    /// processor goes on at once. llvmpipe finishes all work given so far whenever a pass samples a
+    /// texture that a draw still holds as its target, and a vertex shader (which it runs on this
+    /// thread) that samples one also waits for the half-binned picture. A draw into fresh targets that
+    /// begins while the draw before is still shading takes a spare scene, which goes on holding its
+    /// targets after it has finished, until that scene is taken again: a later sampling of them then
+    /// costs such a wait for whatever is in flight. Waiting before such a draw, and before a camera's
+    /// drawing, costs only the earlier work, which is what this thread would wait for anyway. With
+    /// <paramref name="retireScenes"/> the finished scenes are retired as well (about 0.1 ms a scene),
+    /// for a camera whose draws sample textures drawn just before it: its depth textures.
     /// </summary>
-    internal static void SettleBeforeDrawing()
+    public static void SettleBeforeDrawing(bool retireScenes = false)
     {
-        if (GLDevice.isSoftwareRasteriser) GLDevice.WaitForDraws();
+        if (!GLDevice.isSoftwareRasteriser || !GLDevice.drawnSinceLastWait) return;
+        GLDevice.WaitForDraws();
+        if (retireScenes) RetireFinishedScenes();
+    }
+
+    // llvmpipe keeps its last few binned scenes after they are drawn, and each goes on holding the
+    // textures it drew into until its slot is taken for a new scene. A draw that samples such a texture
+    // (the camera's depth texture, the fluid step's grid and particles) makes it flush and wait for every
+    // draw given since, so the camera's opaque part would be shaded while this thread stands idle instead
+    // of working out the vertices of the water. Once everything has finished, a few scenes that only
+    // clear one texel take those slots for the cost of the flushes.
+    static void RetireFinishedScenes()
+    {
+        retiringTarget ??= new RenderTexture(1, 1, RenderTextureFormat.RGBA8);
+        PushRenderTarget(retiringTarget);
+        try
+        {
+            for (int scene = 0; scene < ScenesKeptBySoftwareRasteriser; scene++)
+            {
+                Clear(Color.clear);
+                GLDevice.Flush();
+            }
+        }
+        finally
+        {
+            PopRenderTarget();
+        }
     }
 
     /// <summary>

@@ -141,6 +141,9 @@ internal static class GLDevice
         GLCounters.Flush();
     }
 
+    /// <summary>Whether anything was drawn or cleared since the last wait: when not, a wait would still cost a software rasteriser a round of its threads.</summary>
+    public static bool drawnSinceLastWait => GLCounters.writes != settledWrites;
+
     /// <summary>
     /// Blocks until every draw given so far has finished. Reads of a texture go through this first:
     /// on llvmpipe under load, a read right after a draw into a texture that an earlier draw sampled
@@ -148,9 +151,8 @@ internal static class GLDevice
     /// </summary>
     public static void WaitForDraws()
     {
+        if (!drawnSinceLastWait) return;
         var context = gl;
-        // Nothing drawn since the last wait: a wait would still cost a software rasteriser a round of its threads.
-        if (GLCounters.writes == settledWrites) return;
         settledWrites = GLCounters.writes;
         GLCounters.Flush();
         nint fence = context.FenceSync(SyncCondition.SyncGpuCommandsComplete, SyncBehaviorFlags.None);

@@ -18,12 +18,12 @@ internal static class CameraDepthTexture
 
     static CameraDepthTexture() => GLDevice.Closing += () => (depth, depthNormals, material) = (null, null, null);
 
-    /// <summary>Makes the textures <paramref name="camera"/> asks for from its <paramref name="opaque"/> draws, or unbinds them when it asks for none.</summary>
-    public static void Prepare(Camera camera, List<DrawCall> opaque)
+    /// <summary>Makes the textures <paramref name="camera"/> asks for from its <paramref name="opaque"/> draws, or unbinds them when it asks for none; true when it made them.</summary>
+    public static bool Prepare(Camera camera, List<DrawCall> opaque)
     {
         ReleaseTextures();
         var mode = camera.depthTextureMode;
-        if (mode == DepthTextureMode.None || Load() is not { } program) return;
+        if (mode == DepthTextureMode.None || Load() is not { } program) return false;
         int width = camera.pixelWidth, height = camera.pixelHeight;
         depth = RenderTexture.GetTemporary(new RenderTextureDescriptor(width, height, RenderTextureFormat.R32F, depthBuffer: true));
         targets[0] = depth;
@@ -51,6 +51,7 @@ internal static class CameraDepthTexture
         Shader.SetGlobalTexture(depthTextureId, depth);
         Shader.SetGlobalTexture(depthNormalsTextureId, depthNormals);
         Shader.SetGlobalVector(depthParamsId, new Vector4(camera.nearClipPlane, camera.farClipPlane, camera.orthographic ? 1f : 0f, 0f));
+        return true;
     }
 
     static void DrawOpaque(List<DrawCall> opaque, Material program)

@@ -26,8 +26,9 @@ internal static class RenderPipeline
     static readonly int skyHorizonId = Shader.PropertyToID("_SkyHorizon");
     // On a software rasteriser, handing the opaque part to the rasteriser threads before the transparent
     // queue lets them shade it while this thread works out the transparent vertices (the water
-    // surface's above all). The hand-over costs this thread about as much as a couple of thousand
-    // vertices, so a lighter transparent queue is drawn in the same go.
+    // surface's above all), and handing over each heavy transparent draw as soon as it is given lets
+    // them shade it while this thread works out the next. The hand-over costs this thread about as
+    // much as a couple of thousand vertices, so what is lighter than that is drawn in the same go.
     const int VerticesWorthAFlush = 2048;
     static Material? skyMaterial;
     static Mesh? skyMesh;
@@ -58,14 +59,19 @@ internal static class RenderPipeline
             Collect(camera, new Frustum(view * projection));
             opaque.Sort(frontToBack);
             transparent.Sort(backToFront);
-            CameraDepthTexture.Prepare(camera, opaque);
-            Graphics.SettleBeforeDrawing();
+            bool depthTexturesDrawn = CameraDepthTexture.Prepare(camera, opaque);
+            // The camera's draws will sample the depth textures just drawn.
+            Graphics.SettleBeforeDrawing(retireScenes: depthTexturesDrawn);
             bool skyBehind = camera.clearFlags == CameraClearFlags.Sky && Graphics.activeHasDepth;
             Clear(camera, skyBehind);
             foreach (var call in opaque) Draw(call);
             if (skyBehind) DrawSky(camera);
-            if (VertexCount(transparent) >= VerticesWorthAFlush) Graphics.StartShading();
-            foreach (var call in transparent) Draw(call);
+            if (VertexCount(transparent, 0) >= VerticesWorthAFlush) Graphics.StartShading();
+            for (int i = 0; i < transparent.Count; i++)
+            {
+                Draw(transparent[i]);
+                if (transparent[i].mesh.vertexCount >= VerticesWorthAFlush && VertexCount(transparent, i + 1) >= VerticesWorthAFlush) Graphics.StartShading();
+            }
         }
         finally
         {
@@ -186,10 +192,10 @@ internal static class RenderPipeline
         }
     }
 
-    static int VertexCount(List<DrawCall> calls)
+    static int VertexCount(List<DrawCall> calls, int first)
     {
         int vertices = 0;
-        foreach (var call in calls) vertices += call.mesh.vertexCount;
+        for (int i = first; i < calls.Count; i++) vertices += calls[i].mesh.vertexCount;
         return vertices;
     }
 

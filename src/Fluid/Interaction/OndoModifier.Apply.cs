@@ -135,6 +135,7 @@ public sealed partial class OndoModifier
     /// <summary>The mode's program, pass and target buffers; modes outside the table, and a directed force without directions, draw nothing.</summary>
     void ApplyMode(float multiplier, Matrix4x4 modifierMatrix, Matrix4x4 modifierInverse, OndoSimulation simulation)
     {
+        if (TryChain(multiplier, modifierMatrix, modifierInverse, simulation)) return;
         int pass = (int)mode % 10;
         switch (mode)
         {
@@ -167,6 +168,26 @@ public sealed partial class OndoModifier
                 break;
         }
     }
+
+    // A fluid or foam modifier without a mask joins the grid's chain of the step (OndoModifierChain),
+    // its settings set on its program's material as its own pass would have them.
+    bool TryChain(float multiplier, Matrix4x4 modifierMatrix, Matrix4x4 modifierInverse, OndoSimulation simulation)
+    {
+        if (!OndoModifierChain.Chains(mode) || shape != null || ModeProgram()?.material is not { } material) return false;
+        // An area that reaches no column changes nothing, chained or not.
+        if (!OndoModifierReach.TryFind(modifierMatrix, simulation, out var reach)) return true;
+        SetModifierVariables(material, mode == ModeType.AddFoamMax ? 1f : multiplier, modifierMatrix, modifierInverse);
+        return OndoModifierChain.TryAdd(simulation, mode, reach, material);
+    }
+
+    OndoProgram? ModeProgram() => mode switch
+    {
+        >= ModeType.AddFluid and <= ModeType.AddFluidBelow => addFluidProgram,
+        >= ModeType.RemoveFluid and <= ModeType.RemoveFluidAboveClip => removeFluidProgram,
+        ModeType.AddFoam or ModeType.AddFoamMax => addFoamProgram,
+        ModeType.RemoveFoam => removeFoamProgram,
+        _ => null,
+    };
 
     void ApplyOne(float multiplier, Matrix4x4 modifierMatrix, Matrix4x4 modifierInverse, OndoSimulation simulation,
         RenderTexture target, OndoProgram program, int pass)

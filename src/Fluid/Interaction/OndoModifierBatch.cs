@@ -26,7 +26,20 @@ internal static class OndoModifierBatch
     static int drawnCount;
 
     /// <summary>Lets applications from here on share their draws until <see cref="End"/>.</summary>
-    public static void Begin() => allowed = true;
+    /// <remarks>
+    /// The first application reads nothing the forces pass before it writes, so on a software
+    /// rasteriser it would start while forces still shade and keep a hold on the fresh buffers long
+    /// after (<see cref="Graphics.SettleBeforeDrawing"/>): the water surface sampling them would then
+    /// wait for the half-drawn picture. Waiting for forces here costs only forces.
+    /// </remarks>
+    public static void Begin()
+    {
+        allowed = true;
+        Graphics.SettleBeforeDrawing();
+    }
+
+    /// <summary>Whether applications may share their draws now (between <see cref="Begin"/> and <see cref="End"/>).</summary>
+    public static bool joining => allowed;
 
     /// <summary>Puts what the open batch drew in place of the grid's buffers, and lets no further batch open.</summary>
     public static void End()
@@ -35,9 +48,10 @@ internal static class OndoModifierBatch
         Close();
     }
 
-    /// <summary>Puts what the open batch drew in place of the grid's buffers, so that they can be read as they are now.</summary>
+    /// <summary>Puts what the open batch or chain drew in place of the grid's buffers, so that they can be read as they are now.</summary>
     public static void Close()
     {
+        OndoModifierChain.Close();
         if (grid is not { } closing) return;
         // Taken first: the grid's reads below must find no open batch to close.
         grid = null;
@@ -87,9 +101,10 @@ internal static class OndoModifierBatch
         if (!allowed) Close();
     }
 
-    /// <summary>Closes the open batch if it writes <paramref name="simulation"/>'s buffers, so that what comes next reads them as they are.</summary>
+    /// <summary>Closes the open batch or chain if it writes <paramref name="simulation"/>'s buffers, so that what comes next reads them as they are.</summary>
     public static void CloseFor(OndoSimulation simulation)
     {
+        OndoModifierChain.CloseFor(simulation);
         if (grid == simulation) Close();
     }
 

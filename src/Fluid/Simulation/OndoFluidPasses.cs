@@ -42,18 +42,21 @@ internal static class OndoFluidPasses
     /// <summary>
     /// Draws the transport program once into fresh data C, D, E and F, clearing foam by the whole 1/255
     /// steps due; with <paramref name="wetnessAlong"/>, and when <see cref="CanDrawWetnessAlong"/>, the
-    /// same draw writes the wetness pass's data A too. Returns whether it did.
+    /// same draw writes the wetness pass's data A too. Returns whether it did. <paramref name="asForced"/>
+    /// says data B and C are as the forces pass left them, which lets the draw read less for the same results.
     /// </summary>
-    public static bool Transport(OndoSimulation grid, float delta, bool wetnessAlong = false)
+    public static bool Transport(OndoSimulation grid, float delta, bool wetnessAlong = false, bool asForced = false)
     {
         if (!grid.Activated || transport.material is not { } material) return false;
         grid.SetVariables(material);
         grid.foamClearCounter += grid.foamClearRate * 255f * delta;
         material.SetFloat(OndoShader.OndoFoamClearRate, grid.SnapPixel255(ref grid.foamClearCounter, 1));
+        // The program's passes: 1 with wetness along, + 2 as forced, + 4 for data F of foam alone.
+        int variant = (asForced ? 2 : 0) + (grid.currentOndoDataF!.format.ChannelCount() == 1 ? 4 : 0);
         var targets = grid.TakeFluidTemporaries();
         if (!wetnessAlong || !CanDrawWetnessAlong(grid))
         {
-            OndoHelper.DrawInto(targets, material, 0);
+            OndoHelper.DrawInto(targets, material, variant);
             grid.SwapInFluidTemporaries();
             return false;
         }
@@ -61,7 +64,7 @@ internal static class OndoFluidPasses
         var fused = grid.transportAndWetnessTargets;
         for (int i = 0; i < 4; i++) fused[i] = targets[i];
         fused[4] = RenderTexture.GetTemporary(grid.currentOndoDataA!.descriptor);
-        OndoHelper.DrawInto(fused, material, 1);
+        OndoHelper.DrawInto(fused, material, variant + 1);
         grid.SwapInFluidTemporaries();
         grid.Release(ref grid.currentOndoDataA);
         grid.currentOndoDataA = fused[4];

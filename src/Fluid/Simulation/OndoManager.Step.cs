@@ -54,15 +54,32 @@ public sealed partial class OndoManager
 
     void UpdateEveryFrame(float delta)
     {
-        foreach (var grid in steppedGrids) grid.UpdateFluidForces();
+        // Transport may take the outflows as forces left them while nothing has run since: no continuous
+        // modifier, forces drawn in this step (not waiting from an earlier one), and no particle step yet
+        // that could have changed a grid.
+        bool asForced = !AnyContinuousModifier();
+        foreach (var grid in steppedGrids)
+        {
+            if (grid.PartiallyUpdated) asForced = false;
+            grid.UpdateFluidForces();
+        }
         UpdateAllModifiers(delta);
         foreach (var grid in steppedGrids)
         {
             // Landed particles, or a listener of the particle step, may change the depth after transport,
             // and the wetness pass must see it; otherwise transport draws wetness along.
-            grid.UpdateFluidTransport(delta, wetnessAlong: !grid.ParticlesActivated && !grid.HasParticleListeners);
+            bool particleStepChanges = grid.ParticlesActivated || grid.HasParticleListeners;
+            grid.UpdateFluidTransport(delta, wetnessAlong: !particleStepChanges, asForced);
             UpdateParticles(grid, delta);
+            if (particleStepChanges) asForced = false;
         }
+    }
+
+    static bool AnyContinuousModifier()
+    {
+        foreach (var modifier in OndoModifier.Instances)
+            if (modifier.apply == OndoModifier.ApplyType.Continuously) return true;
+        return false;
     }
 
     // Forces on one step, modifiers and transport over both steps on the next; particles every step.

@@ -8,7 +8,8 @@ public static class OndoReplace
     static readonly int textureId = Shader.PropertyToID("_ReplaceTexture");
     static readonly int valuesId = Shader.PropertyToID("_ReplaceValues");
     static readonly int sizeId = Shader.PropertyToID("_ReplaceSize");
-    static readonly int[] moreValuesIds = [Shader.PropertyToID("_ReplaceValues1"), Shader.PropertyToID("_ReplaceValues2"), Shader.PropertyToID("_ReplaceValues3")];
+    static readonly int[] moreValuesIds = [Shader.PropertyToID("_ReplaceValues1"), Shader.PropertyToID("_ReplaceValues2"), Shader.PropertyToID("_ReplaceValues3"),
+        Shader.PropertyToID("_ReplaceValues4"), Shader.PropertyToID("_ReplaceValues5")];
     static readonly OndoProgram program = new("ONDO/Replace");
 
     /// <summary>Overwrites all of <paramref name="renderTexture"/>.</summary>
@@ -37,7 +38,7 @@ public static class OndoReplace
     }
 
     /// <summary>
-    /// Fills <paramref name="renderRect"/> of 1 to 4 targets of one size with one constant each
+    /// Fills <paramref name="renderRect"/> of 1 to 6 targets of one size with one constant each
     /// (<paramref name="values"/>[i] into <paramref name="targets"/>[i]) in a single draw.
     /// </summary>
     internal static void Fill(ReadOnlySpan<RenderTexture> targets, RectInt renderRect, ReadOnlySpan<Vector4> values)

@@ -11,8 +11,10 @@ public sealed partial class OndoSimulation
     // The slot written by the last AddParticle.
     internal int particleIndex;
     Mesh? particlesMesh;
-    // Scratch target list of the slot writes and of the particle step.
+    // Scratch target list of the particle step.
     internal readonly RenderTexture[] particleTargets = new RenderTexture[4];
+    // Scratch target list of the slot writes: the six particle buffers.
+    readonly RenderTexture[] slotTargets = new RenderTexture[6];
 
     /// <summary>One quad of four vertices per slot, with no positions of its own: the contribute program places each on the grid.</summary>
     public Mesh ParticlesMesh => particlesMesh ??= BuildParticlesMesh(particleLimit);
@@ -29,15 +31,17 @@ public sealed partial class OndoSimulation
         int slot = (particleIndex + 1) % currentParticleDataA!.width;
         particleIndex = slot;
         var texel = new RectInt(slot, 0, 1, 1);
-        // Two draws of four and two targets: on a software rasteriser each change of target costs far more than the texel.
-        var targets = particleTargets;
-        (targets[0], targets[1], targets[2], targets[3]) = (currentParticleDataA, currentParticleDataB!, currentParticleDataC!, currentParticleDataD!);
-        Span<Vector4> values = [new Vector4(velocity, 0f), new Vector4(position, life), new Vector4(depth, 0f, 0f, 0f), (Vector4)fluid.color];
+        // One draw into all six buffers: on a software rasteriser each change of target costs far more than the texel.
+        var targets = slotTargets;
+        (targets[0], targets[1], targets[2]) = (currentParticleDataA, currentParticleDataB!, currentParticleDataC!);
+        (targets[3], targets[4], targets[5]) = (currentParticleDataD!, currentParticleDataE!, currentParticleDataF!);
+        Span<Vector4> values =
+        [
+            new Vector4(velocity, 0f), new Vector4(position, life), new Vector4(depth, 0f, 0f, 0f), (Vector4)fluid.color,
+            new Vector4(fluid.emission, fluid.smoothness, fluid.metallic, fluid.viscosity), new Vector4(foam, 0f, 0f, 0f),
+        ];
         OndoReplace.Fill(targets, texel, values);
-        (targets[0], targets[1]) = (currentParticleDataE!, currentParticleDataF!);
-        values[0] = new Vector4(fluid.emission, fluid.smoothness, fluid.metallic, fluid.viscosity);
-        values[1] = new Vector4(foam, 0f, 0f, 0f);
-        OndoReplace.Fill(targets.AsSpan(0, 2), texel, values[..2]);
+        Array.Clear(targets);
     }
 
     /// <summary>Particles that have landed or run out of life give their fluid to the columns under them.</summary>

@@ -30,12 +30,14 @@ public sealed partial class OndoSimulation
     /// The transport half of a step; with <paramref name="wetnessAlong"/> the same draw also wets and
     /// dries the ground over <paramref name="delta"/>, exactly as the next <see cref="UpdateFluidWetness"/>
     /// would (which then does nothing), when the grid's formats allow. Only for a caller that changes
-    /// neither depth nor heights before that call.
+    /// neither depth nor heights before that call. <paramref name="asForced"/> is for a caller that has
+    /// changed neither the outflows nor the depth since <see cref="UpdateFluidForces"/>: every column then
+    /// holds what it sends, and the draw reads less for the same results.
     /// </summary>
-    public void UpdateFluidTransport(float delta, bool wetnessAlong)
+    public void UpdateFluidTransport(float delta, bool wetnessAlong, bool asForced = false)
     {
         if (!simulating || !partiallyUpdated) return;
-        wetnessDrawnAlong = OndoFluidPasses.Transport(this, delta, wetnessAlong);
+        wetnessDrawnAlong = OndoFluidPasses.Transport(this, delta, wetnessAlong, asForced);
         partiallyUpdated = false;
     }
 

@@ -52,6 +52,58 @@ public sealed class OndoFluidSchemeTests(GpuFixture gpu) : GpuSceneTest(gpu)
         Assert.True(basin.Depth().Min() >= 0f, $"negative depth {basin.Depth().Min()}");
     });
 
+    public enum Between { ContinuousModifier, EarlierGridsParticleListener, ForcesLeftWaitingBeforeTheStep }
+
+    [Theory]
+    [InlineData(Between.ContinuousModifier)]
+    [InlineData(Between.EarlierGridsParticleListener)]
+    [InlineData(Between.ForcesLeftWaitingBeforeTheStep)]
+    public void The_scheduler_honours_water_taken_between_a_grids_forces_and_its_transport(Between drainedBy) => gpu.Run(() =>
+    {
+        // Two dam breaks in full flow; the second loses the strip at its dam after its forces.
+        var (first, second) = (new BasinGrid(24, 8), new BasinGrid(24, 8));
+        var manager = SceneObject.FindFirst<OndoManager>()!;
+        manager.enabled = false;
+        foreach (var basin in new[] { first, second })
+        {
+            basin.SetDepth((x, _) => x < 12 ? 1f : 0.1f);
+            basin.Step(5);
+        }
+        var depth = second.Depth();
+        for (int i = 0; i < depth.Length; i++) depth[i] = i % second.width is >= 8 and < 16 ? 0f : depth[i];
+        void Drain() => second.SetDepth((x, z) => depth[second.Index(x, z)]);
+        double left = depth.Sum(v => (double)v) * second.cellArea;
+        OndoModifier? modifier = null;
+        switch (drainedBy)
+        {
+            case Between.ContinuousModifier:
+                // A modifier that changes nothing itself; its listener drains, as any continuous one may.
+                modifier = OndoModifier.Create(0, null);
+                (modifier.mode, modifier.strength) = (OndoModifier.ModeType.AddFoam, 1e-6f);
+                modifier.OnApplied.AddListener(_ => Drain());
+                break;
+            case Between.EarlierGridsParticleListener:
+                first.grid.OnUpdatedParticles += Drain;
+                break;
+            case Between.ForcesLeftWaitingBeforeTheStep:
+                second.grid.UpdateFluidForces();
+                Drain();
+                break;
+        }
+
+        try
+        {
+            manager.UpdateAllSimulations(Time.fixedDeltaTime);
+        }
+        finally
+        {
+            if (modifier != null) EngineObject.DestroyImmediate(modifier.sceneObject);
+        }
+
+        Assert.Equal(left, second.Volume(), left * 1e-6);
+        Assert.True(second.Depth().Min() >= 0f, $"negative depth {second.Depth().Min()}");
+    });
+
     [Fact]
     public void Depth_never_goes_below_zero_where_water_drains_off_a_steep_slope() => gpu.Run(() =>
     {

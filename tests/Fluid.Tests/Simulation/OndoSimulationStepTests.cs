@@ -115,6 +115,50 @@ public sealed class OndoSimulationStepTests(GpuFixture gpu) : GpuSceneTest(gpu)
         Assert.Equal(drawnAlong ? apartDraws - Steps : apartDraws, alongDraws);
     });
 
+    [Theory]
+    [InlineData(true, CustomDataType.None)]
+    [InlineData(true, CustomDataType.One)]
+    [InlineData(false, CustomDataType.None)]
+    public void Transport_that_reads_less_where_it_may_moves_everything_as_the_full_one_bit_for_bit(bool asForced, CustomDataType custom) => gpu.Run(() =>
+    {
+        // The full transport: outflows taken share for share, data F read texel by texel with a custom channel.
+        BasinGrid Basin(CustomDataType data) => new(8, 4, configure: g => (g.wetness, g.dryRate, g.customData) = (true, 3f, data));
+        var (full, subject) = (Basin(CustomDataType.One), Basin(custom));
+        SceneObject.FindFirst<OndoManager>()!.enabled = false;
+        foreach (var basin in new[] { full, subject })
+        {
+            // A pool behind a wall, a thin film running down a steep peak into a pit (the forces pass
+            // scales its outflows down to what the columns hold), and dry ground drying further.
+            float[] ground = [0f, 0f, 5f, 1f, 4f, 8f, 4f, 3f];
+            basin.SetHeights((x, z) => new Color(ground[x] + 0.01f * z, x == 7 ? -0.2f : 0f, 0, 0));
+            basin.SetDepth((x, _) => x < 2 ? 0.4f : x is 4 or 5 or 6 ? 0.003f : 0f);
+            basin.SetColor((x, z) => new Color(x / 8f, z / 4f, 0.5f, 1f));
+            basin.SetSurface((x, _) => new Color(0.1f * x, 0.5f, 0.2f, 0.1f + 0.05f * x));
+            basin.SetFoam((x, z) => (x + 3 * z) % 5 / 4f);
+            // The frame that made the second grid stepped the first.
+            basin.SetOutflow((_, _) => Color.clear);
+            basin.grid.foamClearCounter = 0f;
+        }
+
+        for (int step = 0; step < 12; step++)
+        {
+            full.grid.UpdateFluidForces();
+            full.grid.UpdateFluidTransport(0.02f, wetnessAlong: true);
+            subject.grid.UpdateFluidForces();
+            subject.grid.UpdateFluidTransport(0.02f, wetnessAlong: true, asForced);
+        }
+
+        Assert.Equal(full.grid.CurrentOndoDataA!.ReadPixels(), subject.grid.CurrentOndoDataA!.ReadPixels());
+        Assert.Equal(full.grid.CurrentOndoDataB!.ReadPixels(), subject.grid.CurrentOndoDataB!.ReadPixels());
+        Assert.Equal(full.Depth(), subject.Depth());
+        Assert.Equal(full.grid.CurrentOndoDataD!.ReadPixels(), subject.grid.CurrentOndoDataD!.ReadPixels());
+        Assert.Equal(full.grid.CurrentOndoDataE!.ReadPixels(), subject.grid.CurrentOndoDataE!.ReadPixels());
+        Assert.Equal(BasinGrid.Channel(full.grid.CurrentOndoDataF!, 0), BasinGrid.Channel(subject.grid.CurrentOndoDataF!, 0));
+        // The film moved and the foam with it.
+        Assert.Contains(full.Depth(), depth => depth is > 0f and < 0.003f);
+        Assert.NotEqual(0f, BasinGrid.Channel(full.grid.CurrentOndoDataF!, 0).Sum());
+    });
+
     static void Step(OndoSimulation grid, bool wetnessAlong)
     {
         grid.UpdateFluidForces();
