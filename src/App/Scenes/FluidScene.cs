@@ -50,7 +50,8 @@ public static class FluidScene
         Stage.AddBox("Bed", new Vector3(0f, -0.5f, 0f), new Vector3(16f, 1f, 12f), bedColor),
         Stage.AddBox("Plateau", new Vector3(-6.25f, 0.8f, 0f), new Vector3(3.5f, 1.6f, 12f), rockColor),
         AddSlope(new Vector3(-4.5f, 1.6f, 0f), new Vector3(0f, 0f, 0f), width: 7.75f),
-        Stage.AddBox("Back Rim", new Vector3(1.75f, 0.9f, 4.9375f), new Vector3(12.5f, 1.8f, 2.125f), rimColor),
+        // Well above the plateau: the pour stands on it up to 0.3 deep before it spills down the slope.
+        Stage.AddBox("Back Rim", new Vector3(1.75f, 1.1f, 4.9375f), new Vector3(12.5f, 2.2f, 2.125f), rimColor),
         Stage.AddBox("Front Rim", new Vector3(-1.3125f, 0.6f, -4.25f), new Vector3(6.375f, 1.2f, 0.75f), rimColor),
         Stage.AddBox("Spillway", new Vector3(2.625f, 0.35f, -4.25f), new Vector3(1.5f, 0.7f, 0.75f), rimColor),
         Stage.AddBox("Front Rim Right", new Vector3(5.6875f, 0.6f, -4.25f), new Vector3(4.625f, 1.2f, 0.75f), rimColor),

@@ -3,10 +3,20 @@ using System.Runtime.InteropServices;
 namespace Raincatch.Fluid;
 
 // The vertices and triangles of the volume: a top sheet at y 1, a bottom sheet at y 0 and four walls,
-// each of 2 × tileRadius column steps. Every face looks inwards, so the volume shows its far side
-// whether it is seen from outside or from within.
+// each of 2 × tileRadius column steps, or of the grid's own span along an axis where the grid is
+// narrower: beyond its edge there is no water, and a patch reaching out there would only repeat the
+// edge columns at the price of their vertices. Every face looks inwards, so the volume shows its far
+// side whether it is seen from outside or from within.
 public sealed partial class OndoUnderwater
 {
+    // Column steps along X and Z of a patch on this grid.
+    (int x, int z) PatchTiles(OndoSimulation grid)
+    {
+        int tiles = 2 * tileRadius;
+        var count = grid.ColumnCount;
+        return (Math.Clamp(count.x - 1, 0, tiles), Math.Clamp(count.z - 1, 0, tiles));
+    }
+
     void BuildMesh()
     {
         if (generatedMesh == null) generatedMesh = new Mesh { name = "Underwater", indexFormat = IndexFormat.UInt32 };
@@ -14,14 +24,14 @@ public sealed partial class OndoUnderwater
         positions.Clear();
         coords.Clear();
         indices.Clear();
-        int tiles = 2 * tileRadius;
+        var (tilesX, tilesZ) = builtTiles = PatchTiles(simulation!);
         var size = simulation!.ColumnSeparation;
-        BuildTop(tiles, tiles + 1, size);
-        BuildBottom(tiles, tiles + 1, size);
-        BuildEdge(0, 0, 1, 0, tiles, size);
-        BuildEdge(0, tiles, 0, -1, tiles, size);
-        BuildEdge(tiles, 0, 0, 1, tiles, size);
-        BuildEdge(tiles, tiles, -1, 0, tiles, size);
+        BuildTop(tilesX, tilesZ, size);
+        BuildBottom(tilesX, tilesZ, size);
+        BuildEdge(0, 0, 1, 0, tilesX, size);
+        BuildEdge(0, tilesZ, 0, -1, tilesZ, size);
+        BuildEdge(tilesX, 0, 0, 1, tilesZ, size);
+        BuildEdge(tilesX, tilesZ, -1, 0, tilesX, size);
         generatedMesh.SetVertices(CollectionsMarshal.AsSpan(positions));
         generatedMesh.SetUVs(0, CollectionsMarshal.AsSpan(coords));
         generatedMesh.SetTriangles(CollectionsMarshal.AsSpan(indices), 0);
@@ -34,9 +44,9 @@ public sealed partial class OndoUnderwater
     }
 
     // The sheet at the water faces down and the one on the ground faces up: both look into the volume.
-    void BuildTop(int tiles, int vertsX, Vector3 pointSize) => AddSheet(tiles, vertsX, 1f, pointSize);
+    void BuildTop(int tilesX, int tilesZ, Vector3 pointSize) => AddSheet(tilesX, tilesZ, 1f, pointSize);
 
-    void BuildBottom(int tiles, int vertsX, Vector3 pointSize) => AddSheet(tiles, vertsX, 0f, pointSize);
+    void BuildBottom(int tilesX, int tilesZ, Vector3 pointSize) => AddSheet(tilesX, tilesZ, 0f, pointSize);
 
     void BuildEdge(int x, int z, int stepX, int stepZ, int tiles, Vector3 pointSize)
     {
@@ -54,16 +64,16 @@ public sealed partial class OndoUnderwater
         }
     }
 
-    // (tiles + 1)² vertices at that height, rows outer, and two triangles per tile, wound to face down at the top and up at the bottom.
-    static void AddSheet(int tiles, int vertsX, float height, Vector3 pointSize)
+    // (tilesX + 1) × (tilesZ + 1) vertices at that height, rows outer, and two triangles per tile, wound to face down at the top and up at the bottom.
+    static void AddSheet(int tilesX, int tilesZ, float height, Vector3 pointSize)
     {
-        int b = positions.Count;
-        for (int i = 0; i <= tiles; i++)
-            for (int j = 0; j <= tiles; j++)
+        int b = positions.Count, vertsX = tilesX + 1;
+        for (int i = 0; i <= tilesZ; i++)
+            for (int j = 0; j <= tilesX; j++)
                 AddVertex(pointSize.X * j, height, pointSize.Z * i);
         bool top = height > 0f;
-        for (int i = 0; i < tiles; i++)
-            for (int k = 0; k < tiles; k++)
+        for (int i = 0; i < tilesZ; i++)
+            for (int k = 0; k < tilesX; k++)
             {
                 int p = b + i * vertsX + k, q = p + 1, r = p + vertsX, s = r + 1;
                 if (top)

@@ -3,9 +3,10 @@ namespace Raincatch.Fluid;
 /// <summary>
 /// Draws the body of water near a viewer: a closed box of columns (a top sheet, a bottom sheet and
 /// four walls) over a square patch of the grid around the observer, which follows the observer in
-/// whole column steps and never leaves the grid. The mesh only marks its vertices as upper (y 1) or
-/// lower (y 0); the volume material lifts them to the water and the ground and shades what lies
-/// between. The mesh is rebuilt only when the tile radius changes or on <see cref="MarkAsDirty"/>.
+/// whole column steps and never leaves the grid; along an axis where the grid is narrower than the
+/// patch, the patch spans the grid. The mesh only marks its vertices as upper (y 1) or lower (y 0);
+/// the volume material lifts them to the water and the ground and shades what lies between. The mesh
+/// is rebuilt only when the tile radius or the grid's column count changes or on <see cref="MarkAsDirty"/>.
 /// </summary>
 public sealed partial class OndoUnderwater : OndoMeshDisplay
 {
@@ -23,6 +24,8 @@ public sealed partial class OndoUnderwater : OndoMeshDisplay
     Mesh? generatedMesh;
     PropertySet? block;
     bool dirty = true;
+    // The patch's column steps the mesh was built with; a grid of another width rebuilds it.
+    (int x, int z) builtTiles = (-1, -1);
 
     readonly OndoGridListener gridListener;
 
@@ -71,7 +74,7 @@ public sealed partial class OndoUnderwater : OndoMeshDisplay
         if (simulation == null) return;
         FollowObserver(simulation);
         HandleUpdated();
-        if (dirty) BuildMesh();
+        if (dirty || PatchTiles(simulation) != builtTiles) BuildMesh();
     }
 
     protected override void OnDisable()

@@ -9,7 +9,7 @@ namespace Raincatch.Fluid;
 /// world distance too, so a scene behaves the same whatever its spacing.
 /// </summary>
 /// <param name="gain">Towards −X, +X, −Z, +Z: g·τ²/l² along the face's axis.</param>
-/// <param name="mixing">Towards −X, +X, −Z, +Z: τ/l² times the eddy viscosity per unit depth of viscosity 1.</param>
+/// <param name="mixing">Towards −X, +X, −Z, +Z: τ/l² times the eddy viscosity of viscosity 1 over water a unit deep (the forces program reaches further along the axis where the mixing is more than one step can take from the neighbouring faces).</param>
 /// <param name="friction">3·τ times the kinematic viscosity of viscosity 1: the bottom friction's 3ν/h² over one step, times h².</param>
 internal readonly record struct OndoFlow(Vector4 gain, Vector4 mixing, float friction, float depthCap, float stepTime)
 {
@@ -32,10 +32,14 @@ internal readonly record struct OndoFlow(Vector4 gain, Vector4 mixing, float fri
     public const float KINEMATIC_VISCOSITY = 2f;
 
     /// <summary>
-    /// Eddy viscosity per unit of depth (world units per second) of a fluid of viscosity 1. A face's is
-    /// this times the cube of its viscosity times the depth over it: 0.15 h at the presets' 0.1.
+    /// Eddy viscosity (world units² per second) of a fluid of viscosity 1 over water one unit deep. A
+    /// face's is this times the square root of the depth over it (up to the depth cap) and, for its
+    /// viscosity v, sqrt(v) + 27·v⁶: 1.7·sqrt(h) at the presets' 0.1, 3·sqrt(h) at the game's 0.3, 150·sqrt(h)
+    /// for a syrup of viscosity 1. A pool's swing over a length L
+    /// dies down at about ν_e·(π/L)²/2 per second, so a plot-sized pool settles within a minute while a
+    /// basin a few times longer rings for minutes, its period within a few percent of the undamped one.
     /// </summary>
-    public const float EDDY_VISCOSITY = 150f;
+    public const float EDDY_VISCOSITY = 5.4f;
 
     /// <summary>The constants for a grid of this speed and column spacing (world units).</summary>
     public static OndoFlow For(float speed, Vector2 spacing)

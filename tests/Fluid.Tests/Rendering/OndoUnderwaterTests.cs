@@ -22,6 +22,25 @@ public sealed class OndoUnderwaterTests(GpuFixture gpu) : GpuSceneTest(gpu)
     });
 
     [Fact]
+    public void Along_an_axis_where_the_grid_is_narrower_than_the_patch_the_patch_spans_the_grid_alone() => gpu.Run(() =>
+    {
+        // 5 × 3 columns a unit apart under a patch of 6 × 6 column steps: it covers 4 × 2 of them, from the first column.
+        var grid = Grid(new Vector3(4f, 0f, 2f), position: new Vector3(10f, 0f, 0f));
+        var volume = OndoUnderwater.Create(0, null);
+        volume.Simulation = grid;
+        volume.TileRadius = 3;
+
+        RunFrames(1);
+
+        var mesh = volume.CachedMeshFilter!.sharedMesh!;
+        Assert.Equal(2 * 5 * 3 + 2 * 2 * 5 + 2 * 2 * 3, mesh.vertexCount);
+        Assert.Equal(3 * (2 * 2 * 4 * 2 + 2 * 2 * 4 + 2 * 2 * 2), mesh.GetTriangles(0).Length);
+        Assert.Equal(new Vector3(4f, 1f, 2f), mesh.vertices.Aggregate(Vector3.Max));
+        Assert.Equal(Vector3.Zero, mesh.vertices.Aggregate(Vector3.Min));
+        Assert.Equal(grid.transform.TransformPoint(grid.ColumnMin), volume.transform.position);
+    });
+
+    [Fact]
     public void The_sheets_and_walls_lie_on_the_column_lattice_and_face_inwards() => gpu.Run(() =>
     {
         var (_, volume) = Volume(separation: 0.5f);

@@ -6,7 +6,7 @@ namespace Raincatch.Fluid.Tests;
 /// Water against shallow-water theory on real grids stepped at the default speed 10 (real time at the
 /// 0.02 s fixed step), at the presets' viscosity 0.1 unless a case says otherwise: a seiche swings with
 /// the period 2L / sqrt(g h), a dam break runs out as Ritter's solution has it, the same scene behaves
-/// the same on spacing s and s/2, and thicker water comes level.
+/// the same on spacing s and s/2, and pools come level.
 /// </summary>
 public sealed class OndoShallowWaterTests(GpuFixture gpu) : GpuSceneTest(gpu)
 {
@@ -70,25 +70,34 @@ public sealed class OndoShallowWaterTests(GpuFixture gpu) : GpuSceneTest(gpu)
         Assert.True(MathF.Abs(run.front / (1.7f * c0 * seconds) - 1f) < 0.15f, $"{run}, theory {1.7f * c0 * seconds:F3}");
     });
 
-    [Fact]
-    public void Thick_water_in_two_pools_joined_over_their_width_comes_level() => gpu.Run(() =>
+    // Plot-sized basins 4 units across, 7.5 and 12 long at spacing 0.25, at the presets' viscosity and the
+    // game's: the longer pool swings for longer, so it settles within 80 s only in the game's thicker water.
+    [Theory]
+    [InlineData(30, 0.1f)]
+    [InlineData(30, ThickWater)]
+    [InlineData(48, ThickWater)]
+    public void Two_pools_joined_over_their_width_come_level(int columns, float viscosity) => gpu.Run(() =>
     {
-        // A plot-sized basin, its two halves 0.3 and 0.2 deep, let go.
-        var basin = new BasinGrid(30, 8, 16f, viscosity: ThickWater);
-        basin.SetDepth((x, _) => x < 15 ? 0.3f : 0.2f);
+        // The basin's two halves 0.3 and 0.2 deep, let go.
+        var basin = new BasinGrid(columns, 8, 16f, viscosity: viscosity);
+        basin.SetDepth((x, _) => x < columns / 2 ? 0.3f : 0.2f);
 
         basin.Step((int)(80f / StepSeconds));
 
         Assert.InRange(basin.SurfaceRange(), 0f, 1e-3f);
     });
 
-    [Fact]
-    public void Thick_water_let_go_high_on_a_slope_comes_level_in_the_basin_below() => gpu.Run(() =>
+    // The same basins with a slope on their last two thirds. In the game's thicker water the 12-unit
+    // basin's longer slope still drains after 80 s (its bottom friction holds the film on the slope).
+    [Theory]
+    [InlineData(30, 0.1f)]
+    [InlineData(48, 0.1f)]
+    [InlineData(30, ThickWater)]
+    public void Water_let_go_high_on_a_slope_comes_level_in_the_basin_below(int columns, float viscosity) => gpu.Run(() =>
     {
-        // A plot-sized basin: flat on its first third, then a slope rising 0.4 over the rest; 0.1 deep on
-        // its top quarter.
-        const int columns = 30, foot = 10;
-        var basin = new BasinGrid(columns, 8, 16f, viscosity: ThickWater);
+        // Flat on its first third, then a slope rising 0.4 over the rest; 0.1 deep on its top quarter.
+        int foot = columns / 3;
+        var basin = new BasinGrid(columns, 8, 16f, viscosity: viscosity);
         basin.SetGround((x, _) => x < foot ? 0f : 0.4f * (x - foot) / (columns - foot));
         basin.SetDepth((x, _) => x >= columns * 3 / 4 ? 0.1f : 0f);
 
