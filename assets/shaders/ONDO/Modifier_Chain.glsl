@@ -7,12 +7,15 @@
 // Each pass writes the buffers its modifiers change:
 //   pass 0  data C (drains)            pass 1  data F (foam)
 //   pass 2  data C and F               pass 3  data C, D, E and F (with an added fluid)
+// Passes 4 to 7 are the same with the step's forces drawn along into data B first (output 0): the
+// forces read the buffers as they were before the modifiers, which is what they read when drawn first.
 // _ModifierChain holds MODIFIER_CHAIN_STRIDE floats per modifier (OndoModifierChain.Add):
 //   0 mode (OndoModifier.ModeType), 1 strength x multiplier, 2..5 mask channel,
 //   6..21 _ModifierMatrix, 22..37 _ModifierInverse, 38..53 _ModifierPixelToArea (column-major),
 //   54..57 fluid colour, 58..61 fluid surface, 62..65 fluid custom values.
 #ifdef FRAGMENT
 #include "ONDO/ModifierSteps.glsl"
+#include "ONDO/FluidForces.glsl"
 
 const int MODIFIER_CHAIN_LENGTH = 12;
 const int MODIFIER_CHAIN_STRIDE = 66;
@@ -74,7 +77,7 @@ void ApplyChain(out float depth, out vec4 color, out vec4 surface, out vec4 foam
 
 #pass 0
 #fragment
-out vec4 outDepth;
+layout(location = 0) out vec4 outDepth;
 void main()
 {
     float depth; vec4 color, surface, foam;
@@ -84,7 +87,7 @@ void main()
 
 #pass 1
 #fragment
-out vec4 outFoam;
+layout(location = 0) out vec4 outFoam;
 void main()
 {
     float depth; vec4 color, surface, foam;
@@ -112,6 +115,62 @@ layout(location = 2) out vec4 outSurface;
 layout(location = 3) out vec4 outFoam;
 void main()
 {
+    float depth; vec4 color, surface, foam;
+    ApplyChain(depth, color, surface, foam);
+    outDepth = vec4(depth, 0.0, 0.0, 0.0);
+    outColor = color;
+    outSurface = surface;
+    outFoam = foam;
+}
+
+#pass 4
+#fragment
+layout(location = 0) out vec4 outflow;
+layout(location = 1) out vec4 outDepth;
+void main()
+{
+    outflow = FluidOutflow(OndoColumn());
+    float depth; vec4 color, surface, foam;
+    ApplyChain(depth, color, surface, foam);
+    outDepth = vec4(depth, 0.0, 0.0, 0.0);
+}
+
+#pass 5
+#fragment
+layout(location = 0) out vec4 outflow;
+layout(location = 1) out vec4 outFoam;
+void main()
+{
+    outflow = FluidOutflow(OndoColumn());
+    float depth; vec4 color, surface, foam;
+    ApplyChain(depth, color, surface, foam);
+    outFoam = foam;
+}
+
+#pass 6
+#fragment
+layout(location = 0) out vec4 outflow;
+layout(location = 1) out vec4 outDepth;
+layout(location = 2) out vec4 outFoam;
+void main()
+{
+    outflow = FluidOutflow(OndoColumn());
+    float depth; vec4 color, surface, foam;
+    ApplyChain(depth, color, surface, foam);
+    outDepth = vec4(depth, 0.0, 0.0, 0.0);
+    outFoam = foam;
+}
+
+#pass 7
+#fragment
+layout(location = 0) out vec4 outflow;
+layout(location = 1) out vec4 outDepth;
+layout(location = 2) out vec4 outColor;
+layout(location = 3) out vec4 outSurface;
+layout(location = 4) out vec4 outFoam;
+void main()
+{
+    outflow = FluidOutflow(OndoColumn());
     float depth; vec4 color, surface, foam;
     ApplyChain(depth, color, surface, foam);
     outDepth = vec4(depth, 0.0, 0.0, 0.0);

@@ -6,9 +6,10 @@ namespace Raincatch.Fluid;
 /// left, rounded as its own pass would have stored them in 8-bit buffers, which is what their own
 /// passes give one after another. A modifier joins only while no value it reads was changed by an
 /// earlier one of the chain in a half-float buffer, whose rounding the chain does not follow;
-/// otherwise the chain is drawn and a new one begins with it. On a
-/// software rasteriser the drains round a plot and the rain over it then cost one change of target
-/// instead of one each.
+/// otherwise the chain is drawn and a new one begins with it. The step's forces, drawn just before
+/// the modifiers, wait for the grid's first chain and are drawn along with it into data B: both read
+/// the buffers as they were before the modifiers. On a software rasteriser the forces, the drains
+/// round a plot and the rain over it then cost one change of target instead of one each.
 /// Like <see cref="OndoModifierBatch"/>, whose <c>Begin</c>, <c>End</c> and closing it follows, a chain
 /// is kept only within the scheduler's modifier stage, and every read of the grid's buffers draws it first.
 /// </summary>
@@ -30,11 +31,13 @@ internal static class OndoModifierChain
     static readonly int chainCountId = Shader.PropertyToID("_ModifierChainCount");
     static readonly int chainBytesId = Shader.PropertyToID("_ModifierChainBytes");
     static readonly float[] chain = new float[MAX_MODIFIERS * STRIDE];
-    static readonly RenderTexture[] targets = new RenderTexture[BUFFERS];
-    static readonly int[] targetSlots = new int[BUFFERS];
+    // Data B (forces drawn along) and C to F.
+    static readonly RenderTexture[] targets = new RenderTexture[BUFFERS + 1];
+    static readonly int[] targetSlots = new int[BUFFERS + 1];
 
     static OndoSimulation? grid;
     static Material? firstMaterial;
+    static bool forcesAlong;
     static OndoModifierReach wholeGrid;
     static int count;
     static int changed;
@@ -55,10 +58,27 @@ internal static class OndoModifierChain
         return true;
     }
 
+    /// <summary>
+    /// Whether the forces pass of <paramref name="simulation"/> waits to be drawn along with the chain
+    /// of the modifiers that follow it in the scheduler's stage: when it does, the chain opened for it
+    /// is drawn (forces alone, without modifiers) at the latest when the stage ends or the grid is read.
+    /// </summary>
+    public static bool TakesForces(OndoSimulation simulation)
+    {
+        if (!OndoModifierBatch.joining || chainProgram.material == null || !Fits(simulation)) return false;
+        OndoModifierBatch.Close();
+        var columns = simulation.ColumnCount;
+        if (!Matrix4x4.Invert(simulation.GetWorldToPixelMatrix(), out var pixelToWorld)) return false;
+        var whole = new OndoModifierReach(new RectInt(0, 0, columns.x, columns.z), columns, Matrix4x4.Identity, pixelToWorld);
+        (grid, wholeGrid, count, changed, firstMaterial, forcesAlong) = (simulation, whole, 0, 0, null, true);
+        return true;
+    }
+
     /// <summary>Adds the application <see cref="Takes"/> allowed, with the settings its own pass would read from <paramref name="modeMaterial"/>.</summary>
     public static void Add(OndoSimulation simulation, OndoModifier.ModeType mode, in OndoModifierReach reach, Material modeMaterial)
     {
-        if (grid != simulation) (grid, wholeGrid, count, changed, firstMaterial) = (simulation, reach.OverWholeGrid(), 0, 0, modeMaterial);
+        if (grid != simulation) (grid, wholeGrid, count, changed, firstMaterial, forcesAlong) = (simulation, reach.OverWholeGrid(), 0, 0, modeMaterial, false);
+        firstMaterial ??= modeMaterial;
         Write(count++ * STRIDE, mode, reach, modeMaterial);
         changed |= Writes(mode);
     }
@@ -69,10 +89,17 @@ internal static class OndoModifierChain
         if (grid is not { } closing) return;
         // Taken first: nothing the drawing reads may find an open chain to close.
         grid = null;
-        if (chainProgram.material is not { } chainMaterial || !HasEveryTarget(closing)) return;
+        bool withForces = forcesAlong;
+        forcesAlong = false;
+        if (chainProgram.material is not { } chainMaterial || !HasEveryTarget(closing) || (withForces && count == 0))
+        {
+            if (withForces) OndoFluidPasses.DrawForces(closing);
+            return;
+        }
         // A lone modifier takes its own pass, which costs no more than the chain's.
-        var material = count == 1 ? firstMaterial! : chainMaterial;
-        if (count == 1) Restore(material);
+        bool lone = count == 1 && !withForces;
+        var material = lone ? firstMaterial! : chainMaterial;
+        if (lone) Restore(material);
         else
         {
             material.SetFloatArray(chainId, chain);
@@ -80,17 +107,23 @@ internal static class OndoModifierChain
             material.SetVector(chainBytesId, new Vector4(Bytes(closing, 0), Bytes(closing, 1), Bytes(closing, 2), Bytes(closing, 3)));
         }
         material.SetTexture(OndoShader.ModifierShape, Texture.white);
-        closing.SetVariablesAsBefore(material);
+        if (withForces) OndoFluidPasses.SetForcesVariables(closing, material);
+        else closing.SetVariablesAsBefore(material);
         wholeGrid.SetOn(material);
         // The pass that writes just the buffers the chain changes (ONDO/Modifier_Chain's table).
         int written = 0;
+        if (withForces)
+        {
+            targetSlots[written] = 1;
+            targets[written++] = RenderTexture.GetTemporary(closing.GridBuffer(1)!.descriptor);
+        }
         for (int i = 0; i < BUFFERS; i++)
         {
             if ((changed & (1 << i)) == 0) continue;
             targetSlots[written] = FIRST_SLOT + i;
             targets[written++] = RenderTexture.GetTemporary(closing.GridBuffer(FIRST_SLOT + i)!.descriptor);
         }
-        int pass = count == 1 ? (int)chain[0] % 10 : changed switch { DEPTH => 0, FOAM => 1, DEPTH | FOAM => 2, _ => 3 };
+        int pass = lone ? (int)chain[0] % 10 : (changed switch { DEPTH => 0, FOAM => 1, DEPTH | FOAM => 2, _ => 3 }) + (withForces ? 4 : 0);
         bool drawn = OndoHelper.DrawInto(targets.AsSpan(0, written), material, pass);
         for (int i = 0; i < written; i++)
         {

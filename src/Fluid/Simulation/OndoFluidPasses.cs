@@ -16,20 +16,40 @@ internal static class OndoFluidPasses
     static readonly OndoProgram transport = new("ONDO/Simulation_FluidTransport");
     static readonly OndoProgram wetness = new("ONDO/Simulation_FluidWetness");
 
-    /// <summary>Draws the forces program into a fresh data B.</summary>
+    /// <summary>
+    /// Draws the forces program into a fresh data B; within the scheduler's modifier stage a small grid's
+    /// forces wait to be drawn along with its modifier chain (<see cref="OndoModifierChain"/>).
+    /// </summary>
     public static void Forces(OndoSimulation grid)
     {
-        if (!grid.Activated || forces.material is not { } material) return;
+        if (!grid.Activated || forces.material is not { } material || OndoModifierChain.TakesForces(grid)) return;
+        DrawForces(grid, material);
+    }
+
+    /// <summary>Draws the forces program into a fresh data B now.</summary>
+    public static void DrawForces(OndoSimulation grid)
+    {
+        if (grid.Activated && forces.material is { } material) DrawForces(grid, material);
+    }
+
+    static void DrawForces(OndoSimulation grid, Material material)
+    {
+        SetForcesVariables(grid, material);
+        var next = RenderTexture.GetTemporary(grid.currentOndoDataB!.descriptor);
+        OndoHelper.DrawInto(next, material, 0);
+        grid.Release(ref grid.currentOndoDataB);
+        grid.currentOndoDataB = next;
+    }
+
+    /// <summary>The grid binding and the flow constants the forces arithmetic (ONDO/FluidForces.glsl) reads.</summary>
+    public static void SetForcesVariables(OndoSimulation grid, Material material)
+    {
         grid.SetVariables(material);
         var flow = OndoFlow.For(grid.speed, WorldSpacing(grid));
         material.SetVector(flowGainId, flow.gain);
         material.SetVector(flowMixingId, flow.mixing);
         material.SetFloat(flowFrictionId, flow.friction);
         material.SetFloat(flowDepthCapId, flow.depthCap);
-        var next = RenderTexture.GetTemporary(grid.currentOndoDataB!.descriptor);
-        OndoHelper.DrawInto(next, material, 0);
-        grid.Release(ref grid.currentOndoDataB);
-        grid.currentOndoDataB = next;
     }
 
     /// <summary>The world distance between neighbouring columns along the grid's X and Z: heights are world heights, so the flow is reckoned in world units.</summary>

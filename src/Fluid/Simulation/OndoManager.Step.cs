@@ -58,12 +58,22 @@ public sealed partial class OndoManager
         // modifier, forces drawn in this step (not waiting from an earlier one), and no particle step yet
         // that could have changed a grid.
         bool asForced = !AnyContinuousModifier();
-        foreach (var grid in steppedGrids)
+        // A small grid's forces are drawn along with the modifiers that follow (OndoModifierChain):
+        // both read the buffers as they were before the modifiers, so the results are the same.
+        OndoModifierBatch.Begin();
+        try
         {
-            if (grid.PartiallyUpdated) asForced = false;
-            grid.UpdateFluidForces();
+            foreach (var grid in steppedGrids)
+            {
+                if (grid.PartiallyUpdated) asForced = false;
+                grid.UpdateFluidForces();
+            }
+            UpdateAllModifiers(delta);
         }
-        UpdateAllModifiers(delta);
+        finally
+        {
+            OndoModifierBatch.End();
+        }
         foreach (var grid in steppedGrids)
         {
             // Landed particles, or a listener of the particle step, may change the depth after transport,

@@ -60,6 +60,45 @@ public sealed class OndoModifierChainTests(GpuFixture gpu) : ModifierTest(gpu)
         Assert.NotEqual(Filled(basin), chained);
     });
 
+    [Theory]
+    [InlineData(new[] { RemoveFluid, AddFluid, AddFoam })]
+    [InlineData(new[] { RemoveFluid, RemoveFluidAbove })]
+    [InlineData(new[] { AddFoam })]
+    public void Forces_drawn_along_with_the_chain_leave_every_buffer_as_forces_then_the_modifiers_would_in_one_draw(OndoModifier.ModeType[] modes) => gpu.Run(() =>
+    {
+        var basin = new BasinGrid(Width, Depth);
+        SceneObject.FindFirst<OndoManager>()!.enabled = false;
+        var modifiers = modes.Select((mode, index) => Placed(mode, index)).ToArray();
+
+        Fill(basin);
+        long ownDraws = Drawn(() =>
+        {
+            basin.grid.DoFluidForces();
+            Apply(modifiers);
+        });
+        var own = Buffers(basin.grid).Prepend(basin.grid.CurrentOndoDataB!.ReadPixels()).ToArray();
+        Fill(basin);
+        long draws = Drawn(() =>
+        {
+            OndoModifierBatch.Begin();
+            try
+            {
+                basin.grid.DoFluidForces();
+                Apply(modifiers);
+            }
+            finally
+            {
+                OndoModifierBatch.End();
+            }
+        });
+        var fused = Buffers(basin.grid).Prepend(basin.grid.CurrentOndoDataB!.ReadPixels()).ToArray();
+
+        for (int i = 0; i < own.Length; i++) Assert.True(own[i].SequenceEqual(fused[i]), $"data {(char)('B' + i)} differs");
+        Assert.Equal(1 + modes.Length, ownDraws);
+        Assert.Equal(1, draws);
+        Assert.Contains(fused[0], outflow => outflow > 0f);
+    });
+
     [Fact]
     public void A_read_of_the_grid_in_the_middle_of_a_chain_sees_every_application_so_far() => gpu.Run(() =>
     {
@@ -113,18 +152,21 @@ public sealed class OndoModifierChainTests(GpuFixture gpu) : ModifierTest(gpu)
         var color = new Color[Width, Depth];
         var surface = new Color[Width, Depth];
         var foam = new float[Width, Depth];
+        var outflow = new Color[Width, Depth];
         for (int x = 0; x < Width; x++)
             for (int z = 0; z < Depth; z++)
             {
                 (ground[x, z], depth[x, z], foam[x, z]) = (2f * Next() - 1f, Next() < 0.25f ? 0f : 3f * Next(), Next());
                 color[x, z] = new Color(Next(), Next(), Next(), Next());
                 surface[x, z] = new Color(Next(), Next(), Next(), Next());
+                outflow[x, z] = new Color(0.1f * Next(), 0.1f * Next(), 0.1f * Next(), 0.1f * Next());
             }
         basin.SetGround((x, z) => ground[x, z]);
         basin.SetDepth((x, z) => depth[x, z]);
         basin.SetColor((x, z) => color[x, z]);
         basin.SetSurface((x, z) => surface[x, z]);
         basin.SetFoam((x, z) => foam[x, z]);
+        basin.SetOutflow((x, z) => outflow[x, z]);
     }
 
     static float[][] Filled(BasinGrid basin)
