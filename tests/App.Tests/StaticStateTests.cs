@@ -74,7 +74,7 @@ public sealed class StaticStateTests
             "OndoModifierBatch.count", "OndoModifierBatch.slots", "OndoModifierBatch.targets", "OndoModifierBatch.drawn",
             "OndoModifierBatch.drawnCount"]),
         ("a modifier chain, like a batch, is drawn within the step's modifier stage or at the first read of its grid", [
-            "OndoModifierChain.chain", "OndoModifierChain.targets", "OndoModifierChain.targetSlots", "OndoModifierChain.grid", "OndoModifierChain.firstMaterial",
+            "OndoModifierChain.chain", "OndoModifierChain.targets", "OndoModifierChain.targetSlots", "OndoModifierChain.grid", "OndoModifierChain.firstMaterial", "OndoModifierChain.forcesAlong",
             "OndoModifierChain.wholeGrid", "OndoModifierChain.count", "OndoModifierChain.changed"]),
         ("spare reader objects, released empty and reused by the next batch", [
             "OndoReader.pool"]),
