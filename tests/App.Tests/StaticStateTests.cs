@@ -20,7 +20,7 @@ public sealed class StaticStateTests
         ("the one owner of the run's state", [
             "EngineContext.active"]),
         ("the graphics device: one context per process, owned by the thread that opened it, its state forgotten when it closes", [
-            "GLDevice.api", "GLDevice.ownerThread", "GLDevice.settledWrites", "GLDevice.Closing", "GLDevice.contextNumber",
+            "GLDevice.api", "GLDevice.ownerThread", "GLDevice.settledWrites", "GLDevice.flushedWrites", "GLDevice.Closing", "GLDevice.contextNumber",
             "GLDevice.maxTextureSize", "GLDevice.backbufferSamples", "GLDevice.editingUnit", "GLDevice.renderer",
             "GLDevice.isSoftwareRasteriser", "GLDevice.version", "GLDevice.made", "GLDevice.pruneAt", "GLFramebuffers.framebuffers", "GLFramebuffers.forgotten",
             "GLFramebuffers.bound", "GLFramebuffers.routing", "GLGarbage.queued", "GLState.current", "GLState.mirrored",
@@ -74,7 +74,7 @@ public sealed class StaticStateTests
             "OndoModifierBatch.count", "OndoModifierBatch.slots", "OndoModifierBatch.targets", "OndoModifierBatch.drawn",
             "OndoModifierBatch.drawnCount"]),
         ("a modifier chain, like a batch, is drawn within the step's modifier stage or at the first read of its grid", [
-            "OndoModifierChain.chain", "OndoModifierChain.targets", "OndoModifierChain.targetSlots", "OndoModifierChain.grid",
+            "OndoModifierChain.chain", "OndoModifierChain.targets", "OndoModifierChain.targetSlots", "OndoModifierChain.grid", "OndoModifierChain.firstMaterial",
             "OndoModifierChain.wholeGrid", "OndoModifierChain.count", "OndoModifierChain.changed"]),
         ("spare reader objects, released empty and reused by the next batch", [
             "OndoReader.pool"]),

@@ -2,8 +2,9 @@
 //
 // Each column goes through the modifiers in the order they were applied, every one taking the values
 // the one before it left, exactly as their own passes would one after another (ONDO/ModifierSteps.glsl).
-// OndoModifierChain lets a modifier join only where no later one reads a value that its own pass would
-// have stored at less than 32-bit precision. Each pass writes the buffers its modifiers change:
+// Between modifiers, 8-bit buffers' values are rounded as storing them would; OndoModifierChain lets a
+// modifier join only where no later one reads a half float that an earlier one changed.
+// Each pass writes the buffers its modifiers change:
 //   pass 0  data C (drains)            pass 1  data F (foam)
 //   pass 2  data C and F               pass 3  data C, D, E and F (with an added fluid)
 // _ModifierChain holds MODIFIER_CHAIN_STRIDE floats per modifier (OndoModifierChain.Add):
@@ -17,11 +18,20 @@ const int MODIFIER_CHAIN_LENGTH = 12;
 const int MODIFIER_CHAIN_STRIDE = 66;
 
 uniform int _ModifierChainCount;
+uniform vec4 _ModifierChainBytes;  // 1 for each of data C, D, E, F that is stored in 8-bit steps
 uniform float _ModifierChain[MODIFIER_CHAIN_LENGTH * MODIFIER_CHAIN_STRIDE];
 
 vec4 ChainVector(int at)
 {
     return vec4(_ModifierChain[at], _ModifierChain[at + 1], _ModifierChain[at + 2], _ModifierChain[at + 3]);
+}
+
+// A value as a buffer of 8-bit steps gives it back once stored: the nearest of its 256 steps, ties to
+// even, read back as the step times 1/255 (what the software rasteriser does, bit for bit; the GL rules
+// let a graphics processor round a tie or scale the step otherwise, a step apart at the most).
+vec4 AsStored(vec4 value, float bytes)
+{
+    return bytes > 0.0 ? roundEven(value * 255.0) * (1.0 / 255.0) : value;
 }
 
 mat4 ChainMatrix(int at)
@@ -47,6 +57,10 @@ void ApplyChain(out float depth, out vec4 color, out vec4 surface, out vec4 foam
         else if (program == 2) RemoveFluidStep(modifier, pass, column, depth);
         else if (program == 5) AddFoamStep(modifier, pass == 1, column, depth, foam);
         else if (program == 6) RemoveFoamStep(modifier, column, depth, foam);
+        // The next modifier reads what this one's own pass would have stored.
+        color = AsStored(color, _ModifierChainBytes.y);
+        surface = AsStored(surface, _ModifierChainBytes.z);
+        foam = AsStored(foam, _ModifierChainBytes.w);
     }
 }
 #endif

@@ -201,7 +201,7 @@ public static class Graphics
     /// </summary>
     public static void SettleBeforeDrawing(bool retireScenes = false)
     {
-        if (!GLDevice.isSoftwareRasteriser || !GLDevice.drawnSinceLastWait) return;
+        if (!GLDevice.isSoftwareRasteriser || !GLDevice.isUsableHere || !GLDevice.drawnSinceLastWait) return;
         GLDevice.WaitForDraws();
         if (retireScenes) RetireFinishedScenes();
     }
@@ -233,11 +233,12 @@ public static class Graphics
     /// <summary>
     /// Lets a software rasteriser's threads shade what has been drawn so far while this thread works
     /// out the vertices of what follows; otherwise everything is shaded at the end of the frame, after
-    /// the last draw is given.
+    /// the last draw is given. Waking the threads costs this thread about a tenth of a millisecond, so
+    /// nothing is handed over when nothing was drawn since the last hand-over or wait.
     /// </summary>
     internal static void StartShading()
     {
-        if (GLDevice.isSoftwareRasteriser) GLDevice.Flush();
+        if (GLDevice.isSoftwareRasteriser && GLDevice.isUsableHere) GLDevice.Flush();
     }
 
     /// <summary>Whether the active targets have a depth buffer (the backbuffer always has).</summary>

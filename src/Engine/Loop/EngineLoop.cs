@@ -121,6 +121,9 @@ public static class EngineLoop
             try
             {
                 Scene.ForEachLive(static c => c.CallFixedUpdate(), "FixedUpdate");
+                // What the step drew (the fluid's passes) shades while physics, the updates and the
+                // cameras' culling run here, rather than waiting for the first camera to ask for it.
+                Graphics.StartShading();
                 Guarded(static () => EngineContext.current.physicsStepping?.Invoke(Time.fixedDeltaTime), "Physics stepping");
             }
             finally

@@ -13,6 +13,7 @@ internal static class GLDevice
     static GL? api;
     static int ownerThread;
     static long settledWrites = -1;
+    static long flushedWrites = -1;
     static readonly List<WeakReference<IDeviceObject>> made = [];
     static readonly Predicate<WeakReference<IDeviceObject>> collected = static reference => !reference.TryGetTarget(out _);
     static int pruneAt = 256;
@@ -103,6 +104,7 @@ internal static class GLDevice
         pruneAt = 256;
         api = null;
         settledWrites = -1;
+        flushedWrites = -1;
     }
 
     /// <summary>Logs every pending GL error with what was being done; returns whether there was one.</summary>
@@ -134,9 +136,11 @@ internal static class GLDevice
         settledWrites = GLCounters.writes;
     }
 
-    /// <summary>Hands the draws given so far to the device without waiting for them.</summary>
+    /// <summary>Hands the draws given so far to the device without waiting for them; nothing when nothing was drawn since the last hand-over or wait.</summary>
     public static void Flush()
     {
+        if (GLCounters.writes == settledWrites || GLCounters.writes == flushedWrites) return;
+        flushedWrites = GLCounters.writes;
         gl.Flush();
         GLCounters.Flush();
     }

@@ -176,8 +176,10 @@ public sealed partial class OndoModifier
         if (!OndoModifierChain.Chains(mode) || shape != null || ModeProgram()?.material is not { } material) return false;
         // An area that reaches no column changes nothing, chained or not.
         if (!OndoModifierReach.TryFind(modifierMatrix, simulation, out var reach)) return true;
+        if (!OndoModifierChain.Takes(simulation, mode)) return false;
         SetModifierVariables(material, mode == ModeType.AddFoamMax ? 1f : multiplier, modifierMatrix, modifierInverse);
-        return OndoModifierChain.TryAdd(simulation, mode, reach, material);
+        OndoModifierChain.Add(simulation, mode, reach, material);
+        return true;
     }
 
     OndoProgram? ModeProgram() => mode switch

@@ -3,9 +3,10 @@ namespace Raincatch.Fluid;
 /// <summary>
 /// A step's fluid and foam modifiers on one small grid, drawn in one pass: every column goes through
 /// them in the order they were applied (ONDO/Modifier_Chain), each taking the values the one before
-/// left, which is what their own passes give one after another. A modifier joins only while no value
-/// it reads was changed by an earlier one of the chain in a buffer of less than 32-bit floats, whose
-/// rounding the chain would skip; otherwise the chain is drawn and a new one begins with it. On a
+/// left, rounded as its own pass would have stored them in 8-bit buffers, which is what their own
+/// passes give one after another. A modifier joins only while no value it reads was changed by an
+/// earlier one of the chain in a half-float buffer, whose rounding the chain does not follow;
+/// otherwise the chain is drawn and a new one begins with it. On a
 /// software rasteriser the drains round a plot and the rain over it then cost one change of target
 /// instead of one each.
 /// Like <see cref="OndoModifierBatch"/>, whose <c>Begin</c>, <c>End</c> and closing it follows, a chain
@@ -27,11 +28,13 @@ internal static class OndoModifierChain
     static readonly OndoProgram chainProgram = new("ONDO/Modifier_Chain");
     static readonly int chainId = Shader.PropertyToID("_ModifierChain");
     static readonly int chainCountId = Shader.PropertyToID("_ModifierChainCount");
+    static readonly int chainBytesId = Shader.PropertyToID("_ModifierChainBytes");
     static readonly float[] chain = new float[MAX_MODIFIERS * STRIDE];
     static readonly RenderTexture[] targets = new RenderTexture[BUFFERS];
     static readonly int[] targetSlots = new int[BUFFERS];
 
     static OndoSimulation? grid;
+    static Material? firstMaterial;
     static OndoModifierReach wholeGrid;
     static int count;
     static int changed;
@@ -40,22 +43,24 @@ internal static class OndoModifierChain
     public static bool Chains(OndoModifier.ModeType mode) => Reads(mode) != 0;
 
     /// <summary>
-    /// Takes one application of a modifier of <paramref name="mode"/> into the chain of
-    /// <paramref name="simulation"/>, with the settings its own pass would have read from
-    /// <paramref name="modeMaterial"/>; false when it must take its own pass (outside the modifier
-    /// stage, on a grid too large for a pass over every column, or with the program missing).
+    /// Whether an application of a modifier of <paramref name="mode"/> to <paramref name="simulation"/>
+    /// goes into a chain; false when it must take its own pass (outside the modifier stage, on a grid too
+    /// large for a pass over every column, or with the program missing). When it cannot join the open
+    /// chain, that chain is drawn first, before the modifier sets its program's material for <see cref="Add"/>.
     /// </summary>
-    public static bool TryAdd(OndoSimulation simulation, OndoModifier.ModeType mode, in OndoModifierReach reach, Material modeMaterial)
+    public static bool Takes(OndoSimulation simulation, OndoModifier.ModeType mode)
     {
         if (!OndoModifierBatch.joining || chainProgram.material == null || !Fits(simulation)) return false;
-        if (grid != simulation || count == MAX_MODIFIERS || (Reads(mode) & changed & Rounded(simulation)) != 0)
-        {
-            OndoModifierBatch.Close();
-            (grid, wholeGrid, count, changed) = (simulation, reach.OverWholeGrid(), 0, 0);
-        }
+        if (grid != simulation || count == MAX_MODIFIERS || (Reads(mode) & changed & Rounded(simulation)) != 0) OndoModifierBatch.Close();
+        return true;
+    }
+
+    /// <summary>Adds the application <see cref="Takes"/> allowed, with the settings its own pass would read from <paramref name="modeMaterial"/>.</summary>
+    public static void Add(OndoSimulation simulation, OndoModifier.ModeType mode, in OndoModifierReach reach, Material modeMaterial)
+    {
+        if (grid != simulation) (grid, wholeGrid, count, changed, firstMaterial) = (simulation, reach.OverWholeGrid(), 0, 0, modeMaterial);
         Write(count++ * STRIDE, mode, reach, modeMaterial);
         changed |= Writes(mode);
-        return true;
     }
 
     /// <summary>Draws the open chain and puts its buffers in place of the grid's.</summary>
@@ -64,9 +69,16 @@ internal static class OndoModifierChain
         if (grid is not { } closing) return;
         // Taken first: nothing the drawing reads may find an open chain to close.
         grid = null;
-        if (chainProgram.material is not { } material || !HasEveryTarget(closing)) return;
-        material.SetFloatArray(chainId, chain);
-        material.SetInt(chainCountId, count);
+        if (chainProgram.material is not { } chainMaterial || !HasEveryTarget(closing)) return;
+        // A lone modifier takes its own pass, which costs no more than the chain's.
+        var material = count == 1 ? firstMaterial! : chainMaterial;
+        if (count == 1) Restore(material);
+        else
+        {
+            material.SetFloatArray(chainId, chain);
+            material.SetInt(chainCountId, count);
+            material.SetVector(chainBytesId, new Vector4(Bytes(closing, 0), Bytes(closing, 1), Bytes(closing, 2), Bytes(closing, 3)));
+        }
         material.SetTexture(OndoShader.ModifierShape, Texture.white);
         closing.SetVariablesAsBefore(material);
         wholeGrid.SetOn(material);
@@ -78,7 +90,7 @@ internal static class OndoModifierChain
             targetSlots[written] = FIRST_SLOT + i;
             targets[written++] = RenderTexture.GetTemporary(closing.GridBuffer(FIRST_SLOT + i)!.descriptor);
         }
-        int pass = changed switch { DEPTH => 0, FOAM => 1, DEPTH | FOAM => 2, _ => 3 };
+        int pass = count == 1 ? (int)chain[0] % 10 : changed switch { DEPTH => 0, FOAM => 1, DEPTH | FOAM => 2, _ => 3 };
         bool drawn = OndoHelper.DrawInto(targets.AsSpan(0, written), material, pass);
         for (int i = 0; i < written; i++)
         {
@@ -86,7 +98,26 @@ internal static class OndoModifierChain
             else RenderTexture.ReleaseTemporary(targets[i]);
             targets[i] = null!;
         }
+        firstMaterial = null;
     }
+
+    // The lone modifier's settings back on its program's material, as it set them when it joined.
+    static void Restore(Material material)
+    {
+        material.SetFloat(OndoShader.ModifierStrength, chain[1]);
+        material.SetVector(OndoShader.ModifierChannel, ReadVector(2));
+        material.SetMatrix(OndoShader.ModifierMatrix, ReadMatrix(6));
+        material.SetMatrix(OndoShader.ModifierInverse, ReadMatrix(22));
+        material.SetVector(OndoShader.ModifierRGBA, ReadVector(54));
+        material.SetVector(OndoShader.ModifierESMV, ReadVector(58));
+        material.SetVector(OndoShader.ModifierF123, ReadVector(62));
+    }
+
+    static Vector4 ReadVector(int at) => new(chain[at], chain[at + 1], chain[at + 2], chain[at + 3]);
+
+    static Matrix4x4 ReadMatrix(int at) => new(
+        chain[at], chain[at + 1], chain[at + 2], chain[at + 3], chain[at + 4], chain[at + 5], chain[at + 6], chain[at + 7],
+        chain[at + 8], chain[at + 9], chain[at + 10], chain[at + 11], chain[at + 12], chain[at + 13], chain[at + 14], chain[at + 15]);
 
     /// <summary>Draws the open chain if it is <paramref name="simulation"/>'s.</summary>
     public static void CloseFor(OndoSimulation simulation)
@@ -109,15 +140,21 @@ internal static class OndoModifierChain
         return true;
     }
 
-    // Buffers whose stored values are rounded: a later modifier reading one an earlier one changed would read the rounded value.
+    // Buffers whose stored values are rounded in a way the chain does not follow (half floats): a
+    // later modifier reading one an earlier one changed would read the rounded value. The chain rounds
+    // 8-bit buffers' values itself as they would be stored, and 32-bit floats store them exactly.
     static int Rounded(OndoSimulation simulation)
     {
         int rounded = 0;
         for (int i = 0; i < BUFFERS; i++)
-            if (simulation.GridBuffer(FIRST_SLOT + i)!.format is not (RenderTextureFormat.R32F or RenderTextureFormat.RG32F or RenderTextureFormat.RGBA32F))
-                rounded |= 1 << i;
+            if (!IsFullFloat(simulation.GridBuffer(FIRST_SLOT + i)!.format) && Bytes(simulation, i) == 0f) rounded |= 1 << i;
         return rounded;
     }
+
+    static bool IsFullFloat(RenderTextureFormat format) => format is RenderTextureFormat.R32F or RenderTextureFormat.RG32F or RenderTextureFormat.RGBA32F;
+
+    static float Bytes(OndoSimulation simulation, int buffer) =>
+        simulation.GridBuffer(FIRST_SLOT + buffer)!.format is RenderTextureFormat.R8 or RenderTextureFormat.RG8 or RenderTextureFormat.RGBA8 ? 1f : 0f;
 
     static int Reads(OndoModifier.ModeType mode) => mode switch
     {
