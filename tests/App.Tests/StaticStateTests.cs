@@ -28,6 +28,8 @@ public sealed class StaticStateTests
         ("counts of what the device did, for the whole process: benchmarks and tests take differences", [
             "GLCounters.draws", "GLCounters.switches", "GLCounters.readbacks", "GLCounters.flushes", "GLCounters.drawnState",
             "GLCounters.writes", "GLMesh.liveCount", "UIRenderer.lastDrawCount", "UIRenderer.lastQuadCount"]),
+        ("when the device's kept scenes were last retired, forgotten when the device closes", [
+            "Graphics.retiredAtFrame"]),
         ("a device object made once and kept until the device closes (which forgets it)", [
             "Graphics.quad", "Graphics.copyMaterial", "Graphics.retiringTarget", "Texture.whiteTexture", "GlyphAtlas.shared", "UIRenderer.material",
             "ParticleSystem.defaultMaterial", "RenderPipeline.skyMaterial", "RenderPipeline.skyMesh", "CameraDepthTexture.targets",

@@ -26,6 +26,12 @@ public static class Graphics
     static RenderTexture? retiringTarget;
     // How many drawn scenes llvmpipe holds on to (measured: sampling a texture drawn four scenes back no longer waits).
     const int ScenesKeptBySoftwareRasteriser = 4;
+    // A spare scene that a draw took while another was shading (at start-up, for a readback) keeps its
+    // hold on a pooled texture until it is taken again, which in a steady frame may be never: once that
+    // texture comes round as the grid under the water, every frame's surface waits for the half-drawn
+    // picture (about half a millisecond). Retiring the scenes about once a second costs a few flushes.
+    const int FramesBetweenRetirements = 60;
+    static int retiredAtFrame = int.MinValue;
 
     static Graphics() => GLDevice.Closing += () =>
     {
@@ -35,6 +41,7 @@ public static class Graphics
         quad = null;
         copyMaterial = null;
         retiringTarget = null;
+        retiredAtFrame = int.MinValue;
     };
 
     /// <summary>World to view space; row vectors, as everywhere (<c>v * M</c>).</summary>
@@ -212,8 +219,13 @@ public static class Graphics
     // draw given since, so the camera's opaque part would be shaded while this thread stands idle instead
     // of working out the vertices of the water. Once everything has finished, a few scenes that only
     // clear one texel take those slots for the cost of the flushes.
+    /// <summary>Whether a camera's settling should retire the finished scenes as well, as it does about once a second.</summary>
+    internal static bool scenesDueForRetirement =>
+        Time.frameCount < retiredAtFrame || Time.frameCount - (long)retiredAtFrame >= FramesBetweenRetirements;
+
     static void RetireFinishedScenes()
     {
+        retiredAtFrame = Time.frameCount;
         retiringTarget ??= new RenderTexture(1, 1, RenderTextureFormat.RGBA8);
         PushRenderTarget(retiringTarget);
         try

@@ -60,8 +60,9 @@ internal static class RenderPipeline
             opaque.Sort(frontToBack);
             transparent.Sort(backToFront);
             bool depthTexturesDrawn = CameraDepthTexture.Prepare(camera, opaque);
-            // The camera's draws will sample the depth textures just drawn.
-            Graphics.SettleBeforeDrawing(retireScenes: depthTexturesDrawn);
+            // The camera's draws will sample the depth textures just drawn; and now and then the scenes
+            // a software rasteriser keeps are retired in any case (Graphics.FramesBetweenRetirements).
+            Graphics.SettleBeforeDrawing(retireScenes: depthTexturesDrawn || Graphics.scenesDueForRetirement);
             bool skyBehind = camera.clearFlags == CameraClearFlags.Sky && Graphics.activeHasDepth;
             Clear(camera, skyBehind);
             foreach (var call in opaque) Draw(call);
