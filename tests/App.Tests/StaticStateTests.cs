@@ -68,7 +68,7 @@ public sealed class StaticStateTests
             "OndoSimulation.instances"]),
         ("the draw batches of the cameras of the last frames, rebuilt from the renderers every frame", [
             "RenderBatches.batches", "RenderBatches.filled", "RenderBatches.unused", "RenderBatches.lone",
-            "RenderBatches.loneLeft", "RenderBatches.pass"]),
+            "RenderBatches.pass"]),
         ("a number that only grows, compared for change or order, never for its value", [
             "Transform.poseVersion", "Canvas.created", "ChildRun.runs"]),
         ("a modifier batch opens and closes within one step's modifier stage, and every read of the grid closes it", [

@@ -25,7 +25,6 @@ internal static class RenderBatches
     static readonly List<(Camera, Material, Mesh)> unused = [];
     // This pass's first copy of a mesh and material no batch holds yet; it draws alone unless a second comes.
     static readonly Dictionary<(Camera camera, Material material, Mesh mesh), Renderer> lone = [];
-    static readonly List<(Renderer renderer, Mesh mesh)> loneLeft = [];
     static int pass;
 
     static RenderBatches() => GLDevice.Closing += batches.Clear;
@@ -68,13 +67,11 @@ internal static class RenderBatches
         return filled;
     }
 
-    /// <summary>The renderers taken in this pass that no batch holds: each draws alone.</summary>
-    public static List<(Renderer renderer, Mesh mesh)> LoneRenderers()
-    {
-        loneLeft.Clear();
-        foreach (var (key, renderer) in lone) loneLeft.Add((renderer, key.mesh));
-        return loneLeft;
-    }
+    /// <summary>
+    /// The renderers taken in this pass that no batch holds, by their camera, material and mesh: each
+    /// draws alone. Read in place, so a pass with more of them than any before allocates nothing.
+    /// </summary>
+    public static Dictionary<(Camera camera, Material material, Mesh mesh), Renderer> loneRenderers => lone;
 
     static void DropUnused()
     {

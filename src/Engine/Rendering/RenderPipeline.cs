@@ -166,7 +166,7 @@ internal static class RenderPipeline
             if (mesh is { vertexCount: > 0 } && RenderBatches.TryAdd(camera, renderer, mesh)) continue;
             Add(renderer, mesh);
         }
-        foreach (var (renderer, mesh) in RenderBatches.LoneRenderers()) Add(renderer, mesh);
+        foreach (var (key, renderer) in RenderBatches.loneRenderers) Add(renderer, key.mesh);
         foreach (var batch in RenderBatches.Finish())
         {
             var bounds = batch.mesh.bounds;
