@@ -213,16 +213,16 @@ public static class Graphics
         if (retireScenes) RetireFinishedScenes();
     }
 
+    /// <summary>Whether a camera's settling should retire the finished scenes as well, as it does about once a second.</summary>
+    internal static bool scenesDueForRetirement =>
+        Time.frameCount < retiredAtFrame || Time.frameCount - (long)retiredAtFrame >= FramesBetweenRetirements;
+
     // llvmpipe keeps its last few binned scenes after they are drawn, and each goes on holding the
     // textures it drew into until its slot is taken for a new scene. A draw that samples such a texture
     // (the camera's depth texture, the fluid step's grid and particles) makes it flush and wait for every
     // draw given since, so the camera's opaque part would be shaded while this thread stands idle instead
     // of working out the vertices of the water. Once everything has finished, a few scenes that only
     // clear one texel take those slots for the cost of the flushes.
-    /// <summary>Whether a camera's settling should retire the finished scenes as well, as it does about once a second.</summary>
-    internal static bool scenesDueForRetirement =>
-        Time.frameCount < retiredAtFrame || Time.frameCount - (long)retiredAtFrame >= FramesBetweenRetirements;
-
     static void RetireFinishedScenes()
     {
         retiredAtFrame = Time.frameCount;
