@@ -22,18 +22,13 @@ internal static class OndoFluidPasses
     /// </summary>
     public static void Forces(OndoSimulation grid)
     {
-        if (!grid.Activated || forces.material is not { } material || OndoModifierChain.TakesForces(grid)) return;
-        DrawForces(grid, material);
+        if (grid.Activated && forces.material != null && !OndoModifierChain.TakesForces(grid)) DrawForces(grid);
     }
 
     /// <summary>Draws the forces program into a fresh data B now.</summary>
     public static void DrawForces(OndoSimulation grid)
     {
-        if (grid.Activated && forces.material is { } material) DrawForces(grid, material);
-    }
-
-    static void DrawForces(OndoSimulation grid, Material material)
-    {
+        if (!grid.Activated || forces.material is not { } material) return;
         SetForcesVariables(grid, material);
         var next = RenderTexture.GetTemporary(grid.currentOndoDataB!.descriptor);
         OndoHelper.DrawInto(next, material, 0);
